@@ -1,0 +1,17 @@
+namespace Pebblehop.Host;
+
+/// <summary>A 2D vector of 32-bit floats.</summary>
+public readonly record struct Vec2(float X, float Y)
+{
+    public static readonly Vec2 Zero = new(0, 0);
+
+    public static Vec2 operator +(Vec2 a, Vec2 b) => new(a.X + b.X, a.Y + b.Y);
+    public static Vec2 operator -(Vec2 a, Vec2 b) => new(a.X - b.X, a.Y - b.Y);
+    public static Vec2 operator -(Vec2 a) => new(-a.X, -a.Y);
+    public static Vec2 operator *(Vec2 a, float s) => new(a.X * s, a.Y * s);
+    public static Vec2 operator *(float s, Vec2 a) => new(a.X * s, a.Y * s);
+
+    public float Length => MathF.Sqrt((X * X) + (Y * Y));
+
+    public override string ToString() => FormattableString.Invariant($"({X}, {Y})");
+}
