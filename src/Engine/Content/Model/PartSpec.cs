@@ -1,0 +1,118 @@
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Content.Model;
+
+/// <summary>The description of a host part; the scene builder turns it into a live part.</summary>
+public abstract class PartSpec
+{
+    public SourceLocation Location { get; set; } = SourceLocation.None;
+
+    /// <summary>The host part type this spec builds (for the validator).</summary>
+    public abstract Type PartType { get; }
+
+    public PartSpec Clone() => (PartSpec)MemberwiseClone();
+
+    /// <summary>Builds the live part on its object.</summary>
+    internal abstract Part Build(EngineObject owner, SceneRuntime runtime);
+}
+
+public sealed class SpriteSpec : PartSpec
+{
+    public SpriteImage? Image { get; set; }
+
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    public bool FlipX { get; set; }
+
+    /// <summary>Sorting layer name: drawn in the order of <see cref="SortingLayers.Order"/>.</summary>
+    public string Layer { get; set; } = SortingLayers.Default;
+
+    public int Order { get; set; }
+
+    public override Type PartType => typeof(Sprite);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new SpritePart(owner, runtime, this));
+}
+
+public sealed class BodySpec : PartSpec
+{
+    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
+
+    public float Mass { get; set; } = 1;
+
+    public float GravityScale { get; set; } = 1;
+
+    public bool FixedRotation { get; set; }
+
+    /// <summary>Linear damping (drag) per second.</summary>
+    public float LinearDrag { get; set; }
+
+    public float AngularDrag { get; set; } = 0.05f;
+
+    public override Type PartType => typeof(RigidBody);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateBody(owner, this);
+}
+
+public abstract class ColliderSpec : PartSpec
+{
+    public Vec2 Offset { get; set; }
+
+    public bool IsTrigger { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    public float Friction { get; set; } = 0.4f;
+
+    public float Bounciness { get; set; }
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateCollider(owner, this);
+}
+
+public sealed class BoxColliderSpec : ColliderSpec
+{
+    public Vec2 Size { get; set; } = new(1, 1);
+
+    public override Type PartType => typeof(BoxCollider);
+}
+
+public sealed class CircleColliderSpec : ColliderSpec
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public override Type PartType => typeof(CircleCollider);
+}
+
+public sealed class CameraSpec : PartSpec
+{
+    /// <summary>Half the view height in world units.</summary>
+    public float OrthographicSize { get; set; } = 6.75f;
+
+    public Rgba Background { get; set; } = new(0.35f, 0.6f, 0.9f, 1);
+
+    public override Type PartType => typeof(Camera);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new CameraPart(owner, this));
+}
+
+/// <summary>The sorting layers, back to front.</summary>
+public static class SortingLayers
+{
+    public const string Default = "Default";
+
+    public static readonly IReadOnlyList<string> Order = ["Background", "Far", "Near", Default, "Characters", "Foreground"];
+
+    public static int IndexOf(string layer)
+    {
+        for (int i = 0; i < Order.Count; i++)
+        {
+            if (Order[i] == layer)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}

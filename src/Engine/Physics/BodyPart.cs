@@ -1,0 +1,92 @@
+using nkast.Aether.Physics2D.Dynamics;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Pebblehop.Engine.Physics;
+
+/// <summary>A rigid body part backed by an Aether body. Gravity is applied per body, times its scale.</summary>
+internal sealed class BodyPart : RigidBody
+{
+    private readonly EngineObject _owner;
+    private readonly float _mass;
+
+    public BodyPart(EngineObject owner, BodySpec spec, World world)
+    {
+        _owner = owner;
+        _mass = spec.Mass;
+        Kind = spec.Kind;
+        GravityScale = spec.GravityScale;
+        Native = world.CreateBody(default, 0, ToAether(spec.Kind));
+        Native.FixedRotation = spec.FixedRotation;
+        Native.LinearDamping = spec.LinearDrag;
+        Native.AngularDamping = spec.AngularDrag;
+        Native.SleepingAllowed = false;
+        Native.Enabled = false;
+        Native.Tag = this;
+        FixedRotation = spec.FixedRotation;
+    }
+
+    internal Body Native { get; }
+
+    /// <summary>The object pose last written to or read from the body; a difference is a teleport.</summary>
+    internal Vec2 SyncedPosition { get; set; }
+
+    internal float SyncedRotation { get; set; }
+
+    internal bool FixedRotation { get; }
+
+    /// <summary>Dynamic and kinematic bodies move; only their colliders report overlaps.</summary>
+    internal bool IsMoving => Kind != BodyKind.Static;
+
+    public override SceneObject Owner => _owner;
+
+    internal EngineObject OwnerObject => _owner;
+
+    public override BodyKind Kind { get; }
+
+    public override float Mass => Kind == BodyKind.Dynamic ? _mass : 0;
+
+    public override float GravityScale { get; set; }
+
+    public override Vec2 Velocity
+    {
+        get
+        {
+            var v = Native.LinearVelocity;
+            return new Vec2(v.X, v.Y);
+        }
+        set => Native.LinearVelocity = new AVector2(value.X, value.Y);
+    }
+
+    public override float AngularVelocity
+    {
+        get => Native.AngularVelocity * (180f / MathF.PI);
+        set => Native.AngularVelocity = value * (MathF.PI / 180f);
+    }
+
+    public override void AddForce(Vec2 force)
+    {
+        if (Kind == BodyKind.Dynamic)
+        {
+            Native.ApplyForce(new AVector2(force.X, force.Y));
+        }
+    }
+
+    /// <summary>Restores the content's mass after Aether recomputed it from the fixtures.</summary>
+    internal void ApplyMass()
+    {
+        if (Kind == BodyKind.Dynamic && _mass > 0)
+        {
+            Native.Mass = _mass;
+        }
+    }
+
+    private static BodyType ToAether(BodyKind kind) => kind switch
+    {
+        BodyKind.Kinematic => BodyType.Kinematic,
+        BodyKind.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+}

@@ -1,0 +1,425 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Pebblehop.Engine.Physics;
+
+/// <summary>
+/// The 2D physics of one scene runtime on Aether: fixed steps from an accumulator, gravity per body
+/// times its scale, compound bodies, and overlap and contact reports. Aether locks its world during a
+/// step, so callbacks only record; events are delivered after each step returns.
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    public const float FixedStep = 0.02f;
+    public const int MaxStepsPerFrame = 5;
+
+    private readonly World _world = new(AVector2.Zero);
+    private readonly List<BodyPart> _bodies = [];
+    private readonly List<IColliderShape> _colliders = [];
+    private readonly Dictionary<long, OverlapPair> _pairs = [];
+    private readonly Dictionary<long, OverlapPair> _deferredExits = [];
+    private readonly HashSet<long> _seen = [];
+    private readonly List<long> _scratchKeys = [];
+    private readonly List<PhysicsEvent> _events = [];
+    private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly IPhysicsListener _listener;
+    private ColliderCore? _queryCollider;
+    private Transform _queryTransform;
+    private double _accumulator;
+    private long _frame;
+    private int _nextColliderId;
+
+    public PhysicsWorld(IPhysicsListener listener)
+    {
+        _listener = listener;
+        _queryCallback = OnQueryFixture;
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+    }
+
+    public Vec2 Gravity { get; set; } = new(0, -9.81f);
+
+    /// <summary>Number of fixed steps taken since the world was made.</summary>
+    public long StepCount { get; private set; }
+
+    public BodyPart CreateBody(EngineObject owner, BodySpec spec)
+    {
+        var body = new BodyPart(owner, spec, _world);
+        _bodies.Add(body);
+        return body;
+    }
+
+    public Collider CreateCollider(EngineObject owner, ColliderSpec spec)
+    {
+        var body = owner.GetInParent<RigidBody>() as BodyPart;
+        IColliderShape collider = spec switch
+        {
+            BoxColliderSpec box => new BoxColliderPart(owner, box, body),
+            CircleColliderSpec circle => new CircleColliderPart(owner, circle, body),
+            _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
+        };
+        collider.Core.Id = ++_nextColliderId;
+        _colliders.Add(collider);
+        return collider.Core.Part;
+    }
+
+    /// <summary>Takes the destroyed objects' bodies and colliders out of the world.</summary>
+    public void RemoveDestroyed()
+    {
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var core = _colliders[i].Core;
+            if (core.Owner.IsAlive && (core.Body is null || core.Body.OwnerObject.IsAlive))
+            {
+                continue;
+            }
+            RemoveFixture(core);
+            if (core.OwnStatic is not null)
+            {
+                _world.Remove(core.OwnStatic);
+                core.OwnStatic = null;
+            }
+            _colliders.RemoveAt(i);
+        }
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            if (!_bodies[i].OwnerObject.IsAlive)
+            {
+                _world.Remove(_bodies[i].Native);
+                _bodies.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the physics part of a frame: deferred exits, then as many fixed steps as the scaled time
+    /// allows (at most <see cref="MaxStepsPerFrame"/>), each followed by its events.
+    /// </summary>
+    public void Frame(float scaledDelta, long frame)
+    {
+        _frame = frame;
+        DeliverDeferredExits();
+        _accumulator += scaledDelta;
+        int steps = 0;
+        while (_accumulator >= FixedStep - 1e-7 && steps < MaxStepsPerFrame)
+        {
+            Sync();
+            ApplyGravity();
+            _world.Step(FixedStep);
+            _accumulator -= FixedStep;
+            StepCount++;
+            steps++;
+            PullPoses();
+            DetectOverlaps();
+            Dispatch();
+        }
+        if (steps == MaxStepsPerFrame && _accumulator > FixedStep)
+        {
+            // A long stall: drop the backlog rather than tunnel bodies through floors.
+            _accumulator = 0;
+        }
+        if (steps == 0)
+        {
+            Sync();
+            DetectStructuralExits();
+            Dispatch();
+        }
+    }
+
+    private void Sync()
+    {
+        foreach (var body in _bodies)
+        {
+            bool live = body.OwnerObject.IsLive;
+            if (body.Native.Enabled != live)
+            {
+                body.Native.Enabled = live;
+                if (live)
+                {
+                    Teleport(body);
+                }
+            }
+            if (live)
+            {
+                var owner = body.OwnerObject;
+                var world = owner.WorldTransform;
+                float rotation = owner.WorldRotation;
+                if (world.Translation != body.SyncedPosition || rotation != body.SyncedRotation)
+                {
+                    Teleport(body);
+                }
+            }
+        }
+        foreach (var collider in _colliders)
+        {
+            SyncCollider(collider);
+        }
+    }
+
+    private static void Teleport(BodyPart body)
+    {
+        var owner = body.OwnerObject;
+        var position = owner.WorldTransform.Translation;
+        float rotation = owner.WorldRotation;
+        body.Native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
+    }
+
+    private void SyncCollider(IColliderShape collider)
+    {
+        var core = collider.Core;
+        if (!core.Effective)
+        {
+            if (core.Fixture is not null)
+            {
+                RemoveFixture(core);
+                core.Body?.ApplyMass();
+            }
+            return;
+        }
+        var world = core.Owner.WorldTransform;
+        float rotation = core.Owner.WorldRotation;
+        Body native;
+        Affine pose;
+        if (core.Body is { } body)
+        {
+            native = body.Native;
+            var frame = Affine.FromTrs(new Vec3(body.SyncedPosition, 0), body.SyncedRotation, Vec3.One);
+            pose = frame.Inverse().Then(world);
+        }
+        else
+        {
+            var position = world.Translation;
+            if (core.OwnStatic is null)
+            {
+                core.OwnStatic = _world.CreateBody(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f), BodyType.Static);
+                core.OwnStatic.Tag = core;
+            }
+            native = core.OwnStatic;
+            var frame = Affine.FromTrs(new Vec3(position, 0), rotation, Vec3.One);
+            pose = frame.Inverse().Then(world);
+            var current = native.Position;
+            if (current.X != position.X || current.Y != position.Y || MathF.Abs(native.Rotation - (rotation * (MathF.PI / 180f))) > 1e-6f)
+            {
+                native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
+            }
+        }
+        if (core.Fixture is not null && pose.NearlyEquals(core.BuiltPose))
+        {
+            return;
+        }
+        RemoveFixture(core);
+        float density = core.IsTrigger ? 0 : 1;
+        var fixture = native.CreateFixture(collider.CreateShape(pose, density));
+        fixture.Tag = core;
+        if (core.IsTrigger)
+        {
+            fixture.IsSensor = true;
+            fixture.CollisionCategories = Category.None;
+            fixture.CollidesWith = Category.None;
+        }
+        else
+        {
+            fixture.Friction = core.Friction;
+            fixture.Restitution = core.Bounciness;
+        }
+        core.Fixture = fixture;
+        core.BuiltPose = pose;
+        core.Body?.ApplyMass();
+    }
+
+    private static void RemoveFixture(ColliderCore core)
+    {
+        if (core.Fixture is { } fixture)
+        {
+            fixture.Body?.Remove(fixture);
+            core.Fixture = null;
+        }
+    }
+
+    private void ApplyGravity()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Kind == BodyKind.Dynamic && body.Native.Enabled && body.GravityScale != 0)
+            {
+                float m = body.Native.Mass;
+                body.Native.ApplyForce(new AVector2(Gravity.X * body.GravityScale * m, Gravity.Y * body.GravityScale * m));
+            }
+        }
+    }
+
+    private void PullPoses()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Kind == BodyKind.Static || !body.Native.Enabled)
+            {
+                continue;
+            }
+            var owner = body.OwnerObject;
+            var p = body.Native.Position;
+            owner.Position = new Vec3(p.X, p.Y, owner.Position.Z);
+            if (!body.FixedRotation)
+            {
+                owner.SetWorldRotation(body.Native.Rotation * (180f / MathF.PI));
+            }
+            body.SyncedPosition = owner.WorldTransform.Translation;
+            body.SyncedRotation = owner.WorldRotation;
+        }
+    }
+
+    private void DetectOverlaps()
+    {
+        _seen.Clear();
+        foreach (var collider in _colliders)
+        {
+            var core = collider.Core;
+            if (!core.IsMoving || core.Fixture is null)
+            {
+                continue;
+            }
+            _queryCollider = core;
+            core.Fixture.Body.GetTransform(out _queryTransform);
+            core.Fixture.GetAABB(out AABB box, 0);
+            _world.QueryAABB(_queryCallback, ref box);
+        }
+        _queryCollider = null;
+        _scratchKeys.Clear();
+        foreach (var key in _pairs.Keys)
+        {
+            if (!_seen.Contains(key))
+            {
+                _scratchKeys.Add(key);
+            }
+        }
+        foreach (var key in _scratchKeys)
+        {
+            Exit(key);
+        }
+    }
+
+    private bool OnQueryFixture(Fixture fixture)
+    {
+        var self = _queryCollider!;
+        if (fixture.Tag is not ColliderCore other || other == self)
+        {
+            return true;
+        }
+        if (!self.IsTrigger && !other.IsTrigger)
+        {
+            return true;
+        }
+        if (other.Body is not null && other.Body == self.Body)
+        {
+            return true;
+        }
+        long key = Key(self, other);
+        if (_seen.Contains(key))
+        {
+            return true;
+        }
+        fixture.Body.GetTransform(out Transform otherTransform);
+        if (!Collision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref _queryTransform, ref otherTransform))
+        {
+            return true;
+        }
+        _seen.Add(key);
+        if (_pairs.ContainsKey(key))
+        {
+            return true;
+        }
+        if (_deferredExits.Remove(key, out var pending))
+        {
+            // Left and re-entered before the exit was delivered: nothing changed for the behaviours.
+            _pairs[key] = pending;
+            return true;
+        }
+        var (a, b) = self.Id < other.Id ? (self, other) : (other, self);
+        _pairs[key] = new OverlapPair(a, b, _frame);
+        _events.Add(new PhysicsEvent(PhysicsEventKind.AreaEnter, a, b, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
+        return true;
+    }
+
+    private void DetectStructuralExits()
+    {
+        _scratchKeys.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.A.Fixture is null || pair.B.Fixture is null)
+            {
+                _scratchKeys.Add(key);
+            }
+        }
+        foreach (var key in _scratchKeys)
+        {
+            Exit(key);
+        }
+    }
+
+    /// <summary>An exit is never delivered in the frame of its enter: that frame's OnFrame pass sees the enter first.</summary>
+    private void Exit(long key)
+    {
+        _pairs.Remove(key, out var pair);
+        if (pair.EnterFrame == _frame)
+        {
+            _deferredExits[key] = pair;
+            return;
+        }
+        _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
+    }
+
+    private void DeliverDeferredExits()
+    {
+        foreach (var pair in _deferredExits.Values)
+        {
+            _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
+        }
+        _deferredExits.Clear();
+        Dispatch();
+    }
+
+    private bool OnBeginContact(AContact contact)
+    {
+        Record(PhysicsEventKind.ContactBegin, contact);
+        return true;
+    }
+
+    private void OnEndContact(AContact contact) => Record(PhysicsEventKind.ContactEnd, contact);
+
+    private void Record(PhysicsEventKind kind, AContact contact)
+    {
+        if (contact.FixtureA?.Tag is not ColliderCore a || contact.FixtureB?.Tag is not ColliderCore b)
+        {
+            return;
+        }
+        contact.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
+        int count = contact.Manifold.PointCount;
+        _events.Add(new PhysicsEvent(kind, a, b, new Vec2(normal.X, normal.Y), count,
+            new Vec2(points[0].X, points[0].Y), new Vec2(points[1].X, points[1].Y)));
+    }
+
+    private void Dispatch()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            _listener.OnPhysicsEvent(_events[i]);
+        }
+        _events.Clear();
+    }
+
+    private static long Key(ColliderCore x, ColliderCore y)
+    {
+        var (lo, hi) = x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private readonly record struct OverlapPair(ColliderCore A, ColliderCore B, long EnterFrame);
+}

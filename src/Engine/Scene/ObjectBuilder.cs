@@ -1,0 +1,219 @@
+using System.Reflection;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Scene;
+
+/// <summary>Turns object specs into live objects: transform, parts, behaviours and their field values.</summary>
+internal sealed class ObjectBuilder(SceneRuntime runtime)
+{
+    private readonly List<PendingReference> _references = [];
+    private readonly List<UiButtonPart> _buttons = [];
+    private readonly Dictionary<ObjectSpec, TemplateObject> _templates = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Builds the tree; object references in field values wait for <see cref="ResolveReferences"/>.</summary>
+    public EngineObject Build(ObjectSpec spec, EngineObject? parent)
+    {
+        var obj = runtime.NewObject(spec, parent);
+        // Bodies first, so colliders on the same object find the body they belong to.
+        foreach (var part in spec.Parts)
+        {
+            if (part is BodySpec)
+            {
+                obj.AddPart(part.Build(obj, runtime));
+            }
+        }
+        foreach (var part in spec.Parts)
+        {
+            if (part is not BodySpec)
+            {
+                var built = part.Build(obj, runtime);
+                obj.AddPart(built);
+                if (built is UiButtonPart button)
+                {
+                    _buttons.Add(button);
+                }
+            }
+        }
+        foreach (var child in spec.Children)
+        {
+            Build(child, obj);
+        }
+        foreach (var behaviourSpec in spec.Behaviours)
+        {
+            var behaviour = Create(behaviourSpec);
+            runtime.AddSlot(new BehaviourSlot(behaviour, obj));
+            foreach (var (name, value) in behaviourSpec.Fields)
+            {
+                var field = FindField(behaviourSpec.Type, name)
+                    ?? throw new ContentBuildException(behaviourSpec.Location, $"{behaviourSpec.Type.Name} has no public field '{name}'.");
+                if (value is FieldReference reference)
+                {
+                    _references.Add(new PendingReference(behaviour, field, obj, reference, behaviourSpec.Location));
+                    continue;
+                }
+                field.SetValue(behaviour, Convert(value, field.FieldType, behaviourSpec));
+            }
+        }
+        return obj;
+    }
+
+    public void ResolveReferences()
+    {
+        foreach (var r in _references)
+        {
+            var target = Resolve(r.From, r.Reference.Path)
+                ?? throw new ContentBuildException(r.Location, $"'{r.Reference.Path}' names no object (for {r.Behaviour.GetType().Name}.{r.Field.Name}).");
+            object? value = target;
+            if (r.Field.FieldType != typeof(SceneObject))
+            {
+                value = FindOn(target, r.Field.FieldType)
+                    ?? throw new ContentBuildException(r.Location, $"'{target.Path}' has no {r.Field.FieldType.Name} (for {r.Behaviour.GetType().Name}.{r.Field.Name}).");
+            }
+            r.Field.SetValue(r.Behaviour, value);
+        }
+        _references.Clear();
+        foreach (var button in _buttons)
+        {
+            foreach (var binding in button.Bindings)
+            {
+                button.Bind(binding.On, ResolveOperation(button.OwnerObject, binding));
+            }
+        }
+        _buttons.Clear();
+    }
+
+    /// <summary>Turns "Class.Operation" on the binding's target into a call.</summary>
+    private Action ResolveOperation(EngineObject button, BindingSpec binding)
+    {
+        var target = Resolve(button, binding.Target)
+            ?? throw new ContentBuildException(binding.Location, $"The binding target '{binding.Target}' names no object.");
+        int dot = binding.Operation.LastIndexOf('.');
+        if (dot <= 0)
+        {
+            throw new ContentBuildException(binding.Location, $"'{binding.Operation}' is not of the form Class.Operation.");
+        }
+        string className = binding.Operation[..dot], method = binding.Operation[(dot + 1)..];
+        if (className == nameof(AudioSource) && method == nameof(AudioSource.Play))
+        {
+            var source = target.Get<AudioSource>()
+                ?? throw new ContentBuildException(binding.Location, $"'{target.Path}' has no audio source to play.");
+            return source.Play;
+        }
+        foreach (var slot in target.Slots)
+        {
+            if (slot.Behaviour.GetType().Name != className)
+            {
+                continue;
+            }
+            var info = slot.Behaviour.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            if (info is null || info.ReturnType != typeof(void))
+            {
+                throw new ContentBuildException(binding.Location, $"{className} has no public operation {method}() to bind.");
+            }
+            return (Action)Delegate.CreateDelegate(typeof(Action), slot.Behaviour, info);
+        }
+        throw new ContentBuildException(binding.Location, $"'{target.Path}' carries no {className} for the binding {binding.Operation}.");
+    }
+
+    internal static FieldInfo? FindField(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var field = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (field is not null)
+            {
+                return field;
+            }
+        }
+        return null;
+    }
+
+    private static Behaviour Create(BehaviourSpec spec)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(spec.Type) || spec.Type.IsAbstract)
+        {
+            throw new ContentBuildException(spec.Location, $"{spec.Type.Name} is not a behaviour class.");
+        }
+        return (Behaviour)Activator.CreateInstance(spec.Type)!;
+    }
+
+    private object? Convert(object? value, Type fieldType, BehaviourSpec spec)
+    {
+        if (value is ObjectSpec template)
+        {
+            if (!_templates.TryGetValue(template, out var t))
+            {
+                t = new TemplateObject(template);
+                _templates[template] = t;
+            }
+            return t;
+        }
+        if (value is null || fieldType.IsInstanceOfType(value))
+        {
+            return value;
+        }
+        if (fieldType == typeof(float) && value is IConvertible)
+        {
+            return System.Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (fieldType == typeof(int) && value is int or long or short)
+        {
+            return System.Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        throw new ContentBuildException(spec.Location, $"A {value.GetType().Name} does not fit {spec.Type.Name} field of type {fieldType.Name}.");
+    }
+
+    /// <summary>Resolves a reference path: "@Name/i/j" from a named object, or a relative path from <paramref name="from"/>.</summary>
+    internal EngineObject? Resolve(EngineObject from, string path)
+    {
+        EngineObject? current = from;
+        var steps = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        int start = 0;
+        if (steps.Length > 0 && steps[0].StartsWith('@'))
+        {
+            current = runtime.Find(steps[0][1..]) as EngineObject;
+            start = 1;
+        }
+        for (int i = start; i < steps.Length && current is not null; i++)
+        {
+            current = steps[i] switch
+            {
+                ".." => current.ParentObject,
+                "." => current,
+                var s when int.TryParse(s, out int index) && index >= 0 && index < current.Children.Count => current.Children[index],
+                _ => null,
+            };
+        }
+        return current;
+    }
+
+    private static object? FindOn(EngineObject target, Type type)
+    {
+        foreach (var part in target.Parts)
+        {
+            if (type.IsInstanceOfType(part))
+            {
+                return part;
+            }
+        }
+        foreach (var slot in target.Slots)
+        {
+            if (type.IsInstanceOfType(slot.Behaviour))
+            {
+                return slot.Behaviour;
+            }
+        }
+        return null;
+    }
+
+    private readonly record struct PendingReference(Behaviour Behaviour, FieldInfo Field, EngineObject From, FieldReference Reference, SourceLocation Location);
+}
+
+/// <summary>Content that cannot be built into a scene, with where it was written.</summary>
+public sealed class ContentBuildException(SourceLocation location, string message)
+    : Exception(location.Line > 0 ? $"{location}: {message}" : message)
+{
+    public SourceLocation Location { get; } = location;
+}

@@ -1,0 +1,212 @@
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Ui;
+
+public sealed class CanvasPart : Part
+{
+    private readonly EngineObject _owner;
+
+    internal CanvasPart(EngineObject owner, CanvasSpec spec)
+    {
+        _owner = owner;
+        ReferenceResolution = spec.ReferenceResolution;
+        SortOrder = spec.SortOrder;
+    }
+
+    public override SceneObject Owner => _owner;
+
+    public EngineObject OwnerObject => _owner;
+
+    public Vec2 ReferenceResolution { get; }
+
+    public int SortOrder { get; }
+}
+
+/// <summary>A rectangle of the canvas; see <see cref="UiRectSpec"/> for the layout model.</summary>
+public sealed class UiRectPart : UiRect
+{
+    private readonly EngineObject _owner;
+
+    internal UiRectPart(EngineObject owner, UiRectSpec spec)
+    {
+        _owner = owner;
+        AnchorMin = spec.AnchorMin;
+        AnchorMax = spec.AnchorMax;
+        Pivot = spec.Pivot;
+        AnchoredPosition = spec.AnchoredPosition;
+        SizeDelta = spec.SizeDelta;
+    }
+
+    public override SceneObject Owner => _owner;
+
+    public EngineObject OwnerObject => _owner;
+
+    public Vec2 AnchorMin { get; }
+
+    public Vec2 AnchorMax { get; }
+
+    public Vec2 Pivot { get; }
+
+    public Vec2 AnchoredPosition { get; set; }
+
+    public override Vec2 SizeDelta { get; set; }
+
+    public override float Width => Layout().Size.X;
+
+    public override float Height => Layout().Size.Y;
+
+    /// <summary>The rectangle in canvas units, origin bottom-left of the canvas.</summary>
+    public (Vec2 Min, Vec2 Size) Layout()
+    {
+        var (parentMin, parentSize) = ParentRect();
+        var anchorMin = parentMin + new Vec2(AnchorMin.X * parentSize.X, AnchorMin.Y * parentSize.Y);
+        var anchorMax = parentMin + new Vec2(AnchorMax.X * parentSize.X, AnchorMax.Y * parentSize.Y);
+        var size = (anchorMax - anchorMin) + SizeDelta;
+        var reference = new Vec2(anchorMin.X + ((anchorMax.X - anchorMin.X) * Pivot.X), anchorMin.Y + ((anchorMax.Y - anchorMin.Y) * Pivot.Y));
+        var pivotPoint = reference + AnchoredPosition;
+        var min = pivotPoint - new Vec2(size.X * Pivot.X, size.Y * Pivot.Y);
+        return (min, size);
+    }
+
+    private (Vec2 Min, Vec2 Size) ParentRect()
+    {
+        for (var o = _owner.ParentObject; o is not null; o = o.ParentObject)
+        {
+            if (o.Get<UiRectPart>() is { } rect)
+            {
+                return rect.Layout();
+            }
+            if (o.Get<CanvasPart>() is { } canvas)
+            {
+                return (Vec2.Zero, canvas.ReferenceResolution);
+            }
+        }
+        return (Vec2.Zero, new Vec2(640, 360));
+    }
+}
+
+public sealed class UiTextPart : UiText
+{
+    private readonly EngineObject _owner;
+
+    internal UiTextPart(EngineObject owner, UiTextSpec spec)
+    {
+        _owner = owner;
+        Text = spec.Text;
+        Color = spec.Color;
+        Size = spec.Size;
+        Font = spec.Font;
+        Align = spec.Align;
+    }
+
+    public override SceneObject Owner => _owner;
+
+    public EngineObject OwnerObject => _owner;
+
+    public override string Text { get; set; }
+
+    public override Rgba Color { get; set; }
+
+    public float Size { get; }
+
+    public string Font { get; }
+
+    public float Align { get; }
+}
+
+public sealed class UiImagePart : UiImage
+{
+    private readonly EngineObject _owner;
+
+    internal UiImagePart(EngineObject owner, UiImageSpec spec)
+    {
+        _owner = owner;
+        Picture = spec.Picture;
+        Color = spec.Color;
+    }
+
+    public override SceneObject Owner => _owner;
+
+    public EngineObject OwnerObject => _owner;
+
+    public override SpriteImage? Picture { get; set; }
+
+    public override Rgba Color { get; set; }
+}
+
+/// <summary>An on-screen button: press, release and click call the operations bound in the content.</summary>
+public sealed class UiButtonPart : UiButton
+{
+    private readonly EngineObject _owner;
+    private readonly List<(ButtonEvent On, Action Call)> _calls = [];
+
+    internal UiButtonPart(EngineObject owner, UiButtonSpec spec)
+    {
+        _owner = owner;
+        Control = spec.Control;
+        Bindings = spec.Bindings;
+    }
+
+    public override SceneObject Owner => _owner;
+
+    public EngineObject OwnerObject => _owner;
+
+    public override string Control { get; }
+
+    public override bool IsHeld => _held;
+
+    internal IReadOnlyList<BindingSpec> Bindings { get; }
+
+    private bool _held;
+
+    internal void Bind(ButtonEvent on, Action call) => _calls.Add((on, call));
+
+    /// <summary>A press starting on the button.</summary>
+    public void Press()
+    {
+        if (_held || !_owner.IsLive)
+        {
+            return;
+        }
+        _held = true;
+        Fire(ButtonEvent.Press);
+    }
+
+    /// <summary>The press ends (released, or the touch left the button).</summary>
+    public void Release()
+    {
+        if (!_held)
+        {
+            return;
+        }
+        _held = false;
+        if (_owner.IsLive)
+        {
+            Fire(ButtonEvent.Release);
+        }
+    }
+
+    /// <summary>A whole click: press, release over the button, then the click operations.</summary>
+    public void Click()
+    {
+        if (!_owner.IsLive)
+        {
+            return;
+        }
+        Press();
+        Release();
+        Fire(ButtonEvent.Click);
+    }
+
+    private void Fire(ButtonEvent on)
+    {
+        foreach (var (when, call) in _calls)
+        {
+            if (when == on && _owner.IsLive)
+            {
+                call();
+            }
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Ui;
+
+/// <summary>The root of a screen-space UI tree, laid out at a reference resolution scaled to the window.</summary>
+public sealed class CanvasSpec : PartSpec
+{
+    public Vec2 ReferenceResolution { get; set; } = new(640, 360);
+
+    /// <summary>Canvases draw in this order, lowest first, above the world.</summary>
+    public int SortOrder { get; set; }
+
+    public override Type PartType => typeof(CanvasPart);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new CanvasPart(owner, this));
+}
+
+/// <summary>
+/// A rectangle anchored in its parent's rectangle: anchors (0..1 of the parent), pivot, position of
+/// the pivot from the anchors' reference point, and a size adjustment added to the anchored size.
+/// </summary>
+public sealed class UiRectSpec : PartSpec
+{
+    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vec2 AnchoredPosition { get; set; }
+
+    public Vec2 SizeDelta { get; set; } = new(100, 100);
+
+    public override Type PartType => typeof(UiRect);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiRectPart(owner, this);
+}
+
+public sealed class UiTextSpec : PartSpec
+{
+    public string Text { get; set; } = "";
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Font size in canvas units.</summary>
+    public float Size { get; set; } = 16;
+
+    /// <summary>Content path of the font, or empty for the default font.</summary>
+    public string Font { get; set; } = "";
+
+    /// <summary>Horizontal alignment inside the rectangle: 0 left, 0.5 centre, 1 right.</summary>
+    public float Align { get; set; } = 0.5f;
+
+    public override Type PartType => typeof(UiText);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiTextPart(owner, this);
+}
+
+public sealed class UiImageSpec : PartSpec
+{
+    public SpriteImage? Picture { get; set; }
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    public override Type PartType => typeof(UiImage);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiImagePart(owner, this);
+}
+
+/// <summary>When a binding fires on a button.</summary>
+public enum ButtonEvent
+{
+    Press,
+    Release,
+    Click,
+}
+
+/// <summary>A button event calling a public operation: "Class.Operation" on the object at <see cref="Target"/>.</summary>
+/// <param name="Target">An object path as in field references ("@Name", "" for the button itself).</param>
+/// <param name="Operation">"ClassName.Method": a public operation without arguments of a behaviour, or "AudioSource.Play".</param>
+public sealed record BindingSpec(ButtonEvent On, string Target, string Operation, SourceLocation Location);
+
+public sealed class UiButtonSpec : PartSpec
+{
+    /// <summary>One of <see cref="ControlIds.All"/>.</summary>
+    public string Control { get; set; } = "";
+
+    public List<BindingSpec> Bindings { get; } = [];
+
+    public override Type PartType => typeof(UiButton);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new UiButtonPart(owner, this));
+}
+
+/// <summary>The control ids buttons carry; every input device goes through them.</summary>
+public static class ControlIds
+{
+    public static readonly IReadOnlyList<string> All =
+    [
+        "Left", "Right", "Jump", "Attack", "Pause", "Resume", "Retry", "TitleScreen",
+        "Start", "Credit", "Quit", "StageLeft", "StageRight", "BackToTitle",
+    ];
+
+    public static bool IsKnown(string id) => All.Contains(id);
+}
