@@ -143,6 +143,7 @@ internal sealed class PhysicsWorld
                 if (live)
                 {
                     Teleport(body);
+                    body.ApplyMass();
                 }
             }
             if (live)
@@ -288,7 +289,8 @@ internal sealed class PhysicsWorld
             }
             _queryCollider = core;
             core.Fixture.Body.GetTransform(out _queryTransform);
-            core.Fixture.GetAABB(out AABB box, 0);
+            // The fixture's cached proxy box goes stale on moving bodies; compute it from the pose.
+            core.Fixture.Shape.ComputeAABB(out AABB box, ref _queryTransform, 0);
             _world.QueryAABB(_queryCallback, ref box);
         }
         _queryCollider = null;

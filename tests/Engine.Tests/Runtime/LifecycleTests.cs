@@ -1,0 +1,127 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
+
+namespace Pebblehop.Engine.Tests.Runtime;
+
+public class LifecycleTests
+{
+    public LifecycleTests() => Probe.Journal.Clear();
+
+    [Fact]
+    public void EveryCreateOfASceneRunsBeforeAnyBegin()
+    {
+        var sim = Run(() => SceneOf(Obj("A").With<Probe>(), Obj("B").With<Probe>().Add(Obj("C").With<Probe>())));
+        sim.Step();
+
+        Assert.Equal(["create A", "create B", "create C", "begin A", "begin B", "begin C"], Probe.Journal);
+        Assert.All(sim.Runtime.Objects, o => Assert.Equal(1, o.Get<Probe>()!.Frames));
+    }
+
+    [Fact]
+    public void AnInstantiatedObjectBeginsBeforeItsFirstFrame()
+    {
+        var template = Obj("Copy").With<Probe>();
+        var sim = Run(() => SceneOf(Obj("Spawner").Add(new BehaviourSpec(typeof(Spawner)).Set("Template", template))));
+        sim.Step();
+
+        Assert.Equal(["create Copy", "instantiated"], Probe.Journal);
+        var copy = sim.Get<Probe>("Copy");
+        Assert.Equal(0, copy.Frames);
+        Assert.Equal(new Vec3(3, 4, 0), copy.Self.Position);
+
+        sim.Step();
+        Assert.Equal(["create Copy", "instantiated", "begin Copy"], Probe.Journal);
+        Assert.Equal(1, copy.Frames);
+    }
+
+    [Fact]
+    public void InactiveObjectsGetNoHooksUntilActivated()
+    {
+        var sim = Run(() => SceneOf(new ObjectSpec("Off") { Active = false }.With<Probe>()));
+        sim.Step(3);
+        Assert.Empty(Probe.Journal);
+
+        var off = (EngineObject)sim.Runtime.Objects[0];
+        off.SetActive(true);
+        sim.Step();
+        Assert.Equal(["create Off", "begin Off"], Probe.Journal);
+        Assert.Equal(1, off.Get<Probe>()!.Frames);
+    }
+
+    [Fact]
+    public void DestroyAfterADelayRemovesTheObjectOnceTheGameTimeHasPassed()
+    {
+        var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourSpec(typeof(SelfDestruct)).Set("Delay", 0.5f)).Add(Obj("Child"))), 0.1f);
+        sim.Step(5);
+        Assert.NotNull(sim.Find("Doomed"));
+
+        sim.Step();
+        Assert.Null(sim.Find("Doomed"));
+        Assert.Null(sim.Find("Child"));
+    }
+
+    [Fact]
+    public void ADestroyedObjectStopsAtOnceAndCountsAsAbsent()
+    {
+        var sim = Run(() => SceneOf(Obj("Gone").With<Probe>().Add(Obj("Kid").With<Probe>())));
+        sim.Step();
+        var gone = sim.Find("Gone")!;
+        var kid = sim.Get<Probe>("Kid");
+
+        sim.Runtime.Destroy(gone);
+        Assert.False(gone.IsAlive);
+        Assert.False(kid.Self.IsAlive);
+        Assert.Null(sim.Find("Gone"));
+
+        sim.Step();
+        Assert.Equal(1, kid.Frames);
+        Assert.Empty(sim.Runtime.Objects);
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsGameTimeAndPhysicsWhileTheUnscaledClockRuns()
+    {
+        var sim = Run(() => SceneOf(Obj("Ball", 0, 10).Add(Dynamic())));
+        sim.Step(10);
+        var ball = sim.Find("Ball")!;
+        var y = ball.Position.Y;
+        var time = sim.Runtime.Time.SinceStart;
+
+        sim.Runtime.Time.Scale = 0;
+        sim.Step(30);
+
+        Assert.Equal(y, ball.Position.Y);
+        Assert.Equal(time, sim.Runtime.Time.SinceStart);
+        Assert.Equal(0, sim.Runtime.Time.Delta);
+        Assert.Equal(40 / 60f, sim.Runtime.Time.Unscaled, 4);
+    }
+
+    [Fact]
+    public void ARequestedSceneLoadReplacesTheSceneAtTheEndOfTheFrame()
+    {
+        var sources = new SceneList()
+            .Add("first", () => SceneOf(Obj("One").With<Probe>()))
+            .Add("second", () => new SceneSpec("second", 1) { Roots = { Obj("Two").With<Probe>() } });
+        var sim = new Simulation.Simulator(sources).Load(0);
+        sim.Step();
+        sim.Runtime.Scenes.Load("second");
+        Assert.NotNull(sim.Find("One"));
+
+        sim.Step();
+        Assert.Null(sim.Find("One"));
+        Assert.NotNull(sim.Find("Two"));
+        Assert.Equal(1, sim.Runtime.Scenes.ActiveIndex);
+        Assert.Equal("second", sim.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void FindByNameIsExactAndCaseSensitive()
+    {
+        var sim = Run(() => SceneOf(Obj("Main Camera"), Obj("Now_HP")));
+        Assert.NotNull(sim.Find("Main Camera"));
+        Assert.Null(sim.Find("main camera"));
+        Assert.Null(sim.Find("Now HP"));
+    }
+}

@@ -1,0 +1,150 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
+
+namespace Pebblehop.Engine.Tests.Runtime;
+
+public class PhysicsTests
+{
+    public PhysicsTests() => Probe.Journal.Clear();
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    [InlineData(-0.1f)]
+    public void ABodyFallsWithItsOwnGravityScale(float scale)
+    {
+        var sim = Run(() => SceneOf(Obj("Body", 0, 0).Add(Dynamic(2, scale))), 0.02f);
+        sim.Step(50);
+
+        var body = sim.Get<RigidBody>("Body");
+        Assert.Equal(-9.81f * scale, body.Velocity.Y, 3);
+        if (scale < 0)
+        {
+            Assert.True(body.Owner.Position.Y > 0, "a negative scale rises");
+        }
+        else if (scale == 0)
+        {
+            Assert.Equal(0, body.Owner.Position.Y);
+        }
+    }
+
+    [Fact]
+    public void AForceChangesTheVelocityByForceOverMassTimesOneStep()
+    {
+        var sim = Run(() => SceneOf(Obj("Body").Add(Dynamic(4, 0)).Add(new BehaviourSpec(typeof(Pusher)).Set("Force", new Vec2(172, 0)))), 0.02f);
+        sim.Step(3);
+
+        Assert.Equal(172f / 4 * 0.02f, sim.Get<RigidBody>("Body").Velocity.X, 4);
+    }
+
+    [Fact]
+    public void ATriggerChildOfAMovingBodyReportsEnterAndExitAgainstStaticTerrain()
+    {
+        var sim = Run(() => SceneOf(
+            Floor(0),
+            Obj("Mover", 0, 3).Add(new BodySpec { Kind = BodyKind.Kinematic })
+                .Add(Obj("Sensor", 0, -1).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())));
+        var mover = sim.Get<RigidBody>("Mover");
+        mover.Velocity = new Vec2(0, -2);
+        sim.Step(60);
+        Assert.Contains("enter Sensor Floor", Probe.Journal);
+
+        mover.Velocity = new Vec2(0, 2);
+        sim.Step(60);
+        Assert.Contains("exit Sensor Floor", Probe.Journal);
+        Assert.Equal(1, sim.Get<Probe>("Sensor").Enters);
+    }
+
+    [Theory]
+    [InlineData(0, 1.0f, true)]
+    [InlineData(0, 3f, false)]
+    public void AContactReportsANormalPointingTowardsTheBody(float startX, float startY, bool floor)
+    {
+        var sim = Run(() => SceneOf(
+            Floor(0),
+            Obj("Wall", 2, 3, "Ground").Add(Box(1, 6)),
+            Obj("Body", startX, startY).Add(Dynamic(1, floor ? 1 : 0)).Add(Box(0.8f, 0.8f)).With<Probe>()));
+        if (!floor)
+        {
+            sim.Get<RigidBody>("Body").Velocity = new Vec2(3, 0);
+        }
+        sim.Step(30);
+
+        var probe = sim.Get<Probe>("Body");
+        Assert.True(probe.ContactBegins > 0);
+        if (floor)
+        {
+            Assert.True(probe.LastNormal.Y > 0.7f, $"floor normal {probe.LastNormal}");
+        }
+        else
+        {
+            Assert.Contains("contact Body Wall", Probe.Journal);
+            Assert.True(MathF.Abs(probe.LastNormal.Y) < 0.1f && probe.LastNormal.X < 0, $"wall normal {probe.LastNormal}");
+        }
+    }
+
+    [Fact]
+    public void SwitchingAColliderOffReportsTheExitsOfItsOverlaps()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Zone", 0, 0).Add(Box(4, 4, trigger: true)).With<Probe>(),
+            Obj("Body", 0, 0).Add(new BodySpec { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
+        sim.Step(3);
+        Assert.Equal(1, sim.Get<Probe>("Zone").Enters);
+
+        sim.Get<Collider>("Body").Enabled = false;
+        sim.Step();
+        Assert.Equal(1, sim.Get<Probe>("Zone").Exits);
+        Assert.Equal(1, sim.Get<Probe>("Body").Exits);
+    }
+
+    [Fact]
+    public void DestroyingAnObjectReportsTheExitsToTheOtherParty()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Zone", 0, 0).Add(Box(4, 4, trigger: true)).With<Probe>(),
+            Obj("Body", 0, 0).Add(new BodySpec { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
+        sim.Step(3);
+        var body = sim.Get<Probe>("Body");
+
+        sim.Runtime.Destroy(sim.Find("Body")!);
+        sim.Step(2);
+        Assert.Equal(1, sim.Get<Probe>("Zone").Exits);
+        Assert.Equal(0, body.Exits);
+    }
+
+    [Fact]
+    public void AnExitWaitsForTheFramePassAfterItsEnter()
+    {
+        // At 0.05 s a frame, two steps run per frame: the first sees the overlap, the second does not.
+        var sim = Run(() => SceneOf(
+            Obj("Zone", 0, 0).Add(Box(1, 1, trigger: true)).With<Probe>(),
+            Obj("Bolt", -3, 0).Add(new BodySpec { Kind = BodyKind.Kinematic }).Add(Box(0.2f, 0.2f)).With<Probe>()), 0.05f);
+        sim.Step();
+        sim.Find("Bolt")!.Position = new Vec3(0, 0, 0);
+        sim.Get<RigidBody>("Bolt").Velocity = new Vec2(20, 0);
+        sim.Step();
+
+        var zone = sim.Get<Probe>("Zone");
+        Assert.Equal(1, zone.Enters);
+        Assert.Equal(0, zone.Exits);
+        sim.Step();
+        Assert.Equal(1, zone.Exits);
+        Assert.True(zone.SawEnterInFrame);
+        Assert.False(zone.ExitBeforeFrame);
+    }
+
+    [Fact]
+    public void TheRuntimeCallsOnlyTheHooksAClassOverrides()
+    {
+        var sim = Run(() => SceneOf(Obj("Inert").With<Inert>().Add(Box(1, 1, trigger: true))));
+        sim.Step(2);
+        var inert = (EngineObject)sim.Find("Inert")!;
+        Assert.Equal(Hooks.None, inert.Slots[0].Hooks);
+        Assert.Equal(Hooks.Create | Hooks.Begin | Hooks.Frame | Hooks.AreaEnter | Hooks.AreaExit | Hooks.ContactBegin | Hooks.ContactEnd,
+            new BehaviourSlot(new Probe(), inert).Hooks);
+    }
+}

@@ -1,0 +1,101 @@
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Tests.Runtime;
+
+/// <summary>Records every hook it receives, with the frame, into a shared journal.</summary>
+internal sealed class Probe : Behaviour
+{
+    [ThreadStatic]
+    private static List<string>? t_journal;
+
+    public static List<string> Journal => t_journal ??= [];
+
+    public int Frames;
+    public int Enters;
+    public int Exits;
+    public bool SawEnterInFrame;
+    public bool ExitBeforeFrame;
+    public Vec2 LastNormal;
+    public int ContactBegins;
+    public int ContactEnds;
+
+    private int _entersAtLastFrame;
+
+    protected override void OnCreate() => Journal.Add($"create {Self.Name}");
+
+    protected override void OnBegin() => Journal.Add($"begin {Self.Name}");
+
+    protected override void OnFrame()
+    {
+        Frames++;
+        if (Enters > _entersAtLastFrame)
+        {
+            SawEnterInFrame = true;
+        }
+        _entersAtLastFrame = Enters;
+    }
+
+    protected override void OnAreaEnter(Collider other)
+    {
+        Enters++;
+        Journal.Add($"enter {Self.Name} {other.Object.Name}");
+    }
+
+    protected override void OnAreaExit(Collider other)
+    {
+        if (Enters > _entersAtLastFrame)
+        {
+            ExitBeforeFrame = true;
+        }
+        Exits++;
+        Journal.Add($"exit {Self.Name} {other.Object.Name}");
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        ContactBegins++;
+        LastNormal = contact.GetNormal(0);
+        Journal.Add($"contact {Self.Name} {contact.Other.Object.Name}");
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        ContactEnds++;
+        Journal.Add($"uncontact {Self.Name} {contact.Other.Object.Name}");
+    }
+}
+
+/// <summary>Overrides nothing: the runtime must not call any hook on it.</summary>
+internal sealed class Inert : Behaviour;
+
+/// <summary>Instantiates its template at OnBegin and records when the copy first runs.</summary>
+internal sealed class Spawner : Behaviour
+{
+    public SceneObject? Template = null;
+    public SceneObject? Copy;
+
+    protected override void OnFrame()
+    {
+        if (Copy is null && Template is not null)
+        {
+            Copy = Host.Instantiate(Template, new Vec3(3, 4, 0));
+            Probe.Journal.Add("instantiated");
+        }
+    }
+}
+
+/// <summary>Destroys its own object after the delay given in the content.</summary>
+internal sealed class SelfDestruct : Behaviour
+{
+    public float Delay = 1;
+
+    protected override void OnBegin() => Host.Destroy(Self, Delay);
+}
+
+/// <summary>Adds a force once at its first frame.</summary>
+internal sealed class Pusher : Behaviour
+{
+    public Vec2 Force = Vec2.Zero;
+
+    protected override void OnBegin() => Self.Get<RigidBody>()!.AddForce(Force);
+}
