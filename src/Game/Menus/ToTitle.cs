@@ -1,0 +1,11 @@
+using Pebblehop.Host;
+
+namespace Pebblehop.Game;
+
+/// <summary>A button behaviour that returns to the title scene at once.</summary>
+public sealed class ToTitle : Behaviour
+{
+    private const int TitleScene = 0;
+
+    public void OnToTitle() => Host.Scenes.Load(TitleScene);
+}
