@@ -45,6 +45,9 @@ internal sealed class PhysicsWorld
 
     public Vec2 Gravity { get; set; } = new(0, -9.81f);
 
+    /// <summary>Bytes the physics library allocated in its steps and overlap tests (for the benchmark).</summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Number of fixed steps taken since the world was made.</summary>
     public long StepCount { get; private set; }
 
@@ -111,7 +114,9 @@ internal sealed class PhysicsWorld
         {
             Sync();
             ApplyGravity();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(FixedStep);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _accumulator -= FixedStep;
             StepCount++;
             steps++;
@@ -185,31 +190,29 @@ internal sealed class PhysicsWorld
             }
             return;
         }
-        var world = core.Owner.WorldTransform;
-        float rotation = core.Owner.WorldRotation;
         Body native;
         Affine pose;
         if (core.Body is { } body)
         {
             native = body.Native;
-            var frame = Affine.FromTrs(new Vec3(body.SyncedPosition, 0), body.SyncedRotation, Vec3.One);
-            pose = frame.Inverse().Then(world);
+            pose = PoseInBody(core.Owner, body.OwnerObject);
         }
         else
         {
+            var world = core.Owner.WorldTransform;
             var position = world.Translation;
+            float radians = core.Owner.WorldRotation * (MathF.PI / 180f);
             if (core.OwnStatic is null)
             {
-                core.OwnStatic = _world.CreateBody(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f), BodyType.Static);
+                core.OwnStatic = _world.CreateBody(new AVector2(position.X, position.Y), radians, BodyType.Static);
                 core.OwnStatic.Tag = core;
             }
             native = core.OwnStatic;
-            var frame = Affine.FromTrs(new Vec3(position, 0), rotation, Vec3.One);
-            pose = frame.Inverse().Then(world);
+            pose = PoseInBody(core.Owner, core.Owner);
             var current = native.Position;
-            if (current.X != position.X || current.Y != position.Y || MathF.Abs(native.Rotation - (rotation * (MathF.PI / 180f))) > 1e-6f)
+            if (current.X != position.X || current.Y != position.Y || native.Rotation != radians)
             {
-                native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
+                native.SetTransform(new AVector2(position.X, position.Y), radians);
             }
         }
         if (core.Fixture is not null && pose.NearlyEquals(core.BuiltPose))
@@ -234,6 +237,23 @@ internal sealed class PhysicsWorld
         core.Fixture = fixture;
         core.BuiltPose = pose;
         core.Body?.ApplyMass();
+    }
+
+    /// <summary>
+    /// The collider object's transform in the frame of its body (position and rotation of the body's
+    /// object, without scale): the body object's scale times the local transforms down to the collider.
+    /// Built from local values only, so it stays exactly the same while the body moves.
+    /// </summary>
+    private static Affine PoseInBody(EngineObject collider, EngineObject bodyOwner)
+    {
+        var pose = Affine.Identity;
+        for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
+        {
+            pose = Affine.FromTrs(o.LocalPosition with { Z = 0 }, o.LocalRotation, o.LocalScale).Then(pose);
+        }
+        var world = bodyOwner.WorldTransform;
+        float sx = world.IsMirrored ? -world.ScaleX : world.ScaleX;
+        return new Affine(sx, 0, 0, world.ScaleY, 0, 0, 0).Then(pose);
     }
 
     private static void RemoveFixture(ColliderCore core)
@@ -329,7 +349,10 @@ internal sealed class PhysicsWorld
             return true;
         }
         fixture.Body.GetTransform(out Transform otherTransform);
-        if (!Collision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref _queryTransform, ref otherTransform))
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool overlaps = Collision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref _queryTransform, ref otherTransform);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!overlaps)
         {
             return true;
         }
