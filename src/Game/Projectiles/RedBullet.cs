@@ -1,0 +1,30 @@
+using Pebblehop.Host;
+
+namespace Pebblehop.Game;
+
+/// <summary>
+/// The red enemy's shot. It also stops at the pushable box and at the player's range limit
+/// ("P_EndShoot"), which parks it like any other stop tag.
+/// </summary>
+[Needs("..", typeof(RedBulletSpawner), typeof(Sprite))]
+public sealed class RedBullet : FacingShot<RedBulletSpawner>
+{
+    private Sprite RedSprRen = null!;
+    private AudioSource RedBulletAudio = null!;
+
+    protected override Sprite Facing => RedSprRen;
+
+    protected override AudioSource LaunchSound => RedBulletAudio;
+
+    protected override string LaunchTag => "EnemyFire";
+
+    protected override bool IsStopTag(string tag) =>
+        tag is "EnemyFireLimit" or "Player" or "WB" or "Ground" or "P_EndShoot";
+
+    protected override void OnBegin()
+    {
+        RedBulletAudio = Self.Get<AudioSource>()!;
+        base.OnBegin();
+        RedSprRen = ParentObject.Get<Sprite>()!;
+    }
+}
