@@ -20,7 +20,7 @@ public sealed class ClipLibrary
     public ClipLibrary(string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
-        _root = Path.GetFullPath(contentRoot);
+        _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
     }
 
     /// <exception cref="ContentException">The path is not allowed, the file is missing, or it has a fault.</exception>

@@ -60,12 +60,13 @@ public sealed class ContentErrorTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_is_rendered_once_however_its_path_is_spelled()
+    public void A_clip_is_rendered_once_however_its_path_or_root_is_spelled()
     {
         _content.Write("sounds/blip.sfx.yaml", "length: 0.1\nlayers:\n  - pitch: A5\n");
         var library = new ClipLibrary(_content.Root);
 
         PcmClip first = library.Load("sounds/blip.sfx.yaml");
+        Assert.Equal(first.Length, new ClipLibrary(_content.Root + Path.DirectorySeparatorChar).Load("sounds/blip.sfx.yaml").Length);
         File.Delete(Path.Combine(_content.Root, "sounds/blip.sfx.yaml"));
 
         Assert.Same(first, library.Load("./sounds//blip.sfx.yaml"));

@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -140,6 +141,6 @@ internal sealed class NoteList
         int quote = _line.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted ? 1 : 0;
         int column = oneLine ? (int)start.Column + quote + at : (int)start.Column;
         string near = oneLine ? problem : $"{problem} (in '{Word(at)}')";
-        return new Content.ContentException(_map.File, (int)start.Line, column, near);
+        return new ContentException(_map.File, (int)start.Line, column, near);
     }
 }

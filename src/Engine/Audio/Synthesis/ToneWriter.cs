@@ -23,7 +23,9 @@ internal static class ToneWriter
         for (int i = 0; i < frames; i++)
         {
             float t = (float)i / SampleRate;
-            double step = Math.Min(frequency * Math.Pow(2, tone.Semitones(t, length) / 12) / SampleRate, maxStep);
+            float semitones = tone.Semitones(t, length);
+            double hertz = semitones == 0 ? frequency : frequency * Math.Pow(2, semitones / 12);
+            double step = Math.Min(hertz / SampleRate, maxStep);
             float sample = oscillator.Next(step) * tone.Envelope.Level(t, gate) * tone.Volume;
             mix[(startFrame + i) % mix.Length] += sample;
         }

@@ -120,7 +120,7 @@ internal sealed class YamlMap
             throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
         }
         return list.Children
-            .Select(item => item as YamlMappingNode is { } map ? new YamlMap(File, map) : throw Fault(item, $"each entry of '{key}' must be a mapping of keys and values"))
+            .Select(item => item is YamlMappingNode map ? new YamlMap(File, map) : throw Fault(item, $"each entry of '{key}' must be a mapping of keys and values"))
             .ToList();
     }
 
