@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Physics;
@@ -30,6 +31,8 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
     private readonly List<SpritePart> _sprites = [];
     private readonly List<CameraPart> _cameras = [];
     private readonly List<UiButtonPart> _buttons = [];
+    private readonly List<AudioSourceModel> _audio = [];
+    private readonly List<AudioSourceModel> _audioToBegin = [];
     private readonly List<string> _frameLog = [];
     private readonly ObjectBuilder _builder;
     private long _nextObjectId;
@@ -101,6 +104,9 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
             return first;
         }
     }
+
+    /// <summary>Where audio sources send their sound; null runs them silently (headless).</summary>
+    public IAudioOutput? AudioOutput { get; set; }
 
     /// <summary>Marks the primary pointer as pressed in the coming frame.</summary>
     public void PressPointer() => _pointerPressed = true;
@@ -222,6 +228,10 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
             case UiButtonPart button:
                 _buttons.Add(button);
                 break;
+            case AudioSourceModel audio:
+                _audio.Add(audio);
+                _audioToBegin.Add(audio);
+                break;
         }
         if (part is IFramePart framePart)
         {
@@ -248,6 +258,12 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
         {
             obj.MarkDestroyed();
         }
+        foreach (var audio in _audio)
+        {
+            audio.Stop();
+        }
+        _audio.Clear();
+        _audioToBegin.Clear();
         _objects.Clear();
         _byName.Clear();
         _slots.Clear();
@@ -304,6 +320,19 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
 
     private void RunPendingBegins()
     {
+        for (int i = _audioToBegin.Count - 1; i >= 0; i--)
+        {
+            var audio = _audioToBegin[i];
+            var owner = (EngineObject)audio.Owner;
+            if (owner.IsLive || !owner.IsAlive)
+            {
+                _audioToBegin.RemoveAt(i);
+                if (owner.IsLive)
+                {
+                    audio.Begin();
+                }
+            }
+        }
         while (_pendingBegin.Count > 0)
         {
             _beginBatch.Clear();
@@ -373,6 +402,10 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
                 part.Advance(scaled, unscaled);
             }
         }
+        foreach (var audio in _audio)
+        {
+            audio.Advance(unscaled);
+        }
     }
 
     private void ProcessDestroys()
@@ -417,6 +450,14 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
         _sprites.RemoveAll(s => !s.OwnerObject.IsAlive);
         _cameras.RemoveAll(c => !c.OwnerObject.IsAlive);
         _buttons.RemoveAll(b => !b.OwnerObject.IsAlive);
+        for (int i = _audio.Count - 1; i >= 0; i--)
+        {
+            if (!_audio[i].Owner.IsAlive)
+            {
+                _audio[i].Stop();
+                _audio.RemoveAt(i);
+            }
+        }
         foreach (var list in _byName.Values)
         {
             list.RemoveAll(o => !o.IsAlive);

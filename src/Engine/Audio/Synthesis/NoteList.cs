@@ -1,0 +1,146 @@
+using Pebblehop.Engine.Content;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Pebblehop.Engine.Audio.Synthesis;
+
+/// <summary>
+/// Parses compact note lists: comma-separated notes such as <c>C5 8, E5 8, G5 4, R 4</c> (a note name or R
+/// for a rest, then the length as a fraction of a whole note: 1, 2, 4, 8, 16..., a trailing '.' for dotted),
+/// and repeats written <c>[C5 8, G4 8] x4</c>.
+/// </summary>
+internal sealed class NoteList
+{
+    private readonly YamlMap _map;
+    private readonly YamlScalarNode _line;
+    private readonly string _text;
+    private int _at;
+
+    private NoteList(YamlMap map, YamlScalarNode line)
+    {
+        _map = map;
+        _line = line;
+        _text = line.Value ?? "";
+    }
+
+    public static void Read(YamlMap map, YamlScalarNode line, List<Note> notes)
+    {
+        var list = new NoteList(map, line);
+        list.ReadSequence(notes, closing: null);
+    }
+
+    private void ReadSequence(List<Note> notes, char? closing)
+    {
+        while (true)
+        {
+            SkipSpace();
+            if (_at == _text.Length)
+            {
+                if (closing is not null)
+                {
+                    throw Fault(_at, "this '[' is never closed: end the repeated notes with ']' and a count such as x2");
+                }
+                return;
+            }
+            if (_text[_at] == closing)
+            {
+                _at++;
+                return;
+            }
+
+            if (_text[_at] == '[')
+            {
+                ReadRepeat(notes);
+            }
+            else
+            {
+                notes.Add(ReadNote());
+            }
+
+            SkipSpace();
+            if (_at < _text.Length && _text[_at] == ',')
+            {
+                _at++;
+            }
+            else if (_at < _text.Length && _text[_at] != closing)
+            {
+                throw Fault(_at, $"expected ',' between notes, not '{Word(_at)}'");
+            }
+        }
+    }
+
+    private void ReadRepeat(List<Note> notes)
+    {
+        int open = _at++;
+        var body = new List<Note>();
+        ReadSequence(body, closing: ']');
+        SkipSpace();
+        int countAt = _at;
+        string count = Word(_at);
+        if (count.Length < 2 || count[0] != 'x' || !int.TryParse(count.AsSpan(1), out int times) || times is < 1 or > 64)
+        {
+            throw Fault(countAt, $"after ']' give how often to play the notes, such as x2 (from x1 to x64), not '{count}'");
+        }
+        if (body.Count == 0)
+        {
+            throw Fault(open, "there are no notes between '[' and ']'");
+        }
+        _at += count.Length;
+        for (int i = 0; i < times; i++)
+        {
+            notes.AddRange(body);
+        }
+    }
+
+    private Note ReadNote()
+    {
+        int nameAt = _at;
+        string name = Word(_at);
+        float frequency = 0;
+        if (name != "R" && !NoteName.TryParse(name, out frequency))
+        {
+            throw Fault(nameAt, $"'{name}' is not a note: write a note name such as C5, F#4 or Bb3, or R for a rest");
+        }
+        _at += name.Length;
+        SkipSpace();
+
+        int lengthAt = _at;
+        string length = Word(_at);
+        bool dotted = length.EndsWith('.');
+        if (!int.TryParse(dotted ? length[..^1] : length, out int fraction) || fraction is < 1 or > 64)
+        {
+            throw Fault(lengthAt, $"'{name}' needs a length after it: 1 for a whole note, 4 for a quarter, 8 for an eighth (a '.' after it for dotted), not '{length}'");
+        }
+        _at += length.Length;
+        return new Note(frequency, 4f / fraction * (dotted ? 1.5f : 1));
+    }
+
+    private void SkipSpace()
+    {
+        while (_at < _text.Length && char.IsWhiteSpace(_text[_at]))
+        {
+            _at++;
+        }
+    }
+
+    private string Word(int at)
+    {
+        int end = at;
+        while (end < _text.Length && !char.IsWhiteSpace(_text[end]) && _text[end] is not (',' or '[' or ']'))
+        {
+            end++;
+        }
+        return end == at && at < _text.Length ? _text[at].ToString() : _text[at..end];
+    }
+
+    /// <summary>A fault at a character of the text; exact for texts on one line, else at the text's start.</summary>
+    private Exception Fault(int at, string problem)
+    {
+        Mark start = _line.Start;
+        bool oneLine = _line.End.Line == start.Line;
+        int quote = _line.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted ? 1 : 0;
+        int column = oneLine ? (int)start.Column + quote + at : (int)start.Column;
+        string near = oneLine ? problem : $"{problem} (in '{Word(at)}')";
+        return new ContentException(_map.File, (int)start.Line, column, near);
+    }
+}

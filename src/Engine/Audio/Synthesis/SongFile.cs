@@ -1,0 +1,55 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Pebblehop.Engine.Audio.Synthesis;
+
+/// <summary>Reads a music note file (<c>*.music.yaml</c>).</summary>
+internal static class SongFile
+{
+    private static readonly Envelope _defaultEnvelope = new(0.005f, 0.1f, 0.6f, 0.05f);
+
+    public static Song Read(string file, string text)
+    {
+        YamlMap root = YamlMap.Parse(file, text);
+        float tempo = root.Number("tempo", 20, 400);
+        float volume = root.Number("volume", 0.05f, 0.95f, 0.7f);
+        float lowpass = root.Number("lowpass", 0, 20000, 0);
+        var voices = new List<SongVoice>();
+        var notesAt = new List<YamlNode>();
+        foreach (YamlMap map in root.Maps("voices"))
+        {
+            voices.Add(ReadVoice(map, voices.Count, out YamlNode at));
+            notesAt.Add(at);
+        }
+        root.Finish();
+
+        for (int i = 1; i < voices.Count; i++)
+        {
+            if (voices[i].Beats != voices[0].Beats)
+            {
+                throw root.Fault(notesAt[i],
+                    $"voice '{voices[i].Name}' lasts {voices[i].Beats} beats but '{voices[0].Name}' lasts {voices[0].Beats}: give every voice the same length so the loop stays in time");
+            }
+        }
+        if (voices[0].Beats == 0)
+        {
+            throw root.Fault(notesAt[0], "the voices have no notes");
+        }
+        return new Song(tempo, volume, lowpass, voices);
+    }
+
+    private static SongVoice ReadVoice(YamlMap map, int index, out YamlNode notesAt)
+    {
+        string name = map.Text("name") ?? $"voice {index + 1}";
+        Tone tone = ToneReader.Read(map, _defaultEnvelope);
+        float gate = map.Number("gate", 0.05f, 1, 0.9f);
+        var notes = new List<Note>();
+        IReadOnlyList<YamlScalarNode> lines = map.Lines("notes");
+        foreach (YamlScalarNode line in lines)
+        {
+            NoteList.Read(map, line, notes);
+        }
+        map.Finish();
+        notesAt = lines[0];
+        return new SongVoice(name, tone, gate, notes);
+    }
+}

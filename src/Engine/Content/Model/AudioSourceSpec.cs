@@ -1,0 +1,28 @@
+using Pebblehop.Engine.Audio;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Content.Model;
+
+/// <summary>An audio source; with <see cref="PlayOnBegin"/> it starts when its object begins (stage music).</summary>
+public sealed class AudioSourceSpec : PartSpec
+{
+    public AudioClip? Clip { get; set; }
+
+    public float Volume { get; set; } = 1;
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnBegin { get; set; }
+
+    public override Type PartType => typeof(AudioSource);
+
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) =>
+        runtime.Register(new AudioSourceModel(owner, runtime.AudioOutput)
+        {
+            Clip = Clip,
+            Volume = Volume,
+            Loop = Loop,
+            PlayOnBegin = PlayOnBegin,
+        });
+}
