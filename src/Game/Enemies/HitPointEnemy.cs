@@ -77,7 +77,7 @@ public abstract class HitPointEnemy : Behaviour
             return;
         }
         Damage = GameManager.instance!.ReturnP_Strong();
-        if (other.Tag == "P_Shoot")
+        if (other.Tag == Tags.PShoot)
         {
             TakeShot(other);
         }

@@ -7,7 +7,7 @@ namespace Pebblehop.Game;
 [Needs("@" + CameraName)]
 public sealed class BackgroundLoop1 : Behaviour
 {
-    private const string CameraName = "Main Camera";
+    private const string CameraName = Vocabulary.Objects.MainCamera;
 
     private float fWidth;
     private Vec3 vMCamera;

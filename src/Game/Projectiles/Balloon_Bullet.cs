@@ -16,9 +16,9 @@ public sealed class Balloon_Bullet : FacingShot<BalloonBulletSpawner>
 
     protected override AudioSource LaunchSound => Balloon_BulletAudio;
 
-    protected override string LaunchTag => "Object";
+    protected override string LaunchTag => Tags.Object;
 
-    protected override bool IsStopTag(string tag) => tag is "Player" or "Ground";
+    protected override bool IsStopTag(string tag) => tag is Tags.Player or Tags.Ground;
 
     protected override void OnBegin()
     {

@@ -12,9 +12,9 @@ public sealed class EggBullet : EnemyShot<EggBulletSpawner>
 
     protected override AudioSource LaunchSound => Egg_BulletAudio;
 
-    protected override string LaunchTag => "E_Attack";
+    protected override string LaunchTag => Tags.EAttack;
 
-    protected override bool IsStopTag(string tag) => tag is "Player" or "Ground";
+    protected override bool IsStopTag(string tag) => tag is Tags.Player or Tags.Ground;
 
     protected override void OnBegin()
     {

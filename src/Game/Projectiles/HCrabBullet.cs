@@ -13,9 +13,9 @@ public sealed class HCrabBullet : FacingShot<HCrabBulletSpawner>
 
     protected override AudioSource LaunchSound => HCrab_BulletAudio;
 
-    protected override string LaunchTag => "EnemyFire";
+    protected override string LaunchTag => Tags.EnemyFire;
 
-    protected override bool IsStopTag(string tag) => tag is "EnemyFireLimit" or "Player" or "Ground";
+    protected override bool IsStopTag(string tag) => tag is Tags.EnemyFireLimit or Tags.Player or Tags.Ground;
 
     protected override void OnBegin()
     {

@@ -12,7 +12,7 @@ namespace Pebblehop.Game;
 [DrivesAnimator("", DefenseParameter, AnimatorParameterKind.Bool)]
 public sealed class HCrabBulletSpawner : AimedShotSpawner
 {
-    private const string DefenseParameter = "Defense";
+    private const string DefenseParameter = Vocabulary.Parameters.Defense;
     private const int ShotBudget = 3;
 
     private Animator HCrapAnimator = null!;

@@ -16,10 +16,10 @@ public sealed class RedBullet : FacingShot<RedBulletSpawner>
 
     protected override AudioSource LaunchSound => RedBulletAudio;
 
-    protected override string LaunchTag => "EnemyFire";
+    protected override string LaunchTag => Tags.EnemyFire;
 
     protected override bool IsStopTag(string tag) =>
-        tag is "EnemyFireLimit" or "Player" or "WB" or "Ground" or "P_EndShoot";
+        tag is Tags.EnemyFireLimit or Tags.Player or Tags.WB or Tags.Ground or Tags.PEndShoot;
 
     protected override void OnBegin()
     {

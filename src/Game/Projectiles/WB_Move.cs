@@ -21,12 +21,12 @@ public sealed class WB_Move : Behaviour
 
     protected override void OnAreaEnter(Collider other)
     {
-        if (other.Tag == "P_Shoot")
+        if (other.Tag == Tags.PShoot)
         {
             bool towardsRight = other.Object.Get<W_Bullet>()!.ReturnDirection();
             Push(towardsRight);
         }
-        if (other.Tag == "E_Shoot")
+        if (other.Tag == Tags.EShoot)
         {
             bool flip = other.Parent!.Get<Sprite>()!.FlipX;
             Push(!flip);

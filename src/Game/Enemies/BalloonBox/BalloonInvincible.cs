@@ -20,7 +20,7 @@ public sealed class BalloonInvincible : Behaviour
 
     protected override void OnAreaEnter(Collider other)
     {
-        if (other.Tag == "P_Shoot")
+        if (other.Tag == Tags.PShoot)
         {
             AudioNoDamage.Play();
             nTwinkle = 0;

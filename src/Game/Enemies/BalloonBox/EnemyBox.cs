@@ -72,7 +72,7 @@ public sealed class EnemyBox : HitPointEnemy
         HideBar();
         EndBlink();
         E_DieAudio.Play();
-        Self.Tag = "Untagged";
+        Self.Tag = Tags.Untagged;
         GameManager.instance!.ResetWallTarget();
         Host.Destroy(ParentObject, E_DieAudio.Clip!.Length);
     }

@@ -33,8 +33,8 @@ public abstract class ContactDamage : Behaviour
     {
         Strength = GameManager.instance!.ReturnTanuki_Strong();
         FindFacing();
-        SensePlayer = Host.Find("Player")!;
-        HPbar = Host.Find("Now_HP")!;
+        SensePlayer = Host.Find(Vocabulary.Objects.Player)!;
+        HPbar = Host.Find(Vocabulary.Objects.NowHp)!;
     }
 
     protected override void OnAreaEnter(Collider other)

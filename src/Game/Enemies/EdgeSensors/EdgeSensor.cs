@@ -30,13 +30,13 @@ public abstract class EdgeSensor<TMover> : Behaviour
     protected override void OnAreaEnter(Collider other)
     {
         string tag = other.Tag;
-        bool isObject = tag == "Object";
-        if ((MoveChar.FlipX && tag == "LeftCliff") || (ObjectTurnsTowardsPositiveX && isObject))
+        bool isObject = tag == Tags.Object;
+        if ((MoveChar.FlipX && tag == Tags.LeftCliff) || (ObjectTurnsTowardsPositiveX && isObject))
         {
             Turn();
             Self.GetInParent<TMover>()!.SteerTowardsPositiveX();
         }
-        if ((!MoveChar.FlipX && tag == "RightCliff") || (ObjectTurnsTowardsNegativeX && isObject))
+        if ((!MoveChar.FlipX && tag == Tags.RightCliff) || (ObjectTurnsTowardsNegativeX && isObject))
         {
             Turn();
             Self.GetInParent<TMover>()!.SteerTowardsNegativeX();

@@ -21,8 +21,8 @@ public sealed class Sense_FB : Behaviour
 
     protected override void OnAreaEnter(Collider other)
     {
-        bool front = Self.Tag == "Sense_Front";
-        if (other.Tag == "Player")
+        bool front = Self.Tag == Tags.SenseFront;
+        if (other.Tag == Tags.Player)
         {
             ParentSprRen.FlipX = !front;
         }

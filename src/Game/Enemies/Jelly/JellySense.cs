@@ -16,15 +16,15 @@ public sealed class JellySense : Behaviour
     protected override void OnAreaEnter(Collider other)
     {
         // The sensors outlive the body, which its death removes.
-        if (other.Tag != "Player" || !EnemySprRen.Owner.IsAlive)
+        if (other.Tag != Tags.Player || !EnemySprRen.Owner.IsAlive)
         {
             return;
         }
-        if (Self.Tag == "Sense_Front")
+        if (Self.Tag == Tags.SenseFront)
         {
             EnemySprRen.FlipX = true;
         }
-        else if (Self.Tag == "Sense_Back")
+        else if (Self.Tag == Tags.SenseBack)
         {
             EnemySprRen.FlipX = false;
         }
