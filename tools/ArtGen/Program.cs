@@ -14,6 +14,9 @@ var kit = new Kit();
 PlayerArt.Draw(kit);
 WalkerArt.Draw(kit);
 SpecialEnemyArt.Draw(kit);
+TerrainArt.Draw(kit);
+ObjectArt.Draw(kit);
+BackgroundArt.Draw(kit);
 
 if (Directory.Exists(sprites))
 {
