@@ -30,6 +30,23 @@ internal sealed class Kit
         return this;
     }
 
+    /// <summary>An image already drawn, by its file path (for art composed from other art).</summary>
+    public Canvas Image(string filePath)
+    {
+        foreach (var entry in Entries)
+        {
+            for (var i = 0; i < entry.Frames.Length; i++)
+            {
+                if (entry.FilePath(i) == filePath)
+                {
+                    return entry.Frames[i];
+                }
+            }
+        }
+
+        throw new KeyNotFoundException(filePath);
+    }
+
     private Topic Current => _sections.Count > 0 ? _sections[^1] : throw new InvalidOperationException("no section");
 
     internal sealed record Topic(string Title, string Note, List<Entry> Entries);

@@ -17,6 +17,8 @@ SpecialEnemyArt.Draw(kit);
 TerrainArt.Draw(kit);
 ObjectArt.Draw(kit);
 BackgroundArt.Draw(kit);
+UiArt.Draw(kit);
+TitleArt.Draw(kit);
 
 if (Directory.Exists(sprites))
 {
