@@ -5,7 +5,7 @@ namespace Pebblehop.ArtGen;
 internal static class ContactSheet
 {
     private const int Gap = 4;
-    private const int MaxWidth = 200;
+    private const int MaxWidth = 400;
 
     public static Canvas Compose(Kit kit, int scale)
     {

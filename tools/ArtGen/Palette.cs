@@ -28,6 +28,25 @@ internal static class Palette
     public static readonly Ramp Sand = Ramp("sand", "#a8773e", "#dcb36b", "#f2dca0", "beach sand, dunes, egg shell");
     public static readonly Ramp Skin = Ramp("skin", "#a45a3c", "#e29a6c", "#f7c9a0", "player face and hands");
 
+    /// <summary>The first colour of the image (alpha aside) that is not in the palette, if any.</summary>
+    public static Colour? FirstStranger(Canvas image)
+    {
+        var known = Table.Select(e => e.Colour).ToHashSet();
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (!p.IsClear && !known.Contains(p.WithAlpha(255)))
+                {
+                    return p;
+                }
+            }
+        }
+
+        return null;
+    }
+
     private static Colour Add(string name, string hex, string use)
     {
         var colour = Colour.FromHex(hex);

@@ -20,6 +20,19 @@ BackgroundArt.Draw(kit);
 UiArt.Draw(kit);
 TitleArt.Draw(kit);
 
+foreach (var entry in kit.Entries)
+{
+    for (var i = 0; i < entry.Frames.Length; i++)
+    {
+        if (Palette.FirstStranger(entry.Frames[i]) is { } stranger)
+        {
+            Console.Error.WriteLine($"{entry.FilePath(i)}: colour {stranger.Hex} is not in the palette");
+            return 1;
+        }
+    }
+}
+
+// The folder holds only generated images: clear out old ones so renamed art leaves nothing behind.
 if (Directory.Exists(sprites))
 {
     foreach (var old in Directory.EnumerateFiles(sprites, "*.png", SearchOption.AllDirectories))

@@ -152,7 +152,7 @@ internal static class BackgroundArt
         {
             var x = Scatter(i, 7, Width);
             var y = 144 + Scatter(i, 8, 70);
-            c.Fill(x, y, 3 + (i % 4), 1, i % 2 == 0 ? Palette.White : Palette.Sky);
+            Wrapped(x, wx => c.Fill(wx, y, 3 + (i % 4), 1, i % 2 == 0 ? Palette.White : Palette.Sky));
         }
 
         return c;

@@ -11,7 +11,7 @@ internal static class SpecialEnemyArt
     {
         kit.Section("Ghost", "16×16; bobs one pixel and ripples its hem.")
             .Animation("enemies", "ghost", "float", 3, Ghost(0), Ghost(1));
-        kit.Section("Jelly", "16×16; small, medium, large, medium. The pulse that sinks the bar is done by scaling the object; these frames only wobble it.")
+        kit.Section("Jelly", "16×16; small, medium, large, medium: a wobble while it idles. The shrink-and-grow pulse that sinks its bar is the behaviour scaling the object on top of these frames.")
             .Animation("enemies", "jelly", "pulse", 6, Jelly(0), Jelly(1), Jelly(2), Jelly(1));
         kit.Section("Hermit crab", "16×16; the shell frame is the defense state (\"Defense\" true). The bubble shot is 6×6.")
             .Animation("enemies", "crab", "walk", 6, Crab(0), Crab(1))
@@ -51,7 +51,7 @@ internal static class SpecialEnemyArt
         c.Fill(12, 5 + dy, 2, 3, Palette.Purple.Dark);
         c[9, 5 + dy] = Palette.Purple.Light;
         c[12, 5 + dy] = Palette.Purple.Light;
-        c.Fill(10, 9 + dy, 3, 1, Palette.Grey.Mid);
+        c.Fill(11, 10 + dy, 2, 1, Palette.Purple.Dark);
         c[14, 8 + dy] = _sheet.Mid;
         c.Outline(Palette.Ink);
         return c;
