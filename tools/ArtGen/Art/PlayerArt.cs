@@ -51,7 +51,7 @@ internal static class PlayerArt
         // Overalls.
         c.RoundFill(5, 11 + top, 6, 5 - Math.Max(0, squat - 1), Palette.Blue.Mid);
         c.Fill(10, 12 + top, 1, 3 - Math.Max(0, squat - 1), Palette.Blue.Dark);
-        c.Fill(5, 11 + top, 6, 1, Palette.Blue.Light);
+        c.Fill(5, 12 + top, 1, 3 - Math.Max(0, squat - 1), Palette.Blue.Light);
         c[8, 12 + top] = Palette.Yellow.Mid;
 
         // Hood, then the face in its opening.
@@ -130,7 +130,7 @@ internal static class PlayerArt
         switch (legs)
         {
             case Legs.Stand:
-                Leg(5, y, 1, false);
+                Leg(4, y, 1, false);
                 Leg(8, y, 1, true);
                 break;
             case Legs.StepFront:
