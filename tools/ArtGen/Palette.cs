@@ -12,8 +12,8 @@ internal static class Palette
     public static readonly Ramp Grey = Ramp("grey", "#3e3b52", "#6f6c8a", "#a7a5c0", "stone, metal, ghost shade, UI frames");
     public static readonly Colour Pale = Add("pale", "#e8e7f2", "ghost body, clouds, light UI");
     public static readonly Ramp Red = Ramp("red", "#6b1d2f", "#b93a3e", "#ec6f5b", "player hood, red enemy, danger, HP of enemies");
-    public static readonly Ramp Orange = Ramp("orange", "#9a4a1c", "#e0822f", "#ffbf5a", "fire shots, crab, sunset");
-    public static readonly Ramp Yellow = Ramp("yellow", "#c79a2a", "#f4d35e", "#fff3b0", "star shot, flag, beaks, highlights");
+    public static readonly Ramp Orange = Ramp("orange", "#9a4a1c", "#e0822f", "#ffbf5a", "fireball, crab, logo shading, focused menu button");
+    public static readonly Ramp Yellow = Ramp("yellow", "#c79a2a", "#f4d35e", "#fff3b0", "pebble shot, goal flag, beaks, logo, sun and moon, arrows");
     public static readonly Ramp Green = Ramp("green", "#1f4a2e", "#3f8a3c", "#7cc24a", "grass, pea, player HP");
     public static readonly Colour Lime = Add("lime", "#c4e873", "grass tips, pea highlight");
     public static readonly Ramp Teal = Ramp("teal", "#1d5057", "#2f8f8a", "#6fd0bd", "sea, jelly accents, vertical platform");

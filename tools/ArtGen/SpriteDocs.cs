@@ -17,8 +17,10 @@ internal static class SpriteDocs
         var s = new StringBuilder();
         s.AppendLine("# Sprites");
         s.AppendLine();
-        s.AppendLine("Pixel art of our own, drawn by `tools/ArtGen` (run `dotnet run --project tools/ArtGen -- content`");
-        s.AppendLine("to redraw every file listed here; do not edit the PNGs by hand).");
+        s.AppendLine("Pixel art of our own, drawn by `tools/ArtGen`: from the repository root,");
+        s.AppendLine("`dotnet run --project tools/ArtGen -- content` redraws every file listed here (and this file),");
+        s.AppendLine("so change the generator rather than the PNGs. `-- content --sheet /tmp/sheet.png` also writes");
+        s.AppendLine("a ×4 contact sheet of the whole kit for looking it over.");
         s.AppendLine();
         s.AppendLine("- 16 pixels per world unit; the virtual screen is 384×216 pixels (24 × 13.5 units).");
         s.AppendLine("- RGBA PNG, transparent background, straight (not premultiplied) alpha; draw point-sampled.");
@@ -64,7 +66,9 @@ internal static class SpriteDocs
         s.AppendLine("# Palette");
         s.AppendLine();
         s.AppendLine("The one palette of the game, as written in `tools/ArtGen/Palette.cs`. Most colours come in");
-        s.AppendLine("ramps of three shades (dark, base, light); outlines are `ink`.");
+        s.AppendLine("ramps of three shades (dark, base, light); outlines are `ink`. Translucent pixels (on-screen");
+        s.AppendLine("buttons, the guard layer, the name plate, the markers) are palette colours with a lower alpha.");
+        s.AppendLine("The generator refuses to write an image with any other colour.");
         s.AppendLine();
         s.AppendLine("| name | hex | used for |");
         s.AppendLine("|---|---|---|");
