@@ -183,41 +183,6 @@ internal sealed class Canvas
         }
     }
 
-    public Canvas FlippedX()
-    {
-        var copy = new Canvas(Width, Height);
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                copy[Width - 1 - x, y] = this[x, y];
-            }
-        }
-
-        return copy;
-    }
-
-    /// <summary>A copy turned by a quarter turn clockwise, <paramref name="quarters"/> times.</summary>
-    public Canvas Rotated(int quarters)
-    {
-        var result = this;
-        for (var q = 0; q < ((quarters % 4) + 4) % 4; q++)
-        {
-            var turned = new Canvas(result.Height, result.Width);
-            for (var y = 0; y < result.Height; y++)
-            {
-                for (var x = 0; x < result.Width; x++)
-                {
-                    turned[result.Height - 1 - y, x] = result[x, y];
-                }
-            }
-
-            result = turned;
-        }
-
-        return result;
-    }
-
     public Canvas Scaled(int factor)
     {
         var copy = new Canvas(Width * factor, Height * factor);
@@ -229,13 +194,6 @@ internal sealed class Canvas
             }
         }
 
-        return copy;
-    }
-
-    public Canvas Crop(int x, int y, int width, int height)
-    {
-        var copy = new Canvas(width, height);
-        copy.Draw(this, -x, -y);
         return copy;
     }
 

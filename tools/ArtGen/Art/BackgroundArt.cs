@@ -5,8 +5,8 @@ namespace Pebblehop.ArtGen.Art;
 /// layer width, so the layers repeat seamlessly side by side.</summary>
 internal static class BackgroundArt
 {
-    public const int Width = 384;
-    public const int Height = 216;
+    private const int Width = 384;
+    private const int Height = 216;
 
     private static readonly int[,] _bayer = { { 0, 8, 2, 10 }, { 12, 4, 14, 6 }, { 3, 11, 1, 9 }, { 15, 7, 13, 5 } };
 

@@ -3,8 +3,8 @@ namespace Pebblehop.ArtGen.Art;
 /// <summary>The hero: a small kid in a red hood and blue overalls, 16×20, facing right.</summary>
 internal static class PlayerArt
 {
-    public const int Width = 16;
-    public const int Height = 20;
+    private const int Width = 16;
+    private const int Height = 20;
 
     private enum Legs { Stand, StepFront, Pass, StepBack, Tuck, Spread, Kneel }
 
