@@ -226,17 +226,18 @@ internal static class SpecialEnemyArt
         c.Fill(14, 5, 2, 1, Palette.Yellow.Mid);
         c[14, 6] = Palette.Yellow.Dark;
         c[13, 7] = Palette.Red.Mid;
-        Features.Eye(c, 11, 3);
+        c.Fill(11, 3, 1, 2, Palette.Ink);
 
-        // Wing raised or lowered; legs tucked under.
+        // Wing raised over the back or lowered under the belly.
         if (wingDown)
         {
-            c.Ellipse(6.5, 11.5, 3, 2, _sheet.Dark);
+            c.Ellipse(6.5, 11.5, 3.2, 2.2, _sheet.Dark);
+            c.Fill(5, 10, 4, 1, _sheet.Mid);
         }
         else
         {
-            c.Ellipse(6, 5, 3, 2.2, _sheet.Mid);
-            c.Fill(4, 6, 4, 1, _sheet.Dark);
+            c.Ellipse(6, 3.5, 3.4, 2.6, _sheet.Dark);
+            c.Fill(4, 2, 4, 1, _sheet.Mid);
         }
 
         c.Fill(7, 13, 1, 2, Palette.Orange.Mid);
