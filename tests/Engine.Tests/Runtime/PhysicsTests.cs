@@ -138,6 +138,37 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AChildColliderFollowsLocalMovesOfItsObject()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Wall", 3, 0, "Ground").Add(Box(1, 4)),
+            Obj("Mover", 0, 0).Add(Dynamic(1, 0)).Add(Box())
+                .Add(Obj("Sensor", 0.8f, 0).Add(Box(0.2f, 0.2f, trigger: true)).With<Probe>())));
+        sim.Step(5);
+        Assert.Equal(0, sim.Get<Probe>("Sensor").Enters);
+
+        sim.Find("Sensor")!.LocalPosition = new Vec3(2.6f, 0, 0);
+        sim.Step(2);
+        Assert.Equal(1, sim.Get<Probe>("Sensor").Enters);
+        Assert.Equal(0, sim.Find("Mover")!.Position.X, 4);
+    }
+
+    [Fact]
+    public void SettingAPositionTeleportsTheBodyAndKeepsItsVelocity()
+    {
+        var sim = Run(() => SceneOf(Obj("Body", 0, 0).Add(Dynamic(1, 0)).Add(Box())), 0.02f);
+        var body = sim.Get<RigidBody>("Body");
+        body.Velocity = new Vec2(1, 0);
+        sim.Step(10);
+        body.Owner.Position = new Vec3(10, 5, 0);
+        sim.Step();
+
+        Assert.Equal(10.02f, body.Owner.Position.X, 4);
+        Assert.Equal(5, body.Owner.Position.Y, 4);
+        Assert.Equal(new Vec2(1, 0), body.Velocity);
+    }
+
+    [Fact]
     public void TheRuntimeCallsOnlyTheHooksAClassOverrides()
     {
         var sim = Run(() => SceneOf(Obj("Inert").With<Inert>().Add(Box(1, 1, trigger: true))));
