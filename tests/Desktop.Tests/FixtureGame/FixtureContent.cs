@@ -16,8 +16,8 @@ namespace Pebblehop.Desktop.FixtureGame;
 /// </summary>
 public sealed class FixtureContent : IGameContent
 {
-    public static readonly Rgba Sky = new(0.1f, 0.2f, 0.8f, 1);
-    public static readonly Rgba ButtonGrey = new(0.5f, 0.5f, 0.5f, 1);
+    public static readonly Rgba Sky = new(0.2f, 0.4f, 0.8f, 1);
+    public static readonly Rgba ButtonGrey = new(0.6f, 0.6f, 0.6f, 1);
 
     public ISceneSource OpenScenes(string contentRoot)
     {
