@@ -4,5 +4,5 @@ namespace Pebblehop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, new ContentFolder(), Console.Out, Console.Error);
+    public static int Main(string[] args) => CommandLine.Run(args, new ShippedContent(), Console.Out, Console.Error);
 }

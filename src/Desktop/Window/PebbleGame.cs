@@ -73,6 +73,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
         _ui = new UiRenderer(_textures, _fonts);
+        TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
     protected override void UnloadContent()
