@@ -11,7 +11,7 @@ namespace Pebblehop.Desktop.FixtureGame;
 
 /// <summary>
 /// Scenes built in code at known places and colours, with their pictures written into the content
-/// folder they are opened on: 0 "Fixture" (sprites, on-screen buttons, a text, a hidden panel),
+/// folder they are opened on: 0 "Fixture" (sprites, on-screen and menu buttons, a text, a hidden panel),
 /// 1 "Tone" (a looping 440 Hz tone).
 /// </summary>
 public sealed class FixtureContent : IGameContent
@@ -66,11 +66,16 @@ public sealed class FixtureContent : IGameContent
             .Add(Rect(new Vec2(1, 1), new Vec2(-20, -20), new Vec2(60, 40)))
             .Add(new UiImageSpec { Color = ButtonGrey })
             .Add(Button("Pause", (ButtonEvent.Click, "PanelSwitch.Show")));
+        // The one menu button: the keyboard focus frames it.
+        var retry = new ObjectSpec("RetryButton")
+            .Add(Rect(new Vec2(0.5f, 0.5f), new Vec2(0, -60), new Vec2(100, 30)))
+            .Add(new UiImageSpec { Color = ButtonGrey })
+            .Add(Button("Retry"));
         var label = new ObjectSpec("Label")
             .Add(Rect(new Vec2(0.5f, 0), new Vec2(0, 10), new Vec2(300, 24)))
             .Add(new UiTextSpec { Text = "PEBBLEHOP", Size = 16, Color = Rgba.White });
         var controls = new ObjectSpec("Controls").Add(new BehaviourSpec(typeof(PanelSwitch)).Set(nameof(PanelSwitch.Panel), new FieldReference("@Panel")));
-        return new ObjectSpec("Canvas").Add(new CanvasSpec()).Add(panel).Add(jump).Add(pause).Add(label).Add(controls);
+        return new ObjectSpec("Canvas").Add(new CanvasSpec()).Add(panel).Add(jump).Add(pause).Add(retry).Add(label).Add(controls);
     }
 
     /// <summary>A rectangle anchored and pivoted at the same corner or edge of its canvas.</summary>

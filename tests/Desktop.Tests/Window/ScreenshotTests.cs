@@ -22,6 +22,9 @@ public sealed class ScreenshotTests(FixtureShot shot) : IClassFixture<FixtureSho
         { "the Jump button at the bottom left", 172, 576, "green" },
         { "the Pause button at the top right", 1126, 108, "grey" },
         { "sky where the hidden panel would be", 640, 120, "sky" },
+        { "the menu button", 640, 468, "grey" },
+        { "the focus frame left of the menu button", 548, 468, "focus" },
+        { "the focus frame above the menu button", 640, 439, "focus" },
     };
 
     [SkippableTheory]
@@ -64,6 +67,7 @@ public sealed class ScreenshotTests(FixtureShot shot) : IClassFixture<FixtureSho
         "white" => _white,
         "grey" => (153, 153, 153),
         "sky" => _sky,
+        "focus" => (255, 217, 74),
         _ => _black,
     };
 }
