@@ -39,7 +39,8 @@ public sealed class PointerRouter(SceneRuntime runtime, CanvasList canvases)
 
     public void End(int pointer, Vector2 window, Rectangle area)
     {
-        if (!_held.Remove(pointer, out var button) || button is null)
+        // Another pointer on the same button (or the mouse the system makes of a touch) may have ended it already.
+        if (!_held.Remove(pointer, out var button) || button is null || !button.IsHeld)
         {
             return;
         }
