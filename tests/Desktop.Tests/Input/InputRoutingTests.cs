@@ -123,6 +123,17 @@ public sealed class InputRoutingTests : IDisposable
         Assert.Equal((1, 1, 0), (Calls.Shown, Calls.Pressed, Calls.Released));
     }
 
+    [Fact]
+    public void TwoPointersOnOneButtonClickItOnce()
+    {
+        _pointers.Begin(1, _onPause, _area);
+        _pointers.Begin(2, _onPause, _area);
+        _pointers.End(1, _onPause, _area);
+        _pointers.End(2, _onPause, _area);
+
+        Assert.Equal(1, Calls.Shown);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
