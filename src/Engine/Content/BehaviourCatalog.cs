@@ -9,6 +9,7 @@ namespace Pebblehop.Engine.Content;
 public sealed class BehaviourCatalog
 {
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _ambiguous = new(StringComparer.Ordinal);
 
     public BehaviourCatalog(Assembly gameAssembly)
     {
@@ -18,7 +19,10 @@ public sealed class BehaviourCatalog
         {
             if (typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
             {
-                _byName.TryAdd(type.Name, type);
+                if (!_byName.TryAdd(type.Name, type))
+                {
+                    _ambiguous.Add(type.Name);
+                }
             }
         }
     }
@@ -27,6 +31,10 @@ public sealed class BehaviourCatalog
 
     public Type Resolve(string className, SourceLocation at)
     {
+        if (_ambiguous.Contains(className))
+        {
+            throw ContentFolder.Fault(at, $"more than one behaviour class of {Assembly.GetName().Name} is named '{className}': rename one of them");
+        }
         if (_byName.TryGetValue(className, out var type))
         {
             return type;
