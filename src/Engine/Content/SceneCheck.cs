@@ -27,18 +27,18 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
     {
         if (tags.Tags is { } known && !known.Contains(node.Spec.Tag))
         {
-            Add(node, $"'{node.Path}' has the tag '{node.Spec.Tag}', which is not in the tag vocabulary: use one of {string.Join(", ", known)}");
+            Add(node, $"'{node.Path}' has the tag '{node.Spec.Tag}', which is not in the tag vocabulary: use one of {string.Join(", ", known)}", node.Spec.Location);
         }
         foreach (var behaviour in node.Spec.Behaviours)
         {
             string who = $"{behaviour.Type.Name} on '{node.Path}'";
             foreach (var need in behaviour.Type.GetCustomAttributes<NeedsAttribute>(inherit: true))
             {
-                CheckNeed(node, who, need);
+                CheckNeed(node, who, need, behaviour.Location);
             }
             foreach (var drive in behaviour.Type.GetCustomAttributes<DrivesAnimatorAttribute>(inherit: true))
             {
-                CheckParameter(node, who, drive);
+                CheckParameter(node, who, drive, behaviour.Location);
             }
             CheckFields(node, behaviour);
         }
@@ -48,9 +48,9 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
         }
     }
 
-    private void CheckNeed(SpecNode node, string who, NeedsAttribute need)
+    private void CheckNeed(SpecNode node, string who, NeedsAttribute need, SourceLocation at)
     {
-        if (!Parse(node, who, need.Path, allowCarrier: true, out var path))
+        if (!Parse(node, who, need.Path, allowCarrier: true, at, out var path))
         {
             return;
         }
@@ -68,7 +68,7 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
             }
             if (carrier is null)
             {
-                Add(node, $"{who} needs {parts} on its own object or an ancestor, but none carries {(need.Parts.Count == 1 ? "it" : "them")}");
+                Add(node, $"{who} needs {parts} on its own object or an ancestor, but none carries {(need.Parts.Count == 1 ? "it" : "them")}", at);
             }
             return;
         }
@@ -78,46 +78,46 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
         {
             if (reason is not null)
             {
-                Add(node, $"{who} needs the object '{need.Path}', but {reason}{(byIndex ? OrderHint : "")}");
+                Add(node, $"{who} needs the object '{need.Path}', but {reason}{(byIndex ? OrderHint : "")}", at);
             }
             return;
         }
         var missing = need.Parts.Where(p => !target.Carries(p)).Select(p => p.Name).ToList();
         if (missing.Count > 0)
         {
-            Add(node, $"{who} needs '{need.Path}' ('{target.Path}') to carry {string.Join(" and ", missing)}, but it carries {target.Carried()}{(byIndex ? OrderHint : "")}");
+            Add(node, $"{who} needs '{need.Path}' ('{target.Path}') to carry {string.Join(" and ", missing)}, but it carries {target.Carried()}{(byIndex ? OrderHint : "")}", at);
         }
     }
 
-    private void CheckParameter(SpecNode node, string who, DrivesAnimatorAttribute drive)
+    private void CheckParameter(SpecNode node, string who, DrivesAnimatorAttribute drive, SourceLocation at)
     {
-        if (!Parse(node, who, drive.Path, allowCarrier: false, out var path))
+        if (!Parse(node, who, drive.Path, allowCarrier: false, at, out var path))
         {
             return;
         }
         var target = _tree.Resolve(node, path, out string? reason);
-        string sets = $"{who} sets the {Kind(drive.Kind)} '{drive.Parameter}' on the animator of '{drive.Path}'";
+        string sets = $"{who} sets the {Kind(drive.Kind)} '{drive.Parameter}' on the animator of {(drive.Path.Length == 0 ? "its own object" : $"'{drive.Path}'")}";
         if (target is null)
         {
             if (reason is not null)
             {
-                Add(node, $"{sets}, but {reason}");
+                Add(node, $"{sets}, but {reason}", at);
             }
             return;
         }
         if (target.Spec.Parts.OfType<Animation.AnimatorSpec>().FirstOrDefault() is not { } animator)
         {
-            Add(node, $"{sets}, but '{target.Path}' has no animator");
+            Add(node, $"{sets}, but '{target.Path}' has no animator", at);
             return;
         }
         var controller = animator.Controller;
         if (!controller.Parameters.TryGetValue(drive.Parameter, out var kind))
         {
-            Add(node, $"{sets}, but its controller {controller.Name} has no such parameter: declare '{drive.Parameter}: {Kind(drive.Kind)}'");
+            Add(node, $"{sets}, but its controller {controller.Name} has no such parameter: declare '{drive.Parameter}: {Kind(drive.Kind)}'", at);
         }
         else if (kind != drive.Kind)
         {
-            Add(node, $"{sets}, but in its controller {controller.Name} '{drive.Parameter}' is a {Kind(kind)}");
+            Add(node, $"{sets}, but in its controller {controller.Name} '{drive.Parameter}' is a {Kind(kind)}", at);
         }
     }
 
@@ -138,7 +138,7 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
                 continue;
             }
             string who = $"{behaviour.Type.Name}.{name} on '{node.Path}'";
-            if (!Parse(node, who, reference.Path, allowCarrier: false, out var path))
+            if (!Parse(node, who, reference.Path, allowCarrier: false, behaviour.Location, out var path))
             {
                 continue;
             }
@@ -147,12 +147,12 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
             {
                 if (reason is not null)
                 {
-                    Add(node, $"{who} names the object '{reference.Path}', but {reason}");
+                    Add(node, $"{who} names the object '{reference.Path}', but {reason}", behaviour.Location);
                 }
             }
             else if (field.FieldType != typeof(SceneObject) && !target.Carries(field.FieldType))
             {
-                Add(node, $"{who} takes a {field.FieldType.Name} from '{reference.Path}' ('{target.Path}'), but it carries {target.Carried()}");
+                Add(node, $"{who} takes a {field.FieldType.Name} from '{reference.Path}' ('{target.Path}'), but it carries {target.Carried()}", behaviour.Location);
             }
         }
     }
@@ -161,12 +161,12 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
     {
         if (!ControlIds.IsKnown(button.Control))
         {
-            Add(node, $"the button '{node.Path}' has the control '{button.Control}': use one of {string.Join(", ", ControlIds.All)}");
+            Add(node, $"the button '{node.Path}' has the control '{button.Control}': use one of {string.Join(", ", ControlIds.All)}", button.Location);
         }
         foreach (var binding in button.Bindings)
         {
             string who = $"the {binding.On.ToString().ToLowerInvariant()} binding of the button '{node.Path}' to {binding.Operation}";
-            if (!Parse(node, who, binding.Target, allowCarrier: false, out var path))
+            if (!Parse(node, who, binding.Target, allowCarrier: false, binding.Location, out var path))
             {
                 continue;
             }
@@ -175,13 +175,13 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
             {
                 if (reason is not null)
                 {
-                    Add(node, $"{who} names the target '{binding.Target}', but {reason}");
+                    Add(node, $"{who} names the target '{binding.Target}', but {reason}", binding.Location);
                 }
                 continue;
             }
             if (Unbound(target, binding.Operation) is { } problem)
             {
-                Add(node, $"{who}: {problem}");
+                Add(node, $"{who}: {problem}", binding.Location);
             }
         }
     }
@@ -217,19 +217,32 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
         return $"{className} has no public operation {method}() to bind" + (operations.Count > 0 ? $": it has {string.Join(", ", operations)}" : "");
     }
 
-    private bool Parse(SpecNode node, string who, string text, bool allowCarrier, out ObjectPath path)
+    private bool Parse(SpecNode node, string who, string text, bool allowCarrier, SourceLocation at, out ObjectPath path)
     {
         if (ObjectPath.TryParse(text, allowCarrier, out path, out string problem))
         {
             return true;
         }
-        Add(node, $"{who}: {problem}");
+        Add(node, $"{who}: {problem}", at);
         return false;
     }
 
-    private void Add(SpecNode node, string message)
+    /// <summary>Reports at <paramref name="at"/> when it is in the scene file; otherwise at the object's
+    /// place in the scene (its placement, or the holder of its template), noting where it is written.</summary>
+    private void Add(SpecNode node, string message, SourceLocation at)
     {
-        var problem = new ContentProblem(node.Report.File, node.Report.Line, node.Report.Column, message + _tree.WrittenAt(node));
+        if (at.File == _tree.SceneFile && at.Line > 0)
+        {
+            Report(new ContentProblem(at.File, at.Line, at.Column, message));
+            return;
+        }
+        var written = at.Line > 0 ? at : node.Spec.Location;
+        string note = written.File.Length > 0 && written.File != _tree.SceneFile ? $" (written at {written})" : "";
+        Report(new ContentProblem(node.Report.File, node.Report.Line, node.Report.Column, message + note));
+    }
+
+    private void Report(ContentProblem problem)
+    {
         if (!problems.Contains(problem))
         {
             problems.Add(problem);

@@ -46,17 +46,18 @@ internal sealed class SpecNode
 /// </summary>
 internal sealed class SpecTree
 {
-    private readonly string _sceneFile;
     private readonly Dictionary<string, SpecNode> _byName = new(StringComparer.Ordinal);
 
     public SpecTree(SceneSpec scene)
     {
-        _sceneFile = scene.File;
+        SceneFile = scene.File;
         foreach (var root in scene.Roots)
         {
             Roots.Add(Link(root, null, root.Location, root.Name, isTemplateRoot: false));
         }
     }
+
+    public string SceneFile { get; }
 
     public List<SpecNode> Roots { get; } = [];
 
@@ -102,13 +103,9 @@ internal sealed class SpecTree
         return node;
     }
 
-    /// <summary>A note on where an object is written, when that is not the scene file itself.</summary>
-    public string WrittenAt(SpecNode node) =>
-        node.Spec.Location.File is { Length: > 0 } file && file != _sceneFile ? $" (written at {node.Spec.Location})" : "";
-
     private SpecNode Link(ObjectSpec spec, SpecNode? parent, SourceLocation report, string path, bool isTemplateRoot)
     {
-        var own = spec.Location.File == _sceneFile && spec.Location.Line > 0 ? spec.Location : report;
+        var own = spec.Location.File == SceneFile && spec.Location.Line > 0 ? spec.Location : report;
         var node = new SpecNode(spec, parent, own, path, isTemplateRoot);
         All.Add(node);
         if (!isTemplateRoot && !IsInTemplate(parent))
