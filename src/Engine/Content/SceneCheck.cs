@@ -85,7 +85,8 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
         var missing = need.Parts.Where(p => !target.Carries(p)).Select(p => p.Name).ToList();
         if (missing.Count > 0)
         {
-            Add(node, $"{who} needs '{need.Path}' ('{target.Path}') to carry {string.Join(" and ", missing)}, but it carries {target.Carried()}{(byIndex ? OrderHint : "")}", at);
+            string where = need.Path.Length == 0 ? "its own object" : $"'{need.Path}' ('{target.Path}')";
+            Add(node, $"{who} needs {where} to carry {string.Join(" and ", missing)}, but it carries {target.Carried()}{(byIndex ? OrderHint : "")}", at);
         }
     }
 
