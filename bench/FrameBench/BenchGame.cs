@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Pebblehop.Desktop.Rendering;
+using Pebblehop.Desktop.Window;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+using StbImageWriteSharp;
+
+namespace Pebblehop.FrameBench;
+
+/// <summary>
+/// Alternates rounds of the two loops in one window, without vsync, and adds up the process CPU
+/// time each spends per frame (a software GL driver's threads count too, alike for both).
+/// </summary>
+public sealed class BenchGame : Microsoft.Xna.Framework.Game
+{
+    private const int WarmUpFrames = 120;
+    private const float Delta = 1f / 60f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly int _framesPerRound;
+    private readonly int _rounds;
+    private readonly SceneRuntime _runtime;
+    private readonly ImageAsset _image;
+    private readonly WorldRenderer _renderer = new();
+    private readonly TimeSpan[] _cpu = new TimeSpan[2];
+    private readonly int[] _frames = new int[2];
+    private SpriteBatch _batch = null!;
+    private RenderTarget2D _screen = null!;
+    private TextureCache _textures = null!;
+    private int _round;
+    private int _frame;
+    private TimeSpan _roundStart;
+
+    public BenchGame(int sprites, int framesPerRound, int rounds)
+    {
+        _framesPerRound = framesPerRound;
+        _rounds = rounds;
+        _image = WriteImage(Path.Combine(Path.GetTempPath(), "pebblehop-bench-sprite.png"));
+        _runtime = new SceneRuntime(new SceneList().Add("bench", () => Scene(sprites, _image)));
+        _runtime.LoadNow(0);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = PebbleGame.StartWidth,
+            PreferredBackBufferHeight = PebbleGame.StartHeight,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+    }
+
+    private bool GameRound => _round % 2 == 1;
+
+    public string Report()
+    {
+        double bare = PerFrame(0), game = PerFrame(1);
+        return $"bare MonoGame loop: {bare:0.0} µs CPU per frame; game runtime and renderer: {game:0.0} µs; ratio {game / bare:0.00}";
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _screen = new RenderTarget2D(GraphicsDevice, VirtualScreen.Width, VirtualScreen.Height);
+        _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
+    }
+
+    protected override void UnloadContent()
+    {
+        _textures.Dispose();
+        _screen.Dispose();
+        _batch.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (GameRound)
+        {
+            _runtime.Frame(Delta);
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_screen);
+        device.Clear(Color.CornflowerBlue);
+        var view = new WorldView(Vec2.Zero, 6.75f);
+        if (GameRound)
+        {
+            _renderer.Draw(_batch, _runtime.Sprites, _textures, view);
+        }
+        else
+        {
+            DrawBare(view);
+        }
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_screen, VirtualScreen.Letterbox(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight), Color.White);
+        _batch.End();
+        base.Draw(gameTime);
+        Count();
+    }
+
+    /// <summary>The same sprites at the same places, straight through one SpriteBatch.</summary>
+    private void DrawBare(WorldView view)
+    {
+        var texture = _textures.Get(_image)!;
+        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+        var sprites = _runtime.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var p = sprites[i].OwnerObject.Position;
+            _batch.Draw(texture, view.ToScreen(new Vec2(p.X, p.Y)), null, Color.White, 0, origin, Vector2.One, SpriteEffects.None, 0);
+        }
+        _batch.End();
+    }
+
+    private void Count()
+    {
+        _frame++;
+        if (_frame == WarmUpFrames)
+        {
+            _roundStart = Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        if (_frame < WarmUpFrames + _framesPerRound)
+        {
+            return;
+        }
+        int loop = GameRound ? 1 : 0;
+        _cpu[loop] += Process.GetCurrentProcess().TotalProcessorTime - _roundStart;
+        _frames[loop] += _framesPerRound;
+        _frame = 0;
+        if (++_round == 2 * _rounds)
+        {
+            Exit();
+        }
+    }
+
+    private double PerFrame(int loop) => _cpu[loop].TotalMicroseconds / Math.Max(1, _frames[loop]);
+
+    private static SceneSpec Scene(int sprites, ImageAsset image)
+    {
+        var scene = new SceneSpec("bench", 0);
+        scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec()));
+        for (int i = 0; i < sprites; i++)
+        {
+            float x = -11 + (i % 20 * 1.15f), y = -6 + (i / 20 * 1.3f);
+            scene.Roots.Add(new ObjectSpec($"Sprite{i}") { Position = new Vec3(x, y, 0) }
+                .Add(new SpriteSpec { Image = image, Order = i % 3 }));
+        }
+        return scene;
+    }
+
+    private static ImageAsset WriteImage(string path)
+    {
+        const int size = 16;
+        var pixels = new byte[size * size * 4];
+        for (int i = 0; i < size * size; i++)
+        {
+            (pixels[i * 4], pixels[(i * 4) + 1], pixels[(i * 4) + 2], pixels[(i * 4) + 3]) = ((byte)(i * 7), 200, (byte)(i % size * 16), 255);
+        }
+        using (var stream = File.Create(path))
+        {
+            new ImageWriter().WritePng(pixels, size, size, ColorComponents.RedGreenBlueAlpha, stream);
+        }
+        return new ImageAsset("bench/sprite.png", path, size, size, 16);
+    }
+}

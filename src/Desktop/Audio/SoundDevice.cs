@@ -1,0 +1,32 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Pebblehop.Desktop.Audio;
+
+/// <summary>Opens the sound device once; where there is none, says so in one line and the game runs silently.</summary>
+public static class SoundDevice
+{
+    /// <summary>The output to play through, or null to run silently.</summary>
+    public static SoundOutput? Open(Action<string> log)
+    {
+        try
+        {
+            // The first sound effect brings up the device; a one-sample probe tells whether one exists.
+            using var probe = new SoundEffect(new byte[2], 22050, AudioChannels.Mono);
+            using var instance = probe.CreateInstance();
+            return new SoundOutput(log);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException)
+        {
+            log($"no sound device ({FirstLine(e)}); the game runs silently");
+            return null;
+        }
+    }
+
+    private static string FirstLine(Exception e)
+    {
+        var inner = e is TypeInitializationException { InnerException: { } cause } ? cause : e;
+        string message = inner.Message;
+        int newline = message.IndexOfAny(['\r', '\n']);
+        return newline < 0 ? message : message[..newline];
+    }
+}

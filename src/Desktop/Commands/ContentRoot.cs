@@ -1,0 +1,26 @@
+namespace Pebblehop.Desktop.Commands;
+
+/// <summary>Finds the content folder: the one given, or the shipped one beside or above the executable.</summary>
+public static class ContentRoot
+{
+    public const string FolderName = "content";
+
+    public static string Resolve(string? given)
+    {
+        if (given is not null)
+        {
+            return Directory.Exists(given)
+                ? Path.GetFullPath(given)
+                : throw new UsageException($"--content: there is no folder '{given}'");
+        }
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, FolderName);
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        throw new UsageException($"no '{FolderName}' folder beside the executable or above it; give one with --content DIR");
+    }
+}

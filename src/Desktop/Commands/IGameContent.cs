@@ -1,0 +1,13 @@
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Desktop.Commands;
+
+/// <summary>What the commands take from a content folder: its scenes and its contract check.</summary>
+public interface IGameContent
+{
+    /// <summary>The build list of the folder; content faults throw with file, line and column.</summary>
+    ISceneSource OpenScenes(string contentRoot);
+
+    /// <summary>Every problem found in the folder's scenes, one line each ("file:line:column: message").</summary>
+    IReadOnlyList<string> Validate(string contentRoot);
+}

@@ -1,0 +1,9 @@
+namespace Pebblehop.Desktop.Commands;
+
+public enum Mode
+{
+    Window,
+    Headless,
+    Validate,
+    Screenshot,
+}

@@ -1,0 +1,55 @@
+using Microsoft.Xna.Framework;
+using Pebblehop.Desktop.Rendering;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Ui;
+
+namespace Pebblehop.Desktop.Input;
+
+/// <summary>
+/// Mouse and touches on the on-screen buttons. Each pointer holds the button it started on; it
+/// releases it when it ends or leaves it, and clicks it when it ends over it. Several pointers hold
+/// several buttons at once. The first pointer down is the primary pointer press.
+/// </summary>
+public sealed class PointerRouter(SceneRuntime runtime, CanvasList canvases)
+{
+    private readonly Dictionary<int, UiButtonPart?> _held = [];
+
+    /// <summary>Pointers down now.</summary>
+    public int Count => _held.Count;
+
+    public void Begin(int pointer, Vector2 window, Rectangle area)
+    {
+        if (_held.Count == 0)
+        {
+            runtime.PressPointer();
+        }
+        var button = UiHitTest.ButtonAt(canvases, area, window);
+        button?.Press();
+        _held[pointer] = button;
+    }
+
+    public void Move(int pointer, Vector2 window, Rectangle area)
+    {
+        if (_held.TryGetValue(pointer, out var button) && button is not null && !UiHitTest.IsOver(button, area, window))
+        {
+            button.Release();
+            _held[pointer] = null;
+        }
+    }
+
+    public void End(int pointer, Vector2 window, Rectangle area)
+    {
+        if (!_held.Remove(pointer, out var button) || button is null)
+        {
+            return;
+        }
+        if (button.OwnerObject.IsLive && UiHitTest.IsOver(button, area, window))
+        {
+            button.Click();
+        }
+        else
+        {
+            button.Release();
+        }
+    }
+}

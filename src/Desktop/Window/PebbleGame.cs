@@ -1,0 +1,239 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Rendering;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Game;
+
+namespace Pebblehop.Desktop.Window;
+
+/// <summary>
+/// The game window: each frame reads the devices (or the script) into control presses, runs one
+/// engine frame on the real elapsed time, then draws the world on the virtual screen, scales it
+/// into the window by a whole number, and draws the UI canvases over it.
+/// </summary>
+public sealed class PebbleGame : Microsoft.Xna.Framework.Game
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    private const int MousePointer = -1;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly SceneRuntime _runtime;
+    private readonly WindowSetup _setup;
+    private readonly Action<string> _log;
+    private readonly ControlRouter _controls;
+    private readonly CanvasList _canvases = new();
+    private readonly MenuFocus _focus = new();
+    private readonly WorldRenderer _world = new();
+    private readonly PointerRouter _pointers;
+    private readonly DeviceRouter _devices;
+    private readonly ScriptPlayer? _script;
+    private SpriteBatch _batch = null!;
+    private RenderTarget2D _screen = null!;
+    private TextureCache _textures = null!;
+    private FontLibrary _fonts = null!;
+    private UiRenderer _ui = null!;
+    private KeyboardState _lastKeys;
+    private bool _mouseDown;
+    private bool _focusLost;
+    private bool _resizing;
+
+    public PebbleGame(SceneRuntime runtime, WindowSetup setup, Action<string> log)
+    {
+        _runtime = runtime;
+        _setup = setup;
+        _log = log;
+        _controls = new ControlRouter(runtime);
+        _pointers = new PointerRouter(runtime, _canvases);
+        _devices = new DeviceRouter(runtime, _controls, _focus);
+        _script = setup.Script is null ? null : new ScriptPlayer(setup.Script);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = StartWidth,
+            PreferredBackBufferHeight = StartHeight,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Pebblehop";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnResized;
+        Deactivated += (_, _) => _focusLost = true;
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _screen = new RenderTarget2D(GraphicsDevice, VirtualScreen.Width, VirtualScreen.Height);
+        _textures = new TextureCache(GraphicsDevice, _log);
+        _fonts = new FontLibrary(_setup.ContentRoot, _log);
+        _ui = new UiRenderer(_textures, _fonts);
+        TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+    }
+
+    protected override void UnloadContent()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+        _screen.Dispose();
+        _batch.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _canvases.Refresh(_runtime.Objects);
+        _focus.Refresh(_runtime.Buttons);
+        _script?.Apply(_runtime.FrameCount + 1, _controls);
+        float delta = Simulator.DefaultFrameDelta;
+        if (_setup.ScreenshotFile is null)
+        {
+            ReadDevices();
+            delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        }
+        _runtime.Frame(delta);
+        if (_runtime.QuitRequested)
+        {
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        var camera = _runtime.MainCamera;
+        device.SetRenderTarget(_screen);
+        device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
+        if (camera is not null)
+        {
+            var centre = camera.OwnerObject.Position;
+            _world.Draw(_batch, _runtime.Sprites, _textures, new WorldView(new(centre.X, centre.Y), camera.OrthographicSize));
+        }
+
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        var area = Area();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_screen, area, Color.White);
+        _batch.End();
+        _canvases.Refresh(_runtime.Objects);
+        _focus.Refresh(_runtime.Buttons);
+        _ui.Draw(_batch, _canvases, area, _focus.Focused);
+
+        if (_setup.ScreenshotFile is { } file && _runtime.FrameCount >= _setup.Frames)
+        {
+            Screenshot.Save(device, file);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private Rectangle Area()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        return VirtualScreen.Letterbox(parameters.BackBufferWidth, parameters.BackBufferHeight);
+    }
+
+    private void ReadDevices()
+    {
+        var keys = Keyboard.GetState();
+        if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
+        {
+            _graphics.ToggleFullScreen();
+        }
+        _lastKeys = keys;
+
+        if (_focusLost)
+        {
+            _focusLost = false;
+            PauseOnFocusLoss();
+        }
+
+        var intent = KeyBindings.Read(keys, _focus.IsActive);
+        for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+        {
+            intent |= KeyBindings.Read(GamePad.GetState(i), _focus.IsActive);
+        }
+        _devices.Update(intent);
+        ReadPointers();
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
+
+    /// <summary>Leaving the window in the middle of a stage pauses it, as the Pause button would.</summary>
+    private void PauseOnFocusLoss()
+    {
+        int scene = _runtime.ActiveSceneIndex;
+        if (scene is >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage && _runtime.Time.Scale != 0)
+        {
+            _controls.Click("Pause");
+        }
+    }
+
+    private void ReadPointers()
+    {
+        var area = Area();
+        var mouse = Mouse.GetState();
+        var position = new Vector2(mouse.X, mouse.Y);
+        bool down = mouse.LeftButton == ButtonState.Pressed && IsActive;
+        if (down && !_mouseDown)
+        {
+            _pointers.Begin(MousePointer, position, area);
+        }
+        else if (down)
+        {
+            _pointers.Move(MousePointer, position, area);
+        }
+        else if (_mouseDown)
+        {
+            _pointers.End(MousePointer, position, area);
+        }
+        _mouseDown = down;
+
+        foreach (var touch in TouchPanel.GetState())
+        {
+            switch (touch.State)
+            {
+                case TouchLocationState.Pressed:
+                    _pointers.Begin(touch.Id, touch.Position, area);
+                    break;
+                case TouchLocationState.Moved:
+                    _pointers.Move(touch.Id, touch.Position, area);
+                    break;
+                case TouchLocationState.Released:
+                case TouchLocationState.Invalid:
+                    _pointers.End(touch.Id, touch.Position, area);
+                    break;
+            }
+        }
+    }
+
+    private void OnResized(object? sender, EventArgs e)
+    {
+        if (_resizing)
+        {
+            return;
+        }
+        _resizing = true;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            TouchPanel.DisplayWidth = bounds.Width;
+            TouchPanel.DisplayHeight = bounds.Height;
+        }
+        _resizing = false;
+    }
+}
+
+/// <summary>What the window runs: the content folder, the optional script, and the screenshot to take.</summary>
+/// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
+public sealed record WindowSetup(string ContentRoot, InputScript? Script = null, string? ScreenshotFile = null, int Frames = 0);

@@ -1,0 +1,32 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageWriteSharp;
+
+namespace Pebblehop.Desktop.Window;
+
+/// <summary>Writes what the back buffer shows to a PNG file.</summary>
+public static class Screenshot
+{
+    public static void Save(GraphicsDevice device, string file)
+    {
+        int width = device.PresentationParameters.BackBufferWidth;
+        int height = device.PresentationParameters.BackBufferHeight;
+        var pixels = new Color[width * height];
+        device.GetBackBufferData(pixels);
+        var bytes = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            bytes[(i * 4) + 0] = pixels[i].R;
+            bytes[(i * 4) + 1] = pixels[i].G;
+            bytes[(i * 4) + 2] = pixels[i].B;
+            bytes[(i * 4) + 3] = 255;
+        }
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        using var stream = File.Create(file);
+        new ImageWriter().WritePng(bytes, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+    }
+}

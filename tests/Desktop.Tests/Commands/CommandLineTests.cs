@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Pebblehop.Desktop.Commands;
+using Pebblehop.Desktop.FixtureGame;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Desktop.Tests.Commands;
+
+/// <summary>The command line run in-process on the fixture content, as the executable runs it.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("pebblehop-cli-").FullName;
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _errors = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void HeadlessWritesOneTraceLinePerFrameWithTheWatchedObjects()
+    {
+        string trace = Path.Combine(_folder, "trace.jsonl");
+
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "Fixture", "--frames", "12", "--trace", trace, "--watch", "Red,@PanelSwitch", "--content", _folder);
+
+        Assert.Equal(0, exit);
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(12, lines.Length);
+        using var last = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(12, last.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal("Fixture", last.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        var names = last.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString()!).ToArray();
+        Assert.Equal(["Red", "Controls"], names);
+    }
+
+    [Fact]
+    public void AHeadlessScriptPressesTheControlsBindings()
+    {
+        string script = Path.Combine(_folder, "pause.input");
+        File.WriteAllText(script, "2 click Pause   # shows the panel\n");
+        string trace = Path.Combine(_folder, "trace.jsonl");
+
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--input", script, "--trace", trace, "--watch", "Panel", "--content", _folder);
+
+        Assert.Equal(0, exit);
+        var shown = File.ReadAllLines(trace)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("objects")[0].GetProperty("active").GetBoolean());
+        Assert.Equal([false, true, true], shown);
+    }
+
+    public static TheoryData<string[], string> Failures => new()
+    {
+        { ["--headless", "--scene", "Nowhere"], "--scene: no scene of the build list is named 'Nowhere'" },
+        { ["--headless", "--scene", "0", "--input", "missing.input"], "missing.input" },
+        { ["--headless", "--scene", "0", "--content", "/no/such/folder"], "--content: there is no folder '/no/such/folder'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AFailureIsOneLineAndANonZeroExit(string[] args, string expected)
+    {
+        string[] withContent = args.Contains("--content") ? args : [.. args, "--content", _folder];
+
+        int exit = Run(new FixtureContent(), withContent);
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains(expected, _errors.ToString());
+        Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void ABadScriptLineIsReportedWithFileAndLine()
+    {
+        string script = Path.Combine(_folder, "bad.input");
+        File.WriteAllText(script, "1 press Jump\n3 hop Jump\n");
+
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--input", script, "--content", _folder);
+
+        Assert.Equal(CommandLine.Failed, exit);
+        Assert.StartsWith($"{script}:2: expected 'press', 'release', 'click' or 'pointer'", _errors.ToString());
+    }
+
+    [Fact]
+    public void AContentFaultIsShownAsFileLineColumnAndMessage()
+    {
+        var broken = new BrokenContent(new ContentBuildException(new SourceLocation("scenes/stage1.scene.yaml", 14, 7), "PlayerHP has no public field 'nMax'."));
+
+        int exit = Run(broken, "--headless", "--scene", "0", "--content", _folder);
+
+        Assert.Equal(CommandLine.Failed, exit);
+        Assert.Equal("scenes/stage1.scene.yaml:14:7: PlayerHP has no public field 'nMax'." + Environment.NewLine, _errors.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, CommandLine.Ok)]
+    [InlineData(2, CommandLine.Failed)]
+    public void ValidateListsTheProblemsAndFailsOnAny(int problems, int expectedExit)
+    {
+        var content = new BrokenContent(null, [.. Enumerable.Range(1, problems).Select(i => $"scenes/title.scene.yaml:{i}:1: problem {i}")]);
+
+        int exit = Run(content, "--validate", "--content", _folder);
+
+        Assert.Equal(expectedExit, exit);
+        Assert.Equal(problems, _errors.ToString().Split('\n').Count(line => line.StartsWith("scenes/title.scene.yaml:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void BadArgumentsShowTheReasonAndTheUsage()
+    {
+        int exit = Run(new FixtureContent(), "--headless");
+
+        Assert.Equal(CommandLine.BadArguments, exit);
+        Assert.StartsWith("--headless needs --scene <index|name>", _errors.ToString());
+        Assert.Contains("usage:", _errors.ToString());
+    }
+
+    private int Run(IGameContent content, params string[] args) => CommandLine.Run(args, content, _output, _errors);
+
+    /// <summary>Content whose scenes fail to build, and whose check finds the given problems.</summary>
+    private sealed class BrokenContent(Exception? fault, IReadOnlyList<string>? problems = null) : IGameContent
+    {
+        public ISceneSource OpenScenes(string contentRoot) =>
+            new SceneList().Add("broken", () => throw fault!);
+
+        public IReadOnlyList<string> Validate(string contentRoot) => problems ?? [];
+    }
+}

@@ -1,0 +1,141 @@
+using Pebblehop.Desktop.Commands;
+using Pebblehop.Engine.Audio;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+using StbImageWriteSharp;
+
+namespace Pebblehop.Desktop.FixtureGame;
+
+/// <summary>
+/// Scenes built in code at known places and colours, with their pictures written into the content
+/// folder they are opened on: 0 "Fixture" (sprites, on-screen and menu buttons, a text, a hidden panel),
+/// 1 "Tone" (a looping 440 Hz tone).
+/// </summary>
+public sealed class FixtureContent : IGameContent
+{
+    public static readonly Rgba Sky = new(0.2f, 0.4f, 0.8f, 1);
+    public static readonly Rgba ButtonGrey = new(0.6f, 0.6f, 0.6f, 1);
+
+    public ISceneSource OpenScenes(string contentRoot)
+    {
+        var images = new Images(Path.Combine(contentRoot, "sprites"));
+        return new SceneList()
+            .Add("Fixture", () => FixtureScene(images))
+            .Add("Tone", ToneScene);
+    }
+
+    public IReadOnlyList<string> Validate(string contentRoot) => [];
+
+    public static SceneSpec FixtureScene(Images images)
+    {
+        var scene = new SceneSpec("Fixture", 0);
+        scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec { Background = Sky }));
+        scene.Roots.Add(Sprite("Red", 0, 0, images.Red));
+        // Declared before the white square it covers: the layer decides, not the scene order.
+        scene.Roots.Add(Sprite("OnTop", 6, 0, images.Yellow, SortingLayers.Order[^1]));
+        scene.Roots.Add(Sprite("Below", 6, 0, images.White, SortingLayers.Order[0]));
+        scene.Roots.Add(Sprite("Flipped", -6, 0, images.Halves, flip: true));
+        scene.Roots.Add(Canvas());
+        return scene;
+    }
+
+    private static SceneSpec ToneScene()
+    {
+        var scene = new SceneSpec("Tone", 1);
+        scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec { Background = Sky }));
+        scene.Roots.Add(new ObjectSpec("Speaker").Add(new AudioSourceSpec { Clip = Tone(440, 1), Loop = true, PlayOnBegin = true }));
+        return scene;
+    }
+
+    private static ObjectSpec Sprite(string name, float x, float y, ImageAsset image, string layer = SortingLayers.Default, bool flip = false) =>
+        new ObjectSpec(name) { Position = new Vec3(x, y, 0) }.Add(new SpriteSpec { Image = image, Layer = layer, FlipX = flip });
+
+    private static ObjectSpec Canvas()
+    {
+        var panel = new ObjectSpec("Panel") { Active = false }
+            .Add(Rect(new Vec2(0.5f, 1), new Vec2(0, -20), new Vec2(200, 60)))
+            .Add(new UiImageSpec { Color = new Rgba(1, 0, 1, 1) });
+        var jump = new ObjectSpec("JumpButton")
+            .Add(Rect(new Vec2(0, 0), new Vec2(20, 20), new Vec2(80, 80)))
+            .Add(new UiImageSpec { Color = new Rgba(0, 1, 0, 1) })
+            .Add(Button("Jump", (ButtonEvent.Press, "PanelSwitch.Press"), (ButtonEvent.Release, "PanelSwitch.Release")));
+        var pause = new ObjectSpec("PauseButton")
+            .Add(Rect(new Vec2(1, 1), new Vec2(-20, -20), new Vec2(60, 40)))
+            .Add(new UiImageSpec { Color = ButtonGrey })
+            .Add(Button("Pause", (ButtonEvent.Click, "PanelSwitch.Show")));
+        // The one menu button: the keyboard focus frames it.
+        var retry = new ObjectSpec("RetryButton")
+            .Add(Rect(new Vec2(0.5f, 0.5f), new Vec2(0, -60), new Vec2(100, 30)))
+            .Add(new UiImageSpec { Color = ButtonGrey })
+            .Add(Button("Retry"));
+        var label = new ObjectSpec("Label")
+            .Add(Rect(new Vec2(0.5f, 0), new Vec2(0, 10), new Vec2(300, 24)))
+            .Add(new UiTextSpec { Text = "PEBBLEHOP", Size = 16, Color = Rgba.White });
+        var controls = new ObjectSpec("Controls").Add(new BehaviourSpec(typeof(PanelSwitch)).Set(nameof(PanelSwitch.Panel), new FieldReference("@Panel")));
+        return new ObjectSpec("Canvas").Add(new CanvasSpec()).Add(panel).Add(jump).Add(pause).Add(retry).Add(label).Add(controls);
+    }
+
+    /// <summary>A rectangle anchored and pivoted at the same corner or edge of its canvas.</summary>
+    private static UiRectSpec Rect(Vec2 anchor, Vec2 position, Vec2 size) =>
+        new() { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, AnchoredPosition = position, SizeDelta = size };
+
+    private static UiButtonSpec Button(string control, params (ButtonEvent On, string Operation)[] bindings)
+    {
+        var button = new UiButtonSpec { Control = control };
+        foreach (var (on, operation) in bindings)
+        {
+            button.Bindings.Add(new BindingSpec(on, "@Controls", operation, SourceLocation.None));
+        }
+        return button;
+    }
+
+    private static PcmClip Tone(float hertz, float seconds)
+    {
+        const int rate = 44100;
+        var samples = new short[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = (short)(12000 * MathF.Sin(2 * MathF.PI * hertz * i / rate));
+        }
+        return new PcmClip("tone", samples, 1, rate);
+    }
+
+    /// <summary>The fixture's pictures, written as PNG files on first use.</summary>
+    public sealed class Images(string folder)
+    {
+        private const int PixelsPerUnit = 16;
+
+        public ImageAsset Red { get; } = Write(folder, "red", 32, _ => 0xff0000);
+
+        public ImageAsset Yellow { get; } = Write(folder, "yellow", 16, _ => 0xffff00);
+
+        public ImageAsset White { get; } = Write(folder, "white", 16, _ => 0xffffff);
+
+        /// <summary>Green on its left half, white on its right.</summary>
+        public ImageAsset Halves { get; } = Write(folder, "halves", 16, x => x < 8 ? 0x00ff00u : 0xffffffu);
+
+        private static ImageAsset Write(string folder, string name, int size, Func<int, uint> rgbOfColumn)
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = new byte[size * size * 4];
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    uint rgb = rgbOfColumn(x);
+                    int i = ((y * size) + x) * 4;
+                    (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = ((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+                }
+            }
+            string path = Path.Combine(folder, name + ".png");
+            using (var stream = File.Create(path))
+            {
+                new ImageWriter().WritePng(bytes, size, size, ColorComponents.RedGreenBlueAlpha, stream);
+            }
+            return new ImageAsset($"sprites/{name}.png", path, size, size, PixelsPerUnit);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Pebblehop.Desktop.FixtureGame;
+using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Rendering;
+using Pebblehop.Desktop.Window;
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Desktop.Tests.Input;
+
+/// <summary>
+/// Keys and pointers on the fixture scene, run on the real engine without a window: both reach the
+/// bindings of the on-screen buttons through their control ids.
+/// </summary>
+public sealed class InputRoutingTests : IDisposable
+{
+    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720);
+    private static readonly Vector2 _onJump = new(172, 576);
+    private static readonly Vector2 _onPause = new(1126, 108);
+    private static readonly Vector2 _onSky = new(640, 300);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("pebblehop-input-").FullName;
+    private readonly SceneRuntime _runtime;
+    private readonly CanvasList _canvases = new();
+    private readonly DeviceRouter _keys;
+    private readonly PointerRouter _pointers;
+
+    public InputRoutingTests()
+    {
+        _runtime = new SceneRuntime(new FixtureContent().OpenScenes(_folder));
+        _runtime.LoadNow(0);
+        _runtime.Frame(1 / 60f);
+        _canvases.Refresh(_runtime.Objects);
+        _keys = new DeviceRouter(_runtime, new ControlRouter(_runtime), new MenuFocus());
+        _pointers = new PointerRouter(_runtime, _canvases);
+    }
+
+    private PanelSwitch Calls => _runtime.Find("Controls")!.Get<PanelSwitch>()!;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public static TheoryData<Keys, Intent> PlayKeys => new()
+    {
+        { Keys.Left, Intent.Left }, { Keys.A, Intent.Left },
+        { Keys.Right, Intent.Right }, { Keys.D, Intent.Right },
+        { Keys.Space, Intent.Jump }, { Keys.Z, Intent.Jump }, { Keys.W, Intent.Jump }, { Keys.Up, Intent.Jump },
+        { Keys.X, Intent.Attack }, { Keys.J, Intent.Attack },
+        { Keys.Escape, Intent.Pause }, { Keys.P, Intent.Pause },
+        { Keys.Enter, Intent.Confirm },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayKeys))]
+    public void InPlayEachKeyAsksForItsControl(Keys key, Intent intent)
+    {
+        Assert.Equal(intent, KeyBindings.Read(new KeyboardState(key), menu: false));
+    }
+
+    public static TheoryData<Keys, Intent> MenuKeys => new()
+    {
+        { Keys.Left, Intent.FocusLeft }, { Keys.Right, Intent.FocusRight },
+        { Keys.Up, Intent.FocusUp }, { Keys.Down, Intent.FocusDown },
+        { Keys.Enter, Intent.Confirm }, { Keys.Escape, Intent.Back }, { Keys.Space, Intent.Jump },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuKeys))]
+    public void InAMenuTheArrowsWalkTheFocusAndEscapeResumes(Keys key, Intent intent)
+    {
+        Assert.Equal(intent, KeyBindings.Read(new KeyboardState(key), menu: true));
+    }
+
+    [Fact]
+    public void AltEnterIsNoConfirmation()
+    {
+        Assert.Equal(Intent.None, KeyBindings.Read(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
+    }
+
+    [Fact]
+    public void SpaceAndAPointerOnTheJumpButtonReachTheSameBindings()
+    {
+        _keys.Update(KeyBindings.Read(new KeyboardState(Keys.Space), menu: false));
+        _keys.Update(Intent.None);
+        _pointers.Begin(0, _onJump, _area);
+        _pointers.End(0, _onJump, _area);
+
+        Assert.Equal((2, 2), (Calls.Pressed, Calls.Released));
+    }
+
+    [Fact]
+    public void EscapeClicksThePauseButtonWhenReleased()
+    {
+        _keys.Update(Intent.Pause);
+        Assert.Equal(0, Calls.Shown);
+
+        _keys.Update(Intent.None);
+
+        Assert.Equal(1, Calls.Shown);
+        Assert.True(_runtime.Find("Panel")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ATouchLeavingItsButtonReleasesItWithoutAClick()
+    {
+        _pointers.Begin(0, _onPause, _area);
+        _pointers.Move(0, _onSky, _area);
+        _pointers.Move(0, _onPause, _area);
+        _pointers.End(0, _onPause, _area);
+
+        Assert.Equal(0, Calls.Shown);
+        Assert.DoesNotContain(_runtime.Buttons, b => b.IsHeld);
+    }
+
+    [Fact]
+    public void TwoTouchesHoldTwoButtonsAtOnce()
+    {
+        _pointers.Begin(1, _onJump, _area);
+        _pointers.Begin(2, _onPause, _area);
+
+        Assert.Equal(["Jump", "Pause"], _runtime.Buttons.Where(b => b.IsHeld).Select(b => b.Control));
+
+        _pointers.End(2, _onPause, _area);
+        Assert.Equal((1, 1, 0), (Calls.Shown, Calls.Pressed, Calls.Released));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstPointerDownIsThePrimaryPress(bool onAButton)
+    {
+        _pointers.Begin(5, onAButton ? _onJump : _onSky, _area);
+
+        Assert.True(_runtime.PointerPressed);
+    }
+}

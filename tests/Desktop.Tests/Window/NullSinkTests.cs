@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Pebblehop.Desktop.Tests.Window;
+
+/// <summary>
+/// A looping tone played by the window reaches a PulseAudio null sink: recorded from the sink's
+/// monitor it is not silence. Skipped where no PulseAudio server with a null sink is running.
+/// </summary>
+public sealed class NullSinkTests
+{
+    private const int Rate = 44100;
+    private const int RecordedSeconds = 4;
+
+    [SkippableFact]
+    public void APlayedClipIsHeardOnTheNullSink()
+    {
+        string? sink = NullSink();
+        Skip.If(sink is null, "no PulseAudio server with a null sink is running (pactl lists none)");
+        string content = FixtureProcess.NewContentFolder();
+
+        using var game = FixtureProcess.Start(["--scene", "Tone", "--content", content], new Dictionary<string, string> { ["PULSE_SINK"] = sink! });
+        try
+        {
+            short peak = Peak(Record(sink!, RecordedSeconds * Rate));
+            Assert.True(peak > 1000, $"the sink's monitor stayed near silence (peak {peak})");
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
+
+    private static string? NullSink()
+    {
+        if (!FixtureProcess.OnPath("pactl") || !FixtureProcess.OnPath("parec"))
+        {
+            return null;
+        }
+        var (exit, output) = Tool("pactl", "list", "short", "sinks");
+        return exit != 0 ? null : output.Split('\n')
+            .Select(line => line.Split('\t'))
+            .FirstOrDefault(fields => fields.Length > 2 && fields[2] == "module-null-sink.c")?[1];
+    }
+
+    /// <summary>Reads the given number of mono 16-bit samples from the sink's monitor.</summary>
+    private static short[] Record(string sink, int samples)
+    {
+        var info = new ProcessStartInfo("parec") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-d", sink + ".monitor", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var parec = Process.Start(info)!;
+        var bytes = new byte[samples * 2];
+        int read = 0;
+        var stream = parec.StandardOutput.BaseStream;
+        while (read < bytes.Length)
+        {
+            int n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0)
+            {
+                break;
+            }
+            read += n;
+        }
+        parec.Kill();
+        parec.WaitForExit();
+        var result = new short[read / 2];
+        Buffer.BlockCopy(bytes, 0, result, 0, result.Length * 2);
+        return result;
+    }
+
+    private static short Peak(short[] samples) => samples.Length == 0 ? (short)0 : samples.Max(s => (short)Math.Min(short.MaxValue, Math.Abs((int)s)));
+
+    private static (int Exit, string Output) Tool(string name, params string[] args)
+    {
+        var info = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(info)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output);
+    }
+}

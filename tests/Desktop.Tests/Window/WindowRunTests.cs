@@ -1,0 +1,33 @@
+namespace Pebblehop.Desktop.Tests.Window;
+
+public sealed class WindowRunTests
+{
+    [SkippableFact]
+    public void AScriptedClickOnPauseReachesItsBindingInTheWindow()
+    {
+        string content = FixtureProcess.NewContentFolder();
+        string script = Path.Combine(content, "pause.input");
+        File.WriteAllText(script, "# the Pause button's click shows the panel\n3 click Pause\n");
+        string file = Path.Combine(content, "paused.png");
+
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "5", "--input", script, "--content", content]);
+
+        Assert.True(exit == 0, errors);
+        Assert.True(Picture.Near((255, 0, 255), new Picture(file).At(640, 120)), "the panel shows after the scripted click");
+    }
+
+    [SkippableFact]
+    public void WithoutASoundDeviceTheGameRunsAndSaysSoInOneLine()
+    {
+        string content = FixtureProcess.NewContentFolder();
+        string file = Path.Combine(content, "silent.png");
+        // OpenAL Soft with no usable backend: the same as a machine without sound hardware.
+        var environment = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "none" };
+
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--scene", "Tone", "--frames", "30", "--content", content], environment);
+
+        Assert.True(exit == 0, errors);
+        Assert.True(File.Exists(file));
+        Assert.Single(errors.Split('\n'), line => line.Contains("no sound device", StringComparison.Ordinal));
+    }
+}
