@@ -46,13 +46,8 @@ public sealed class AnimatorController
         DefaultState = IndexOf(defaultState) >= 0
             ? defaultState
             : throw new ArgumentException($"The default state '{defaultState}' is not a state of '{name}'.", nameof(defaultState));
-        foreach (var t in states.SelectMany(s => s.Transitions).Concat(anyState))
-        {
-            if (IndexOf(t.To) < 0)
-            {
-                throw new ArgumentException($"A transition of '{name}' goes to '{t.To}', which is not a state.", nameof(states));
-            }
-        }
+        AnyRoutes = Routes(anyState);
+        StateRoutes = states.Select(s => Routes(s.Transitions)).ToArray();
     }
 
     public string Name { get; }
@@ -65,6 +60,12 @@ public sealed class AnimatorController
 
     public string DefaultState { get; }
 
+    /// <summary>The any-state transitions with their target indices, in order.</summary>
+    internal Route[] AnyRoutes { get; }
+
+    /// <summary>Per state index, its transitions with their target indices, in order.</summary>
+    internal Route[][] StateRoutes { get; }
+
     public int IndexOf(string state)
     {
         for (int i = 0; i < States.Count; i++)
@@ -76,4 +77,16 @@ public sealed class AnimatorController
         }
         return -1;
     }
+
+    private Route[] Routes(IReadOnlyList<Transition> transitions) => transitions
+        .Select(t => new Route(
+            t,
+            IndexOf(t.To) is >= 0 and int target
+                ? target
+                : throw new ArgumentException($"A transition of '{Name}' goes to '{t.To}', which is not a state.", nameof(transitions)),
+            t.Conditions.Any(c => c.Kind == ConditionKind.Trigger)))
+        .ToArray();
 }
+
+/// <summary>A transition resolved to its target state's index.</summary>
+internal readonly record struct Route(Transition Transition, int Target, bool UsesTrigger);

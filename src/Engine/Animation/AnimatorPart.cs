@@ -32,6 +32,7 @@ public sealed class AnimatorPart : Animator, IFramePart
     private float _lastX;
     private bool _hasLastX;
     private float _speed;
+    private Sprite? _sprite;
 
     internal AnimatorPart(EngineObject owner, AnimatorController controller)
     {
@@ -96,59 +97,50 @@ public sealed class AnimatorPart : Animator, IFramePart
             return;
         }
         _stateTime += scaledDelta;
-        if (TryTransition(_controller.AnyState, anyState: true) || TryTransition(_controller.States[_state].Transitions, anyState: false))
+        if (TryTransition(_controller.AnyRoutes, anyState: true) || TryTransition(_controller.StateRoutes[_state], anyState: false))
         {
             _stateTime = 0;
         }
         ShowFrame();
     }
 
-    private bool TryTransition(IReadOnlyList<Transition> transitions, bool anyState)
+    private bool TryTransition(Route[] routes, bool anyState)
     {
-        var clip = _controller.States[_state].Clip;
-        foreach (var t in transitions)
+        float clipLength = _controller.States[_state].Clip.Length;
+        for (int i = 0; i < routes.Length; i++)
         {
-            if (anyState && _controller.IndexOf(t.To) == _state && !UsesTrigger(t))
+            var route = routes[i];
+            if (anyState && route.Target == _state && !route.UsesTrigger)
             {
                 continue;
             }
-            if (t.AfterClip && _stateTime < clip.Length)
+            if (route.Transition.AfterClip && _stateTime < clipLength)
             {
                 continue;
             }
-            if (!Holds(t))
+            var conditions = route.Transition.Conditions;
+            if (!Holds(conditions))
             {
                 continue;
             }
-            foreach (var c in t.Conditions)
+            for (int c = 0; c < conditions.Count; c++)
             {
-                if (c.Kind == ConditionKind.Trigger)
+                if (conditions[c].Kind == ConditionKind.Trigger)
                 {
-                    _triggers.Remove(c.Parameter);
+                    _triggers.Remove(conditions[c].Parameter);
                 }
             }
-            _state = _controller.IndexOf(t.To);
+            _state = route.Target;
             return true;
         }
         return false;
     }
 
-    private static bool UsesTrigger(Transition t)
+    private bool Holds(IReadOnlyList<Condition> conditions)
     {
-        foreach (var c in t.Conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (c.Kind == ConditionKind.Trigger)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool Holds(Transition t)
-    {
-        foreach (var c in t.Conditions)
-        {
+            var c = conditions[i];
             bool ok = c.Kind switch
             {
                 ConditionKind.BoolIs => GetBool(c.Parameter) == (c.Value != 0),
@@ -177,9 +169,10 @@ public sealed class AnimatorPart : Animator, IFramePart
         int index = (int)(_stateTime * clip.FrameRate);
         index = clip.Loop ? index % clip.Frames.Count : Math.Min(index, clip.Frames.Count - 1);
         CurrentFrame = index;
-        if (_owner.Get<Sprite>() is { } sprite)
+        _sprite ??= _owner.Get<Sprite>();
+        if (_sprite is not null)
         {
-            sprite.Image = clip.Frames[index];
+            _sprite.Image = clip.Frames[index];
         }
     }
 }

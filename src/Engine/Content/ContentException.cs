@@ -1,3 +1,5 @@
+using Pebblehop.Engine.Scene;
+
 namespace Pebblehop.Engine.Content;
 
 /// <summary>
@@ -19,6 +21,10 @@ public sealed class ContentException : Exception
         : this(file, 0, 0, problem, inner)
     {
     }
+
+    /// <summary>The same fault in the form of every other content fault.</summary>
+    public static ContentException From(ContentBuildException fault) =>
+        new(fault.Location.File, fault.Location.Line, fault.Location.Column, fault.Problem, fault);
 
     public string File { get; }
 

@@ -216,4 +216,7 @@ public sealed class ContentBuildException(SourceLocation location, string messag
     : Exception(location.Line > 0 ? $"{location}: {message}" : message)
 {
     public SourceLocation Location { get; } = location;
+
+    /// <summary>What is wrong, without the location.</summary>
+    public string Problem { get; } = message;
 }

@@ -1,0 +1,63 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Yaml;
+
+namespace Pebblehop.Engine.Content;
+
+/// <summary>A scene of the build list: its build index, name and scene file.</summary>
+public sealed record BuildEntry(int Index, string Name, string File, SourceLocation Location);
+
+/// <summary>The scenes by build index, from "build.yaml" at the content root.</summary>
+public sealed class BuildList
+{
+    public const string FileName = "build.yaml";
+    private const string Shape = "'scenes:' followed by entries such as '- {index: 0, name: Title, file: scenes/title.scene.yaml}'";
+
+    private BuildList(IReadOnlyList<BuildEntry> entries) => Entries = entries;
+
+    /// <summary>The entries by ascending build index.</summary>
+    public IReadOnlyList<BuildEntry> Entries { get; }
+
+    public static BuildList Read(ContentFolder folder)
+    {
+        var map = YamlFile.ReadRoot(FileName, folder.ReadText(FileName, new SourceLocation(FileName, 0, 0)), Shape);
+        var entries = new List<BuildEntry>();
+        foreach (var entry in map.Maps("scenes"))
+        {
+            var indexNode = entry.Required("index", "the scene's build index, 0 for the first scene");
+            int index = entry.IntegerOf(indexNode, "index");
+            var nameNode = entry.Required("name", "the scene's name");
+            string name = entry.TextOf(nameNode, "name");
+            var fileNode = entry.Required("file", "the path of the scene file, such as 'scenes/title.scene.yaml'");
+            string file = ContentFolder.Normalise(entry.TextOf(fileNode, "file"), entry.At(fileNode), "scenes/title.scene.yaml");
+            entry.Finish();
+            if (index < 0)
+            {
+                throw entry.Fault(indexNode, $"build index {index} is negative: build indices count from 0");
+            }
+            if (entries.Find(e => e.Index == index) is { } sameIndex)
+            {
+                throw entry.Fault(indexNode, $"build index {index} is already the scene '{sameIndex.Name}' (line {sameIndex.Location.Line}): give each scene its own index");
+            }
+            if (entries.Find(e => e.Name == name) is { } sameName)
+            {
+                throw entry.Fault(nameNode, $"the name '{name}' is already build index {sameName.Index} (line {sameName.Location.Line}): give each scene its own name");
+            }
+            if (!folder.Exists(file))
+            {
+                throw folder.Missing(file, entry.At(fileNode));
+            }
+            entries.Add(new BuildEntry(index, name, file, entry.Location));
+        }
+        map.Finish();
+        if (entries.Count == 0)
+        {
+            throw map.FaultHere($"the build list has no scenes: give {Shape}");
+        }
+        entries.Sort((a, b) => a.Index.CompareTo(b.Index));
+        return new BuildList(entries);
+    }
+
+    public BuildEntry? Find(int index) => Entries.FirstOrDefault(e => e.Index == index);
+
+    public BuildEntry? Find(string name) => Entries.FirstOrDefault(e => e.Name == name);
+}

@@ -1,0 +1,101 @@
+using System.Reflection;
+using Pebblehop.Engine.Audio;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Yaml;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Content;
+
+/// <summary>
+/// Reads scene and prefab files into specs, with the assets they name: pictures, clips, animator
+/// controllers and prefabs, each loaded once. Faults are <see cref="ContentException"/>s at the
+/// file, line and column where they are written.
+/// </summary>
+public sealed class ContentLoader
+{
+    private const string SceneShape = "'objects:' followed by a list of objects";
+    private const string PrefabShape = "'name: Tanuki' with the object's parts, behaviours and children";
+    private const string PrefabSuffix = ".prefab.yaml";
+
+    private readonly Dictionary<string, ObjectSpec> _prefabs = new(StringComparer.Ordinal);
+
+    public ContentLoader(string contentRoot, Assembly gameAssembly)
+    {
+        Folder = new ContentFolder(contentRoot);
+        Behaviours = new BehaviourCatalog(gameAssembly);
+        Images = new ImageLibrary(Folder);
+        Controllers = new ControllerLibrary(Folder, Images);
+        Clips = new ClipLibrary(Folder.Root);
+    }
+
+    public ContentFolder Folder { get; }
+
+    public BehaviourCatalog Behaviours { get; }
+
+    public ImageLibrary Images { get; }
+
+    public ControllerLibrary Controllers { get; }
+
+    public ClipLibrary Clips { get; }
+
+    /// <summary>Reads a scene file (a content path) afresh.</summary>
+    public SceneSpec LoadScene(string file, string name, int buildIndex, SourceLocation at)
+    {
+        string relative = ContentFolder.Normalise(file, at, "scenes/stage1.scene.yaml");
+        var map = YamlFile.ReadRoot(relative, Folder.ReadText(relative, at), SceneShape);
+        var scene = new SceneSpec(name, buildIndex) { File = relative };
+        var reader = new ObjectReader(this, []);
+        foreach (var obj in map.Maps("objects"))
+        {
+            scene.Roots.Add(reader.Read(obj));
+        }
+        map.Finish();
+        return scene;
+    }
+
+    /// <summary>The prefab at a content path, read once; callers clone it before changing it.</summary>
+    internal ObjectSpec Prefab(string path, SourceLocation at, IReadOnlyList<string> chain)
+    {
+        string relative = ContentFolder.Normalise(path, at, "prefabs/tanuki.prefab.yaml");
+        if (_prefabs.TryGetValue(relative, out var prefab))
+        {
+            return prefab;
+        }
+        if (!relative.EndsWith(PrefabSuffix, StringComparison.Ordinal))
+        {
+            throw ContentFolder.Fault(at, $"'{path}' is not a prefab: prefabs are '{PrefabSuffix}' files, such as 'prefabs/tanuki.prefab.yaml'");
+        }
+        if (chain.Contains(relative))
+        {
+            throw ContentFolder.Fault(at, $"'{relative}' contains itself ({string.Join(" → ", chain.Append(relative))}): a prefab cannot place or name itself");
+        }
+        var map = YamlFile.ReadRoot(relative, Folder.ReadText(relative, at), PrefabShape);
+        prefab = new ObjectReader(this, [.. chain, relative]).Read(map);
+        _prefabs[relative] = prefab;
+        return prefab;
+    }
+
+    /// <summary>A sound effect or music clip named at <paramref name="at"/>.</summary>
+    internal AudioClip Clip(string path, SourceLocation at)
+    {
+        const string example = "sounds/jump.sfx.yaml";
+        string relative = ContentFolder.Normalise(path, at, example);
+        if (!relative.EndsWith(".sfx.yaml", StringComparison.Ordinal) && !relative.EndsWith(".music.yaml", StringComparison.Ordinal))
+        {
+            throw ContentFolder.Fault(at, $"'{path}' is not a clip: clips are sound effects ('.sfx.yaml') or music ('.music.yaml'), such as '{example}'");
+        }
+        if (!Folder.Exists(relative))
+        {
+            throw Folder.Missing(relative, at);
+        }
+        return Clips.Load(relative);
+    }
+
+    /// <summary>A font file named at <paramref name="at"/>, as a checked content path.</summary>
+    internal string Font(string path, SourceLocation at)
+    {
+        string relative = ContentFolder.Normalise(path, at, "fonts/misaki_gothic_2nd.ttf");
+        return Folder.Exists(relative) ? relative : throw Folder.Missing(relative, at);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Reflection;
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Engine.Content;
+
+/// <summary>
+/// The scenes of a content folder: the build list is read at once, each scene file when the scene
+/// is loaded (afresh every time, so a reload starts from the file's values).
+/// </summary>
+public sealed class ContentSceneSource : ISceneSource
+{
+    /// <param name="gameAssembly">Where behaviour classes named in content are looked up
+    /// (the game's: <c>typeof(GameManager).Assembly</c>).</param>
+    public ContentSceneSource(string contentRoot, Assembly gameAssembly)
+    {
+        Loader = new ContentLoader(contentRoot, gameAssembly);
+        Build = BuildList.Read(Loader.Folder);
+    }
+
+    public ContentLoader Loader { get; }
+
+    public BuildList Build { get; }
+
+    /// <exception cref="ContentException">No scene has this index, or its file has a fault.</exception>
+    public SceneSpec Load(int buildIndex)
+    {
+        var entry = Build.Find(buildIndex)
+            ?? throw new ContentException(BuildList.FileName, $"no scene has build index {buildIndex}: the build list has {string.Join(", ", Build.Entries.Select(e => e.Index))}");
+        return Load(entry);
+    }
+
+    public SceneSpec Load(BuildEntry entry) => Loader.LoadScene(entry.File, entry.Name, entry.Index, entry.Location);
+
+    public int IndexOf(string name) => Build.Find(name)?.Index ?? -1;
+}

@@ -1,0 +1,253 @@
+using Pebblehop.Engine.Animation;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Yaml;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+using YamlDotNet.RepresentationModel;
+
+namespace Pebblehop.Engine.Content;
+
+/// <summary>
+/// Reads the entries of an object's 'parts' list, each a one-key mapping such as
+/// "- box: {size: [1, 2]}". On an object placed from a prefab, an entry changes the given properties
+/// of the first part of its kind the prefab has, or adds the part when there is none.
+/// </summary>
+internal sealed class PartReader(ContentLoader content)
+{
+    private delegate PartSpec Apply(PartReader reader, PartSpec? existing, MapReader map);
+
+    private static readonly Dictionary<string, (Type Spec, Apply Apply)> _kinds = new(StringComparer.Ordinal)
+    {
+        ["sprite"] = (typeof(SpriteSpec), (r, e, m) => r.Sprite((SpriteSpec?)e ?? new SpriteSpec(), m)),
+        ["body"] = (typeof(BodySpec), (_, e, m) => Body((BodySpec?)e ?? new BodySpec(), m)),
+        ["box"] = (typeof(BoxColliderSpec), (_, e, m) => Box((BoxColliderSpec?)e ?? new BoxColliderSpec(), m)),
+        ["circle"] = (typeof(CircleColliderSpec), (_, e, m) => Circle((CircleColliderSpec?)e ?? new CircleColliderSpec(), m)),
+        ["camera"] = (typeof(CameraSpec), (_, e, m) => Camera((CameraSpec?)e ?? new CameraSpec(), m)),
+        ["canvas"] = (typeof(CanvasSpec), (_, e, m) => Canvas((CanvasSpec?)e ?? new CanvasSpec(), m)),
+        ["rect"] = (typeof(UiRectSpec), (_, e, m) => Rect((UiRectSpec?)e ?? new UiRectSpec(), m)),
+        ["text"] = (typeof(UiTextSpec), (r, e, m) => r.Text((UiTextSpec?)e ?? new UiTextSpec(), m)),
+        ["image"] = (typeof(UiImageSpec), (r, e, m) => r.Image((UiImageSpec?)e ?? new UiImageSpec(), m)),
+        ["button"] = (typeof(UiButtonSpec), (_, e, m) => Button((UiButtonSpec?)e, m)),
+        ["audio"] = (typeof(AudioSourceSpec), (r, e, m) => r.Audio((AudioSourceSpec?)e ?? new AudioSourceSpec(), m)),
+        ["animator"] = (typeof(AnimatorSpec), (r, e, m) => r.Animator((AnimatorSpec?)e, m)),
+    };
+
+    /// <param name="placement">Whether <paramref name="spec"/> is a placed prefab, whose parts the entry changes.</param>
+    public void Read(ObjectSpec spec, MapReader owner, YamlNode entry, bool placement)
+    {
+        if (entry is not YamlMappingNode { Children.Count: 1 } one)
+        {
+            throw owner.Fault(entry, $"each entry of 'parts' must be one part kind with its properties, such as '- box: {{size: [1, 1]}}': the kinds are {string.Join(", ", _kinds.Keys)}");
+        }
+        var (keyNode, valueNode) = one.Children.Single();
+        string kind = owner.TextOf(keyNode, "parts");
+        if (!_kinds.TryGetValue(kind, out var k))
+        {
+            throw owner.Fault(keyNode, $"unknown part '{kind}': the kinds are {string.Join(", ", _kinds.Keys)}");
+        }
+        var map = valueNode is YamlScalarNode { Value: null or "" }
+            ? new MapReader(owner.File, new YamlMappingNode(), place: keyNode)
+            : owner.MapOf(valueNode, kind);
+        int index = placement ? spec.Parts.FindIndex(p => p.GetType() == k.Spec) : -1;
+        var existing = index >= 0 ? spec.Parts[index] : null;
+        var part = k.Apply(this, existing, map);
+        part.Location = owner.At(keyNode);
+        map.Finish();
+        if (existing is not null)
+        {
+            spec.Parts[index] = part;
+        }
+        else
+        {
+            spec.Parts.Add(part);
+        }
+    }
+
+    private SpriteSpec Sprite(SpriteSpec s, MapReader m)
+    {
+        if (m.Find("image") is { } imageNode)
+        {
+            var image = content.Images.Load(m.TextOf(imageNode, "image"), m.At(imageNode));
+            s.Image = image.Asset;
+            s.Layer = image.Layer ?? s.Layer;
+            s.Order = image.Order ?? s.Order;
+        }
+        s.Tint = m.Colour("tint", s.Tint);
+        s.FlipX = m.Flag("flipX", s.FlipX);
+        if (m.Find("layer") is { } layerNode)
+        {
+            s.Layer = ImageLibrary.SortingLayer(m, layerNode);
+        }
+        s.Order = m.Integer("order", s.Order);
+        return s;
+    }
+
+    private static BodySpec Body(BodySpec s, MapReader m)
+    {
+        s.Kind = m.Choice("kind", s.Kind);
+        s.Mass = Positive(m, "mass", s.Mass);
+        s.GravityScale = m.Number("gravityScale", s.GravityScale);
+        s.FixedRotation = m.Flag("fixedRotation", s.FixedRotation);
+        s.LinearDrag = m.Number("linearDrag", s.LinearDrag);
+        s.AngularDrag = m.Number("angularDrag", s.AngularDrag);
+        return s;
+    }
+
+    private static BoxColliderSpec Box(BoxColliderSpec s, MapReader m)
+    {
+        if (m.Find("size") is { } sizeNode)
+        {
+            s.Size = m.Vector2Of(sizeNode, "size");
+            if (s.Size.X <= 0 || s.Size.Y <= 0)
+            {
+                throw m.Fault(sizeNode, "'size' must be more than 0 in both directions");
+            }
+        }
+        return Collider(s, m);
+    }
+
+    private static CircleColliderSpec Circle(CircleColliderSpec s, MapReader m)
+    {
+        s.Radius = Positive(m, "radius", s.Radius);
+        return Collider(s, m);
+    }
+
+    private static T Collider<T>(T s, MapReader m) where T : ColliderSpec
+    {
+        s.Offset = m.Vector2("offset", s.Offset);
+        s.IsTrigger = m.Flag("trigger", s.IsTrigger);
+        s.Enabled = m.Flag("enabled", s.Enabled);
+        s.Friction = m.Number("friction", s.Friction);
+        s.Bounciness = m.Number("bounciness", s.Bounciness);
+        return s;
+    }
+
+    private static CameraSpec Camera(CameraSpec s, MapReader m)
+    {
+        s.OrthographicSize = Positive(m, "size", s.OrthographicSize);
+        s.Background = m.Colour("background", s.Background);
+        return s;
+    }
+
+    private static CanvasSpec Canvas(CanvasSpec s, MapReader m)
+    {
+        s.ReferenceResolution = m.Vector2("resolution", s.ReferenceResolution);
+        s.SortOrder = m.Integer("order", s.SortOrder);
+        return s;
+    }
+
+    private static UiRectSpec Rect(UiRectSpec s, MapReader m)
+    {
+        if (m.Find("anchor") is { } anchorNode)
+        {
+            s.AnchorMin = s.AnchorMax = m.Vector2Of(anchorNode, "anchor");
+        }
+        s.AnchorMin = m.Vector2("anchorMin", s.AnchorMin);
+        s.AnchorMax = m.Vector2("anchorMax", s.AnchorMax);
+        s.Pivot = m.Vector2("pivot", s.Pivot);
+        s.AnchoredPosition = m.Vector2("position", s.AnchoredPosition);
+        s.SizeDelta = m.Vector2("sizeDelta", s.SizeDelta);
+        return s;
+    }
+
+    private UiTextSpec Text(UiTextSpec s, MapReader m)
+    {
+        s.Text = m.Text("text", s.Text);
+        s.Color = m.Colour("color", s.Color);
+        s.Size = Positive(m, "size", s.Size);
+        if (m.Find("font") is { } fontNode)
+        {
+            s.Font = content.Font(m.TextOf(fontNode, "font"), m.At(fontNode));
+        }
+        s.Align = m.Number("align", s.Align);
+        return s;
+    }
+
+    private UiImageSpec Image(UiImageSpec s, MapReader m)
+    {
+        if (m.Find("picture") is { } pictureNode)
+        {
+            s.Picture = content.Images.Load(m.TextOf(pictureNode, "picture"), m.At(pictureNode)).Asset;
+        }
+        s.Color = m.Colour("color", s.Color);
+        return s;
+    }
+
+    /// <summary>A new spec every time: a cloned prefab shares its binding list with the prefab.</summary>
+    private static UiButtonSpec Button(UiButtonSpec? existing, MapReader m)
+    {
+        var s = new UiButtonSpec { Control = existing?.Control ?? "" };
+        if (m.Find("control") is { } controlNode)
+        {
+            s.Control = m.TextOf(controlNode, "control");
+            if (!ControlIds.IsKnown(s.Control))
+            {
+                throw m.Fault(controlNode, $"'{s.Control}' is not a control: use one of {string.Join(", ", ControlIds.All)}");
+            }
+        }
+        if (m.Find("bindings") is null)
+        {
+            s.Bindings.AddRange(existing?.Bindings ?? []);
+        }
+        foreach (var b in m.Maps("bindings"))
+        {
+            s.Bindings.Add(Binding(b));
+        }
+        return s;
+    }
+
+    private static BindingSpec Binding(MapReader m)
+    {
+        var on = m.Choice("on", ButtonEvent.Click);
+        var targetNode = m.Find("target");
+        string target = targetNode is null ? "" : m.TextOf(targetNode, "target");
+        if (!ObjectPath.TryParse(target, allowCarrier: false, out _, out string problem))
+        {
+            throw m.Fault(targetNode!, $"{problem}: 'target' takes an object path such as {ObjectPath.Shape}");
+        }
+        var callNode = m.Required("call", "the operation to call, such as 'call: bPause.OnclickPause'");
+        string call = m.TextOf(callNode, "call");
+        int dot = call.LastIndexOf('.');
+        if (dot <= 0 || dot == call.Length - 1)
+        {
+            throw m.Fault(callNode, $"'{call}' must be Class.Operation, such as 'bPause.OnclickPause' or 'AudioSource.Play'");
+        }
+        var binding = new BindingSpec(on, target, call, m.Location);
+        m.Finish();
+        return binding;
+    }
+
+    private AudioSourceSpec Audio(AudioSourceSpec s, MapReader m)
+    {
+        if (m.Find("clip") is { } clipNode)
+        {
+            s.Clip = content.Clip(m.TextOf(clipNode, "clip"), m.At(clipNode));
+        }
+        if (m.Find("volume") is { } volumeNode)
+        {
+            s.Volume = m.NumberOf(volumeNode, "volume");
+            if (s.Volume is < 0 or > 1)
+            {
+                throw m.Fault(volumeNode, "'volume' must be a number from 0 to 1");
+            }
+        }
+        s.Loop = m.Flag("loop", s.Loop);
+        s.PlayOnBegin = m.Flag("playOnBegin", s.PlayOnBegin);
+        return s;
+    }
+
+    private AnimatorSpec Animator(AnimatorSpec? existing, MapReader m)
+    {
+        if (m.Find("controller") is { } controllerNode)
+        {
+            return new AnimatorSpec(content.Controllers.Load(m.TextOf(controllerNode, "controller"), m.At(controllerNode)));
+        }
+        return existing ?? throw m.FaultHere("'controller' is missing here: give the path of an animator controller, such as 'animations/player.controller.yaml'");
+    }
+
+    private static float Positive(MapReader m, string key, float fallback)
+    {
+        float value = m.Number(key, fallback);
+        return value > 0 ? value : throw m.Fault(m.Find(key)!, $"'{key}' must be more than 0");
+    }
+}

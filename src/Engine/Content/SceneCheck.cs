@@ -1,0 +1,254 @@
+using System.Reflection;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Content;
+
+/// <summary>Checks one scene's objects, and the templates its fields hold, against the content contract.</summary>
+internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<ContentProblem> problems)
+{
+    private const string OrderHint = "; check the order of the children";
+
+    private readonly SpecTree _tree = new(scene);
+    private readonly HashSet<ObjectSpec> _templates = new(ReferenceEqualityComparer.Instance);
+
+    public void Run()
+    {
+        // Templates join the list as the fields that hold them are checked.
+        for (int i = 0; i < _tree.All.Count; i++)
+        {
+            Check(_tree.All[i]);
+        }
+    }
+
+    private void Check(SpecNode node)
+    {
+        if (tags.Tags is { } known && !known.Contains(node.Spec.Tag))
+        {
+            Add(node, $"'{node.Path}' has the tag '{node.Spec.Tag}', which is not in the tag vocabulary: use one of {string.Join(", ", known)}", node.Spec.Location);
+        }
+        foreach (var behaviour in node.Spec.Behaviours)
+        {
+            string who = $"{behaviour.Type.Name} on '{node.Path}'";
+            foreach (var need in behaviour.Type.GetCustomAttributes<NeedsAttribute>(inherit: true))
+            {
+                CheckNeed(node, who, need, behaviour.Location);
+            }
+            foreach (var drive in behaviour.Type.GetCustomAttributes<DrivesAnimatorAttribute>(inherit: true))
+            {
+                CheckParameter(node, who, drive, behaviour.Location);
+            }
+            CheckFields(node, behaviour);
+        }
+        foreach (var button in node.Spec.Parts.OfType<UiButtonSpec>())
+        {
+            CheckButton(node, button);
+        }
+    }
+
+    private void CheckNeed(SpecNode node, string who, NeedsAttribute need, SourceLocation at)
+    {
+        if (!Parse(node, who, need.Path, allowCarrier: true, at, out var path))
+        {
+            return;
+        }
+        string parts = string.Join(" and ", need.Parts.Select(p => p.Name));
+        if (path.NearestCarrier)
+        {
+            var carrier = node;
+            while (carrier is not null && !need.Parts.All(carrier.Carries))
+            {
+                if (carrier.IsTemplateRoot)
+                {
+                    return;
+                }
+                carrier = carrier.Parent;
+            }
+            if (carrier is null)
+            {
+                Add(node, $"{who} needs {parts} on its own object or an ancestor, but none carries {(need.Parts.Count == 1 ? "it" : "them")}", at);
+            }
+            return;
+        }
+        bool byIndex = path.Steps.Any(s => s != ObjectPath.Parent);
+        var target = _tree.Resolve(node, path, out string? reason);
+        if (target is null)
+        {
+            if (reason is not null)
+            {
+                Add(node, $"{who} needs the object '{need.Path}', but {reason}{(byIndex ? OrderHint : "")}", at);
+            }
+            return;
+        }
+        var missing = need.Parts.Where(p => !target.Carries(p)).Select(p => p.Name).ToList();
+        if (missing.Count > 0)
+        {
+            string where = need.Path.Length == 0 ? "its own object" : $"'{need.Path}' ('{target.Path}')";
+            Add(node, $"{who} needs {where} to carry {string.Join(" and ", missing)}, but it carries {target.Carried()}{(byIndex ? OrderHint : "")}", at);
+        }
+    }
+
+    private void CheckParameter(SpecNode node, string who, DrivesAnimatorAttribute drive, SourceLocation at)
+    {
+        if (!Parse(node, who, drive.Path, allowCarrier: false, at, out var path))
+        {
+            return;
+        }
+        var target = _tree.Resolve(node, path, out string? reason);
+        string sets = $"{who} sets the {Kind(drive.Kind)} '{drive.Parameter}' on the animator of {(drive.Path.Length == 0 ? "its own object" : $"'{drive.Path}'")}";
+        if (target is null)
+        {
+            if (reason is not null)
+            {
+                Add(node, $"{sets}, but {reason}", at);
+            }
+            return;
+        }
+        if (target.Spec.Parts.OfType<Animation.AnimatorSpec>().FirstOrDefault() is not { } animator)
+        {
+            Add(node, $"{sets}, but '{target.Path}' has no animator", at);
+            return;
+        }
+        var controller = animator.Controller;
+        if (!controller.Parameters.TryGetValue(drive.Parameter, out var kind))
+        {
+            Add(node, $"{sets}, but its controller {controller.Name} has no such parameter: declare '{drive.Parameter}: {Kind(drive.Kind)}'", at);
+        }
+        else if (kind != drive.Kind)
+        {
+            Add(node, $"{sets}, but in its controller {controller.Name} '{drive.Parameter}' is a {Kind(kind)}", at);
+        }
+    }
+
+    private void CheckFields(SpecNode node, BehaviourSpec behaviour)
+    {
+        foreach (var (name, value) in behaviour.Fields)
+        {
+            if (value is ObjectSpec template)
+            {
+                if (_templates.Add(template))
+                {
+                    _tree.LinkTemplate(template, node);
+                }
+                continue;
+            }
+            if (value is not FieldReference reference || ObjectBuilder.FindField(behaviour.Type, name) is not { } field)
+            {
+                continue;
+            }
+            string who = $"{behaviour.Type.Name}.{name} on '{node.Path}'";
+            if (!Parse(node, who, reference.Path, allowCarrier: false, behaviour.Location, out var path))
+            {
+                continue;
+            }
+            var target = _tree.Resolve(node, path, out string? reason);
+            if (target is null)
+            {
+                if (reason is not null)
+                {
+                    Add(node, $"{who} names the object '{reference.Path}', but {reason}", behaviour.Location);
+                }
+            }
+            else if (field.FieldType != typeof(SceneObject) && !target.Carries(field.FieldType))
+            {
+                Add(node, $"{who} takes a {field.FieldType.Name} from '{reference.Path}' ('{target.Path}'), but it carries {target.Carried()}", behaviour.Location);
+            }
+        }
+    }
+
+    private void CheckButton(SpecNode node, UiButtonSpec button)
+    {
+        if (!ControlIds.IsKnown(button.Control))
+        {
+            Add(node, $"the button '{node.Path}' has the control '{button.Control}': use one of {string.Join(", ", ControlIds.All)}", button.Location);
+        }
+        foreach (var binding in button.Bindings)
+        {
+            string who = $"the {binding.On.ToString().ToLowerInvariant()} binding of the button '{node.Path}' to {binding.Operation}";
+            if (!Parse(node, who, binding.Target, allowCarrier: false, binding.Location, out var path))
+            {
+                continue;
+            }
+            var target = _tree.Resolve(node, path, out string? reason);
+            if (target is null)
+            {
+                if (reason is not null)
+                {
+                    Add(node, $"{who} names the target '{binding.Target}', but {reason}", binding.Location);
+                }
+                continue;
+            }
+            if (Unbound(target, binding.Operation) is { } problem)
+            {
+                Add(node, $"{who}: {problem}", binding.Location);
+            }
+        }
+    }
+
+    /// <summary>Why "Class.Operation" cannot be called on the target, or null when it can.</summary>
+    private static string? Unbound(SpecNode target, string operation)
+    {
+        int dot = operation.LastIndexOf('.');
+        if (dot <= 0)
+        {
+            return $"'{operation}' is not of the form Class.Operation";
+        }
+        string className = operation[..dot], method = operation[(dot + 1)..];
+        if (className == nameof(AudioSource) && method == nameof(AudioSource.Play))
+        {
+            return target.Carries(typeof(AudioSource)) ? null : $"'{target.Path}' has no audio source to play";
+        }
+        var behaviour = target.Spec.Behaviours.FirstOrDefault(b => b.Type.Name == className);
+        if (behaviour is null)
+        {
+            return $"'{target.Path}' carries no {className}; it carries {target.Carried()}";
+        }
+        var info = behaviour.Type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        if (info is not null && info.ReturnType == typeof(void))
+        {
+            return null;
+        }
+        var operations = behaviour.Type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && typeof(Behaviour).IsAssignableFrom(m.DeclaringType) && m.DeclaringType != typeof(Behaviour))
+            .Select(m => m.Name)
+            .Distinct()
+            .ToList();
+        return $"{className} has no public operation {method}() to bind" + (operations.Count > 0 ? $": it has {string.Join(", ", operations)}" : "");
+    }
+
+    private bool Parse(SpecNode node, string who, string text, bool allowCarrier, SourceLocation at, out ObjectPath path)
+    {
+        if (ObjectPath.TryParse(text, allowCarrier, out path, out string problem))
+        {
+            return true;
+        }
+        Add(node, $"{who}: {problem}", at);
+        return false;
+    }
+
+    /// <summary>Reports at <paramref name="at"/> when it is in the scene file; otherwise at the object's
+    /// place in the scene (its placement, or the holder of its template), noting where it is written.</summary>
+    private void Add(SpecNode node, string message, SourceLocation at)
+    {
+        if (at.File == _tree.SceneFile && at.Line > 0)
+        {
+            Report(new ContentProblem(at.File, at.Line, at.Column, message));
+            return;
+        }
+        var written = at.Line > 0 ? at : node.Spec.Location;
+        string note = written.File.Length > 0 && written.File != _tree.SceneFile ? $" (written at {written})" : "";
+        Report(new ContentProblem(node.Report.File, node.Report.Line, node.Report.Column, message + note));
+    }
+
+    private void Report(ContentProblem problem)
+    {
+        if (!problems.Contains(problem))
+        {
+            problems.Add(problem);
+        }
+    }
+
+    private static string Kind(AnimatorParameterKind kind) => kind == AnimatorParameterKind.Bool ? "bool" : "trigger";
+}

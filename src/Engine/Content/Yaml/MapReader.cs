@@ -1,0 +1,195 @@
+using System.Globalization;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Host;
+using YamlDotNet.RepresentationModel;
+
+namespace Pebblehop.Engine.Content.Yaml;
+
+/// <summary>
+/// Typed, located reads from one YAML mapping of a content file. Every fault becomes a
+/// <see cref="ContentException"/> at the offending node; <see cref="Finish"/> rejects keys nobody asked for.
+/// </summary>
+internal sealed class MapReader
+{
+    private readonly List<string> _asked = [];
+    private readonly YamlNode _place;
+
+    /// <param name="place">Where faults about the mapping as a whole point; the mapping itself by default
+    /// (an empty value has no place of its own).</param>
+    public MapReader(string file, YamlMappingNode node, YamlNode? place = null)
+    {
+        File = file;
+        Node = node;
+        _place = place ?? node;
+    }
+
+    public string File { get; }
+
+    public YamlMappingNode Node { get; }
+
+    public SourceLocation Location => At(_place);
+
+    public SourceLocation At(YamlNode node) => new(File, (int)node.Start.Line, (int)node.Start.Column);
+
+    public ContentException Fault(YamlNode at, string problem) => new(File, (int)at.Start.Line, (int)at.Start.Column, problem);
+
+    /// <summary>A fault about the mapping as a whole.</summary>
+    public ContentException FaultHere(string problem) => Fault(_place, problem);
+
+    public YamlNode? Find(string key)
+    {
+        _asked.Add(key);
+        return Node.Children.TryGetValue(new YamlScalarNode(key), out var value) ? value : null;
+    }
+
+    public YamlNode Required(string key, string what) =>
+        Find(key) ?? throw Fault(_place, $"'{key}' is missing here: give {what}");
+
+    public float Number(string key, float fallback) => Find(key) is { } node ? NumberOf(node, key) : fallback;
+
+    public int Integer(string key, int fallback) => Find(key) is { } node ? IntegerOf(node, key) : fallback;
+
+    public bool Flag(string key, bool fallback) => Find(key) is { } node ? FlagOf(node, key) : fallback;
+
+    public string Text(string key, string fallback) => Find(key) is { } node ? TextOf(node, key) : fallback;
+
+    public string RequiredText(string key, string what) => TextOf(Required(key, what), key);
+
+    public Vec2 Vector2(string key, Vec2 fallback) => Find(key) is { } node ? Vector2Of(node, key) : fallback;
+
+    public Vec3 Vector3(string key, Vec3 fallback) => Find(key) is { } node ? Vector3Of(node, key, fallback.Z) : fallback;
+
+    public Rgba Colour(string key, Rgba fallback) => Find(key) is { } node ? ColourOf(node, key) : fallback;
+
+    /// <summary>One of the given words (lower case in the file).</summary>
+    public T Choice<T>(string key, T fallback) where T : struct, Enum
+    {
+        if (Find(key) is not { } node)
+        {
+            return fallback;
+        }
+        if (node is YamlScalarNode { Value: { } value } && !value.Any(char.IsDigit) && Enum.TryParse(value, ignoreCase: true, out T choice))
+        {
+            return choice;
+        }
+        string names = string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()));
+        throw Fault(node, $"'{key}' must be one of {names}, not '{Describe(node)}'");
+    }
+
+    public MapReader? Map(string key) => Find(key) is { } node ? MapOf(node, key) : null;
+
+    /// <summary>The entries of a list, or none when the key is absent.</summary>
+    public IReadOnlyList<YamlNode> List(string key)
+    {
+        if (Find(key) is not { } node)
+        {
+            return [];
+        }
+        return node is YamlSequenceNode list ? [.. list.Children] : throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
+    }
+
+    public IEnumerable<MapReader> Maps(string key) => List(key).Select(item => MapOf(item, $"each entry of '{key}'"));
+
+    public MapReader MapOf(YamlNode node, string what) =>
+        node is YamlMappingNode map ? new MapReader(File, map) : throw Fault(node, $"{Quote(what)} must be a mapping of keys and values");
+
+    public float NumberOf(YamlNode node, string what) =>
+        node is YamlScalarNode { Value: { } value } && TryNumber(value, out float number)
+            ? number
+            : throw Fault(node, $"{Quote(what)} must be a number, not '{Describe(node)}'");
+
+    public int IntegerOf(YamlNode node, string what) =>
+        node is YamlScalarNode { Value: { } value } && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
+            ? number
+            : throw Fault(node, $"{Quote(what)} must be a whole number, not '{Describe(node)}'");
+
+    public bool FlagOf(YamlNode node, string what) => node is YamlScalarNode { Value: "true" or "false" } scalar
+        ? scalar.Value == "true"
+        : throw Fault(node, $"{Quote(what)} must be true or false, not '{Describe(node)}'");
+
+    public string TextOf(YamlNode node, string what) => node is YamlScalarNode { Value: { } value }
+        ? value
+        : throw Fault(node, $"{Quote(what)} must be a text, not {Describe(node)}");
+
+    public Vec2 Vector2Of(YamlNode node, string what)
+    {
+        var items = Numbers(node, what, 2, 2, "[x, y]");
+        return new Vec2(items[0], items[1]);
+    }
+
+    /// <summary>[x, y] or [x, y, z]; a missing z is <paramref name="z"/>.</summary>
+    public Vec3 Vector3Of(YamlNode node, string what, float z)
+    {
+        var items = Numbers(node, what, 2, 3, "[x, y] or [x, y, z]");
+        return new Vec3(items[0], items[1], items.Count == 3 ? items[2] : z);
+    }
+
+    /// <summary>[r, g, b, a] from 0 to 1, or "#rrggbb" / "#rrggbbaa".</summary>
+    public Rgba ColourOf(YamlNode node, string what)
+    {
+        const string shape = "[r, g, b, a] with components from 0 to 1, or \"#rrggbb\"";
+        if (node is YamlScalarNode { Value: { } hex })
+        {
+            return TryHex(hex, out var colour) ? colour : throw Fault(node, $"{Quote(what)} must be a colour {shape}, not '{hex}'");
+        }
+        var c = Numbers(node, what, 4, 4, shape);
+        return c.All(v => v is >= 0 and <= 1)
+            ? new Rgba(c[0], c[1], c[2], c[3])
+            : throw Fault(node, $"{Quote(what)} must be a colour {shape}");
+    }
+
+    /// <summary>Rejects every key that no read asked for, naming the keys this mapping knows.</summary>
+    public void Finish()
+    {
+        foreach (var (key, _) in Node.Children)
+        {
+            string name = key is YamlScalarNode { Value: { } value } ? value : "";
+            if (!_asked.Contains(name))
+            {
+                throw Fault(key, $"unknown key '{name}': expected one of {string.Join(", ", _asked.Distinct())}");
+            }
+        }
+    }
+
+    public static bool TryNumber(string text, out float number) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && float.IsFinite(number);
+
+    public static string Describe(YamlNode node) => node switch
+    {
+        YamlScalarNode scalar => scalar.Value ?? "",
+        YamlSequenceNode => "a list",
+        _ => "a mapping",
+    };
+
+    private List<float> Numbers(YamlNode node, string what, int min, int max, string shape)
+    {
+        if (node is YamlSequenceNode list && list.Children.Count >= min && list.Children.Count <= max)
+        {
+            return list.Children.Select(item => NumberOf(item, $"each entry of '{what}'")).ToList();
+        }
+        throw Fault(node, $"{Quote(what)} must be {shape}, not {(node is YamlScalarNode s ? $"'{s.Value}'" : Describe(node))}");
+    }
+
+    private static bool TryHex(string text, out Rgba colour)
+    {
+        colour = default;
+        if (text.Length is not (7 or 9) || text[0] != '#')
+        {
+            return false;
+        }
+        Span<float> c = [1, 1, 1, 1];
+        for (int i = 0; i < (text.Length - 1) / 2; i++)
+        {
+            if (!byte.TryParse(text.AsSpan(1 + i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out byte b))
+            {
+                return false;
+            }
+            c[i] = b / 255f;
+        }
+        colour = new Rgba(c[0], c[1], c[2], c[3]);
+        return true;
+    }
+
+    /// <summary>A key name is quoted; a phrase such as "each entry of 'frames'" stands as it is.</summary>
+    private static string Quote(string what) => what.Contains(' ', StringComparison.Ordinal) ? what : $"'{what}'";
+}

@@ -1,0 +1,51 @@
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Tests.Content;
+
+// Behaviours named by the fixture content in Fixtures/; the test assembly stands in for the game's.
+
+[TagVocabulary]
+public static class FixtureTags
+{
+    public const string Player = "Player";
+    public const string Ground = "Ground";
+    public const string Enemy = "Enemy";
+}
+
+[Needs("", typeof(Sprite), typeof(RigidBody))]
+[Needs("0", typeof(Sprite))]
+public sealed class Walker : Behaviour
+{
+    public float fSpeed = 1;
+    public int nHp;
+    public string HpName = "";
+    public Vec2 vKnock;
+    public Rgba cFlash;
+    public SceneObject? Shot;
+    public Sprite? Look;
+    public AudioClip? Hurt;
+}
+
+[Needs("@Player")]
+public sealed class ShotMark : Behaviour;
+
+[DrivesAnimator("", "Die", AnimatorParameterKind.Trigger)]
+[DrivesAnimator("", "Grounded", AnimatorParameterKind.Bool)]
+public sealed class Hero : Behaviour
+{
+    public int nJumps;
+
+    public void Jump() => nJumps++;
+}
+
+[Needs("^", typeof(Animator))]
+public sealed class Sensor : Behaviour;
+
+[Needs("0", typeof(UiImage))]
+[Needs("@Score", typeof(UiText))]
+public sealed class Menu : Behaviour
+{
+    public void OnclickStart()
+    {
+    }
+}

@@ -1,0 +1,81 @@
+using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Tests.Content;
+
+public sealed class SceneLoadTests
+{
+    private const float Frame = 1 / 60f;
+
+    private readonly ContentSceneSource _source = new(FixtureContent.Level, typeof(Walker).Assembly);
+
+    [Fact]
+    public void Placed_prefabs_take_their_overrides_and_leave_the_prefab_as_written()
+    {
+        var scene = _source.Load(0);
+
+        Assert.Equal(["Main Camera", "Terrain", "Walker", "Walker Fast", "Player", "Canvas"], scene.Roots.Select(r => r.Name));
+        var (plain, fast) = (scene.Roots[2], scene.Roots[3]);
+        Assert.Equal((new Vec3(-1, 0, 0), 1f, false), (plain.Position, plain.Behaviours.Single().Fields["fSpeed"], plain.Parts.OfType<SpriteSpec>().Single().FlipX));
+        Assert.Equal((new Vec3(0.5f, 0, 0), 3f, true), (fast.Position, fast.Behaviours.Single().Fields["fSpeed"], fast.Parts.OfType<SpriteSpec>().Single().FlipX));
+        Assert.Equal(plain.Behaviours[0].Fields["nHp"], fast.Behaviours[0].Fields["nHp"]);
+        var shot = Assert.IsType<ObjectSpec>(fast.Behaviours[0].Fields["Shot"]);
+        Assert.Same(shot, plain.Behaviours[0].Fields["Shot"]);
+        Assert.Equal(("Shot", "Enemy"), (shot.Name, shot.Tag));
+        foreach (var walker in new[] { plain, fast })
+        {
+            var bar = walker.Children.Single().Parts.OfType<SpriteSpec>().Single();
+            var image = Assert.IsType<ImageAsset>(bar.Image);
+            Assert.Equal(("Characters", 2, 32f, new Vec2(1, 0.25f)), (bar.Layer, bar.Order, image.PixelsPerUnit, image.WorldSize));
+        }
+    }
+
+    [Fact]
+    public void A_tile_grid_becomes_its_tiles_and_a_few_merged_ground_colliders()
+    {
+        var terrain = _source.Load(0).Roots[1];
+
+        var ground = terrain.Children.Where(c => c.Parts.Any(p => p is BoxColliderSpec)).ToList();
+        Assert.Equal(
+            [(new Vec3(3.5f, 0, 0), new Vec2(8, 1)), (new Vec3(0.5f, 1, 0), new Vec2(2, 1)), (new Vec3(6.5f, 1.5f, 0), new Vec2(2, 2))],
+            ground.Select(g => (g.Position, g.Parts.OfType<BoxColliderSpec>().Single().Size)));
+        Assert.All(ground, g => Assert.Equal("Ground", g.Tag));
+        var tiles = terrain.Children.Except(ground).ToList();
+        Assert.Equal(15, tiles.Count);
+        Assert.All(tiles, t => Assert.IsType<SpriteSpec>(Assert.Single(t.Parts)));
+        var flower = Assert.Single(tiles, t => ((SpriteSpec)t.Parts[0]).Image!.Name == "sprites/flower.png");
+        Assert.Equal(new Vec3(2, 2, 0), flower.Position);
+    }
+
+    [Fact]
+    public void The_loaded_level_runs_with_its_field_values_colliders_and_bindings()
+    {
+        var runtime = new SceneRuntime(_source);
+        runtime.LoadNow(0);
+        for (int i = 0; i < 90; i++)
+        {
+            runtime.Frame(Frame);
+        }
+
+        foreach (string name in new[] { "Walker", "Walker Fast" })
+        {
+            Assert.InRange(runtime.Find(name)!.Position.Y, -2.05f, -1.95f);
+        }
+        var walker = runtime.Find("Walker Fast")!.Get<Walker>()!;
+        Assert.Equal((3f, 3, "Tanuki", new Vec2(2, 1), new Rgba(1, 0, 0, 128 / 255f)), (walker.fSpeed, walker.nHp, walker.HpName, walker.vKnock, walker.cFlash));
+        Assert.Same(runtime.Find("Walker Fast")!.GetChild(0), walker.Look!.Owner);
+        Assert.Equal(("Shot", false), (walker.Shot!.Name, walker.Shot.IsAlive));
+        Assert.Equal("blip", walker.Hurt!.Name);
+
+        var player = runtime.Find("Player")!;
+        var jump = Assert.Single(runtime.Buttons);
+        jump.Press();
+        jump.Release();
+        Assert.Equal(1, player.Get<Hero>()!.nJumps);
+        jump.Click();
+        Assert.Equal((2, true, 0.5f), (player.Get<Hero>()!.nJumps, player.Get<AudioSource>()!.IsPlaying, player.Get<AudioSource>()!.Volume));
+    }
+}
