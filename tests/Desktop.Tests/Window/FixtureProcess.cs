@@ -4,14 +4,15 @@ using Pebblehop.Desktop.Commands;
 namespace Pebblehop.Desktop.Tests.Window;
 
 /// <summary>
-/// Runs the fixture build of the executable as a child process on a display: the one in DISPLAY,
-/// or a virtual one through xvfb-run. Where neither exists the window tests are skipped.
+/// Runs the executable (the fixture build by default) as a child process on a display: the one in
+/// DISPLAY, or a virtual one through xvfb-run. Where neither exists the window tests are skipped.
 /// </summary>
 public static class FixtureProcess
 {
     private static readonly TimeSpan _limit = TimeSpan.FromMinutes(2);
 
-    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Pebblehop.Desktop.FixtureGame.dll");
+    public const string Fixture = "Pebblehop.Desktop.FixtureGame.dll";
+    public const string Shipped = "Pebblehop.Desktop.dll";
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? MissingDisplay =>
@@ -32,7 +33,7 @@ public static class FixtureProcess
         return folder;
     }
 
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture)
     {
         Skip.If(MissingDisplay is not null, MissingDisplay);
         var info = new ProcessStartInfo
@@ -53,7 +54,7 @@ public static class FixtureProcess
             info.ArgumentList.Add("-screen 0 1280x720x24");
             info.ArgumentList.Add("dotnet");
         }
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -62,19 +63,19 @@ public static class FixtureProcess
         {
             info.Environment[name] = value;
         }
-        return Process.Start(info) ?? throw new InvalidOperationException("the fixture game did not start");
+        return Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
     }
 
     /// <summary>Runs to the end and returns the exit code with what was written.</summary>
-    public static (int Exit, string Output, string Errors) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static (int Exit, string Output, string Errors) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture)
     {
-        using var process = Start(args, environment);
+        using var process = Start(args, environment, program);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(_limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the fixture game did not end within {_limit}");
+            throw new TimeoutException($"{program} did not end within {_limit}");
         }
         return (process.ExitCode, output.Result, errors.Result);
     }

@@ -23,6 +23,19 @@ public sealed class Picture
         return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
     }
 
+    public int DistinctColours()
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                colours.Add(At(x, y));
+            }
+        }
+        return colours.Count;
+    }
+
     /// <summary>Whether two colours differ by no more than the GPU's rounding in any channel.</summary>
     public static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2;
