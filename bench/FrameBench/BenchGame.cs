@@ -28,12 +28,14 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     private readonly WorldRenderer _renderer = new();
     private readonly TimeSpan[] _cpu = new TimeSpan[2];
     private readonly int[] _frames = new int[2];
+    private readonly long[] _bytes = new long[2];
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
     private int _round;
     private int _frame;
     private TimeSpan _roundStart;
+    private long _bytesStart;
 
     public BenchGame(int sprites, int framesPerRound, int rounds)
     {
@@ -56,7 +58,8 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     public string Report()
     {
         double bare = PerFrame(0), game = PerFrame(1);
-        return $"bare MonoGame loop: {bare:0.0} µs CPU per frame; game runtime and renderer: {game:0.0} µs; ratio {game / bare:0.00}";
+        return $"bare MonoGame loop: {bare:0.0} µs CPU per frame; game runtime and renderer: {game:0.0} µs; ratio {game / bare:0.00}\n" +
+            $"bytes allocated per frame on the game thread: bare {BytesPerFrame(0):0}, game {BytesPerFrame(1):0}";
     }
 
     protected override void LoadContent()
@@ -126,6 +129,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         if (_frame == WarmUpFrames)
         {
             _roundStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _bytesStart = GC.GetAllocatedBytesForCurrentThread();
         }
         if (_frame < WarmUpFrames + _framesPerRound)
         {
@@ -133,6 +137,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         }
         int loop = GameRound ? 1 : 0;
         _cpu[loop] += Process.GetCurrentProcess().TotalProcessorTime - _roundStart;
+        _bytes[loop] += GC.GetAllocatedBytesForCurrentThread() - _bytesStart;
         _frames[loop] += _framesPerRound;
         _frame = 0;
         if (++_round == 2 * _rounds)
@@ -142,6 +147,8 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     }
 
     private double PerFrame(int loop) => _cpu[loop].TotalMicroseconds / Math.Max(1, _frames[loop]);
+
+    private double BytesPerFrame(int loop) => (double)_bytes[loop] / Math.Max(1, _frames[loop]);
 
     private static SceneSpec Scene(int sprites, ImageAsset image)
     {
