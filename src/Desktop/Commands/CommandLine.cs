@@ -16,6 +16,11 @@ public static class CommandLine
 
     public static int Run(IReadOnlyList<string> args, IGameContent content, TextWriter output, TextWriter errors)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            output.WriteLine(Options.Usage);
+            return Ok;
+        }
         Options options;
         try
         {
@@ -23,8 +28,7 @@ public static class CommandLine
         }
         catch (UsageException e)
         {
-            errors.WriteLine(e.Message);
-            errors.WriteLine(Options.Usage);
+            errors.WriteLine($"{e.Message} (--help shows the usage)");
             return BadArguments;
         }
 

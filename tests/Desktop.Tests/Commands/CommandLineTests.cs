@@ -104,13 +104,21 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void BadArgumentsShowTheReasonAndTheUsage()
+    public void BadArgumentsShowTheReasonInOneLine()
     {
         int exit = Run(new FixtureContent(), "--headless");
 
         Assert.Equal(CommandLine.BadArguments, exit);
-        Assert.StartsWith("--headless needs --scene <index|name>", _errors.ToString());
-        Assert.Contains("usage:", _errors.ToString());
+        Assert.Equal("--headless needs --scene <index|name> (--help shows the usage)" + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
+    public void HelpShowsEveryMode()
+    {
+        int exit = Run(new FixtureContent(), "--help");
+
+        Assert.Equal(CommandLine.Ok, exit);
+        Assert.All(new[] { "--headless", "--validate", "--screenshot" }, mode => Assert.Contains(mode, _output.ToString()));
     }
 
     private int Run(IGameContent content, params string[] args) => CommandLine.Run(args, content, _output, _errors);
