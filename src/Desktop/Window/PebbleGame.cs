@@ -6,7 +6,6 @@ using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
-using Pebblehop.Game;
 
 namespace Pebblehop.Desktop.Window;
 
@@ -31,6 +30,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly WorldRenderer _world = new();
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
+    private readonly FocusLossPause _focusLoss;
     private readonly ScriptPlayer? _script;
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
@@ -50,6 +50,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _controls = new ControlRouter(runtime);
         _pointers = new PointerRouter(runtime, _canvases);
         _devices = new DeviceRouter(runtime, _controls, _focus);
+        _focusLoss = new FocusLossPause(runtime, _controls);
         _script = setup.Script is null ? null : new ScriptPlayer(setup.Script);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -152,7 +153,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         if (_focusLost)
         {
             _focusLost = false;
-            PauseOnFocusLoss();
+            _focusLoss.WindowLeft();
         }
 
         var intent = KeyBindings.Read(keys, _focus.IsActive);
@@ -165,16 +166,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
-
-    /// <summary>Leaving the window in the middle of a stage pauses it, as the Pause button would.</summary>
-    private void PauseOnFocusLoss()
-    {
-        int scene = _runtime.ActiveSceneIndex;
-        if (scene is >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage && _runtime.Time.Scale != 0)
-        {
-            _controls.Click("Pause");
-        }
-    }
 
     private void ReadPointers()
     {

@@ -29,9 +29,9 @@ public sealed class FixtureContent : IGameContent
 
     public IReadOnlyList<string> Validate(string contentRoot) => [];
 
-    public static SceneSpec FixtureScene(Images images)
+    public static SceneSpec FixtureScene(Images images, int buildIndex = 0)
     {
-        var scene = new SceneSpec("Fixture", 0);
+        var scene = new SceneSpec("Fixture", buildIndex);
         scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec { Background = Sky }));
         scene.Roots.Add(Sprite("Red", 0, 0, images.Red));
         // Declared before the white square it covers: the layer decides, not the scene order.

@@ -1,0 +1,32 @@
+using Pebblehop.Desktop.FixtureGame;
+using Pebblehop.Desktop.Input;
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Desktop.Tests.Input;
+
+public sealed class FocusLossPauseTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("pebblehop-focus-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(2, 1f, 1)]
+    [InlineData(4, 1f, 1)]
+    [InlineData(2, 0f, 0)]
+    [InlineData(0, 1f, 0)]
+    [InlineData(1, 1f, 0)]
+    [InlineData(5, 1f, 0)]
+    public void LeavingTheWindowClicksPauseOnlyInARunningStage(int buildIndex, float timeScale, int clicks)
+    {
+        var images = new FixtureContent.Images(_folder);
+        var runtime = new SceneRuntime(new SceneList().Add("only", () => FixtureContent.FixtureScene(images, buildIndex)));
+        runtime.LoadNow(0);
+        runtime.Frame(1 / 60f);
+        runtime.Time.Scale = timeScale;
+
+        new FocusLossPause(runtime, new ControlRouter(runtime)).WindowLeft();
+
+        Assert.Equal(clicks, runtime.Find("Controls")!.Get<PanelSwitch>()!.Shown);
+    }
+}
