@@ -34,6 +34,8 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
     private readonly List<AudioSourceModel> _audio = [];
     private readonly List<AudioSourceModel> _audioToBegin = [];
     private readonly List<string> _frameLog = [];
+    private readonly List<string> _logBetweenFrames = [];
+    private bool _inFrame;
     private readonly ObjectBuilder _builder;
     private long _nextObjectId;
     private bool _pointerPressed;
@@ -119,6 +121,10 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
     {
         FrameCount++;
         _frameLog.Clear();
+        // Warnings written between frames (a scene loaded before the first one) belong to this frame.
+        _frameLog.AddRange(_logBetweenFrames);
+        _logBetweenFrames.Clear();
+        _inFrame = true;
         _clock.Advance(realSeconds);
         RunPendingBegins();
         Physics.Frame(_clock.Delta, FrameCount);
@@ -130,6 +136,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
         {
             Load(request);
         }
+        _inFrame = false;
     }
 
     // --- IHost -------------------------------------------------------------------------------
@@ -183,7 +190,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
 
     public void Warn(string message)
     {
-        _frameLog.Add(message);
+        (_inFrame ? _frameLog : _logBetweenFrames).Add(message);
         LogSink?.Invoke(message);
     }
 
@@ -288,6 +295,8 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
         {
             CreateHooks(root);
         }
+        // Begin at once, so input delivered at the start of the first frame finds begun behaviours.
+        RunPendingBegins();
     }
 
     /// <summary>OnCreate for every behaviour in the subtree that is live and not created yet.</summary>

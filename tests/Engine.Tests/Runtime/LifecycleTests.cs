@@ -53,8 +53,9 @@ public class LifecycleTests
     [Fact]
     public void DestroyAfterADelayRemovesTheObjectOnceTheGameTimeHasPassed()
     {
+        // The scene begins before its first frame, so the half second runs over frames 1 to 5.
         var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourSpec(typeof(SelfDestruct)).Set("Delay", 0.5f)).Add(Obj("Child"))), 0.1f);
-        sim.Step(5);
+        sim.Step(4);
         Assert.NotNull(sim.Find("Doomed"));
 
         sim.Step();
@@ -114,6 +115,16 @@ public class LifecycleTests
         Assert.NotNull(sim.Find("Two"));
         Assert.Equal(1, sim.Runtime.Scenes.ActiveIndex);
         Assert.Equal("second", sim.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void AWarningWrittenWhileTheFirstSceneLoadsIsInTheFirstFramesLog()
+    {
+        var sim = Run(() => SceneOf(Obj("Loud").With<Warner>()));
+        sim.Step();
+        Assert.Equal(["loud"], sim.Runtime.FrameLog);
+        sim.Step();
+        Assert.Empty(sim.Runtime.FrameLog);
     }
 
     [Fact]

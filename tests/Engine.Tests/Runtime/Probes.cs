@@ -99,3 +99,9 @@ internal sealed class Pusher : Behaviour
 
     protected override void OnBegin() => Self.Get<RigidBody>()!.AddForce(Force);
 }
+
+/// <summary>Writes a warning when it comes into being.</summary>
+internal sealed class Warner : Behaviour
+{
+    protected override void OnCreate() => Host.Warn("loud");
+}

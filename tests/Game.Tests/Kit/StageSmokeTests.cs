@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Simulation;
 using Pebblehop.Host;
 
 namespace Pebblehop.Game.Tests.Kit;
@@ -15,5 +16,14 @@ public class StageSmokeTests
         Assert.NotNull(GameManager.instance);
         Assert.True(sim.Get<AudioSource>("BGM").IsPlaying);
         Assert.Equal(3, sim.Runtime.Objects.Count(o => o.Name == "Shot(Clone)" || o.Name == "Shot"));
+    }
+
+    [Fact]
+    public void AnInputOfTheFirstFrameFindsTheSceneBegun()
+    {
+        var sim = new Stage().Start().Play(InputScript.Parse("1 press Left"));
+        sim.Step();
+
+        Assert.True(sim.Get<Sprite>("Player").FlipX);
     }
 }
