@@ -7,9 +7,10 @@ using static Pebblehop.Game.Tests.Kit.Build;
 
 namespace Pebblehop.Game.Tests.Enemies;
 
-/// <summary>The enemy kinds with hit points, each laid out the way its behaviours expect.</summary>
+/// <summary>The enemy kinds, each laid out the way its behaviours expect; all but the ghost have hit points.</summary>
 public enum Kind
 {
+    Ghost,
     Walker,
     Bird,
     Pea,
@@ -98,6 +99,7 @@ public static class EnemyRigs
         Kind.Crab => Crab(rig, x, y, flip, hpName == Vocabulary.EnemyKinds.Tanuki ? Vocabulary.EnemyKinds.HermitCrab : hpName,
             speed, area, deathSound),
         Kind.Jelly => Jelly(rig, x, y, flip, hpName, area, deathSound),
+        Kind.Ghost => Ghost(rig, x, y, flip, speed, area),
         _ => BalloonBox(rig, x, y, deathSound),
     };
 
@@ -128,6 +130,14 @@ public static class EnemyRigs
             .Behave<TTouch>()
             .Children(Bar(rig))
             .Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<TCliff>());
+
+    /// <summary>The ghost glides on a kinematic body, so its edge sensor meets the static markers.</summary>
+    private static ObjectSpec Ghost(Rig rig, float x, float y, bool flip, float? speed, float area)
+    {
+        var ghost = Obj(rig.Name, x, y, Tags.Enemy).With(Sprite(flip), Body(kind: BodyKind.Kinematic), Trigger(area, area));
+        ghost = speed is { } s ? ghost.Behave<GhostMove>(("fSpeed", s)) : ghost.Behave<GhostMove>();
+        return ghost.Behave<GhostTouch>().Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<GhostCliff>());
+    }
 
     private static ObjectSpec Red(Rig rig, float x, float y, bool flip, string hpName, float? speed, float area, float deathSound)
     {
