@@ -39,9 +39,8 @@ public class EdgeSensorTests
     {
         float speed = kind == Kind.Ghost ? 1.5f : 1;
         var rig = new Rig(kind, "E");
-        var sim = new Stage()
-            .Add(Enemy(rig, Start, Height(kind), flip: flip, speed: flip ? speed : -speed), Marker("Marker", tag, Start, Height(kind)))
-            .Start(Gun.FrameDelta);
+        var sim = EnemyStage.Start(Gun.FrameDelta,
+            Enemy(rig, Start, Height(kind), flip: flip, speed: flip ? speed : -speed), Marker("Marker", tag, Start, Height(kind)));
         sim.Step();
         float x = sim.X(rig.Walker);
 
@@ -61,7 +60,7 @@ public class EdgeSensorTests
         var rig = new Rig(Kind.Walker, "E");
         var enemy = Enemy(rig, Start, 1.5f, flip: flip).Children(
             Obj("Sensor", 3, 0, sensorTag).With(Box(2, 2, trigger: true)).Behave<Sense_FB>());
-        var sim = new Stage().Add(enemy, Stick("Stick", 20, 5)).Start(Gun.FrameDelta);
+        var sim = EnemyStage.Start(Gun.FrameDelta, enemy, Stick("Stick", 20, 5));
         sim.Step();
 
         var visitor = sim.Find(byPlayer ? "Player" : "Stick")!;
@@ -79,9 +78,8 @@ public class EdgeSensorTests
         var rig = new Rig(Kind.Walker, "E");
         var enemy = Enemy(rig, Start, 1.5f, flip: true, speed: 1).Children(
             Obj("Front", 3, 0, Tags.SenseFront).With(Box(2, 2, trigger: true)).Behave<Sense_FB>());
-        var sim = new Stage()
-            .Add(enemy, Marker("Left", Tags.LeftCliff, Start - 1, 1.5f), Marker("Right", Tags.RightCliff, Start - 2, 1.5f))
-            .Start(Gun.FrameDelta);
+        var sim = EnemyStage.Start(Gun.FrameDelta,
+            enemy, Marker("Left", Tags.LeftCliff, Start - 1, 1.5f), Marker("Right", Tags.RightCliff, Start - 2, 1.5f));
         var player = sim.Find("Player")!;
         sim.Step();
 
@@ -103,7 +101,7 @@ public class EdgeSensorTests
     public void TheGhostGlides15UnitsPerSecondTowardsNegativeXAtItsHeight()
     {
         var rig = new Rig(Kind.Ghost, "G");
-        var sim = new Stage().Add(Enemy(rig, Start, 3, speed: null)).Start(1 / 60f);
+        var sim = EnemyStage.Start(1 / 60f, Enemy(rig, Start, 3, speed: null));
         sim.Step();
         var start = sim.Find(rig.Walker)!.Position;
 

@@ -84,24 +84,29 @@ public static class EnemyRigs
 
     /// <summary>
     /// An enemy of the kind at (x, y). <paramref name="speed"/> null keeps the walker's own speed;
-    /// <paramref name="area"/> is the side of the square trigger area that shots and the player meet.
+    /// <paramref name="area"/> is the width of the trigger area that shots and the player meet, square unless
+    /// <paramref name="tall"/> gives its height.
     /// </summary>
     public static ObjectSpec Enemy(Rig rig, float x, float y, bool flip = true, string hpName = Vocabulary.EnemyKinds.Tanuki,
-        float? speed = 0, float area = 1, float deathSound = DeathSound) => rig.Kind switch
+        float? speed = 0, float area = 1, float? tall = null, float deathSound = DeathSound)
     {
-        Kind.Walker => Walker<EnemyMove, EnemyTouch, EnemyCliff>(rig, x, y, flip, hpName, speed, area, deathSound),
-        Kind.Bird => Obj(rig.Name + "Nest", x, y).Children(
-            Walker<BirdMove, BirdTouch, BirdCliff>(rig, 0, 0, flip, hpName, speed, area, deathSound)),
-        Kind.Pea => Walker<Pea_Move, Pea_Touch, Pea_Cliff>(rig, x, y, flip, hpName, speed, area, deathSound, gravity: 1)
-            .With(Box(0.6f, 0.5f, y: -PeaFeet + 0.25f)),
-        Kind.Ball => Walker<BallMove, BallTouch, BallCliff>(rig, x, y, flip, hpName, speed, area, deathSound),
-        Kind.Red => Red(rig, x, y, flip, hpName, speed, area, deathSound),
-        Kind.Crab => Crab(rig, x, y, flip, hpName == Vocabulary.EnemyKinds.Tanuki ? Vocabulary.EnemyKinds.HermitCrab : hpName,
-            speed, area, deathSound),
-        Kind.Jelly => Jelly(rig, x, y, flip, hpName, area, deathSound),
-        Kind.Ghost => Ghost(rig, x, y, flip, speed, area),
-        _ => BalloonBox(rig, x, y, deathSound),
-    };
+        var size = new Vec2(area, tall ?? area);
+        return rig.Kind switch
+        {
+            Kind.Walker => Walker<EnemyMove, EnemyTouch, EnemyCliff>(rig, x, y, flip, hpName, speed, size, deathSound),
+            Kind.Bird => Obj(rig.Name + "Nest", x, y).Children(
+                Walker<BirdMove, BirdTouch, BirdCliff>(rig, 0, 0, flip, hpName, speed, size, deathSound)),
+            Kind.Pea => Walker<Pea_Move, Pea_Touch, Pea_Cliff>(rig, x, y, flip, hpName, speed, size, deathSound, gravity: 1)
+                .With(Box(0.6f, 0.5f, y: -PeaFeet + 0.25f)),
+            Kind.Ball => Walker<BallMove, BallTouch, BallCliff>(rig, x, y, flip, hpName, speed, size, deathSound),
+            Kind.Red => Red(rig, x, y, flip, hpName, speed, size, deathSound),
+            Kind.Crab => Crab(rig, x, y, flip, hpName == Vocabulary.EnemyKinds.Tanuki ? Vocabulary.EnemyKinds.HermitCrab : hpName,
+                speed, size, deathSound),
+            Kind.Jelly => Jelly(rig, x, y, flip, hpName, size, deathSound),
+            Kind.Ghost => Ghost(rig, x, y, flip, speed, size),
+            _ => BalloonBox(rig, x, y, deathSound),
+        };
+    }
 
     /// <summary>A trigger marker such as "LeftCliff" or "Object".</summary>
     public static ObjectSpec Marker(string name, string tag, float x, float y, float w = 0.4f, float h = 0.4f) =>
@@ -122,24 +127,24 @@ public static class EnemyRigs
         speed is { } s ? obj.Behave<T>(("HpName", hpName), ("fSpeed", s)) : obj.Behave<T>(("HpName", hpName));
 
     private static ObjectSpec Walker<TMove, TTouch, TCliff>(Rig rig, float x, float y, bool flip, string hpName, float? speed,
-        float area, float deathSound, float gravity = 0)
+        Vec2 area, float deathSound, float gravity = 0)
         where TMove : Behaviour where TTouch : Behaviour where TCliff : Behaviour =>
         Obj(rig.Name, x, y, Tags.Enemy)
-            .With(Sprite(flip), Animator(Assets.Controller("enemy")), Audio(deathSound, "enemy_die"), Body(1, gravity), Trigger(area, area))
+            .With(Sprite(flip), Animator(Assets.Controller("enemy")), Audio(deathSound, "enemy_die"), Body(1, gravity), Trigger(area.X, area.Y))
             .WithSpeed<TMove>(hpName, speed)
             .Behave<TTouch>()
             .Children(Bar(rig))
             .Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<TCliff>());
 
     /// <summary>The ghost glides on a kinematic body, so its edge sensor meets the static markers.</summary>
-    private static ObjectSpec Ghost(Rig rig, float x, float y, bool flip, float? speed, float area)
+    private static ObjectSpec Ghost(Rig rig, float x, float y, bool flip, float? speed, Vec2 area)
     {
-        var ghost = Obj(rig.Name, x, y, Tags.Enemy).With(Sprite(flip), Body(kind: BodyKind.Kinematic), Trigger(area, area));
+        var ghost = Obj(rig.Name, x, y, Tags.Enemy).With(Sprite(flip), Body(kind: BodyKind.Kinematic), Trigger(area.X, area.Y));
         ghost = speed is { } s ? ghost.Behave<GhostMove>(("fSpeed", s)) : ghost.Behave<GhostMove>();
         return ghost.Behave<GhostTouch>().Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<GhostCliff>());
     }
 
-    private static ObjectSpec Red(Rig rig, float x, float y, bool flip, string hpName, float? speed, float area, float deathSound)
+    private static ObjectSpec Red(Rig rig, float x, float y, bool flip, string hpName, float? speed, Vec2 area, float deathSound)
     {
         var shot = Obj(rig.PooledShot, 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(0.05f, "red_shot"), Body(1, 0), Trigger(0.3f, 0.3f))
@@ -149,7 +154,7 @@ public static class EnemyRigs
             .Behave<RedBulletSpawner>(("BulletPrefab", shot))
             .Children(Bar(rig))
             .Children(
-                Obj(rig.Target, 0, 0, Tags.Enemy).With(Trigger(area, area))
+                Obj(rig.Target, 0, 0, Tags.Enemy).With(Trigger(area.X, area.Y))
                     .WithSpeed<RedMove>(hpName, speed)
                     .Behave<RedTouch>()
                     .Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<RedCliff>()),
@@ -157,7 +162,7 @@ public static class EnemyRigs
                 Muzzle(rig));
     }
 
-    private static ObjectSpec Crab(Rig rig, float x, float y, bool flip, string hpName, float? speed, float area, float deathSound)
+    private static ObjectSpec Crab(Rig rig, float x, float y, bool flip, string hpName, float? speed, Vec2 area, float deathSound)
     {
         var shot = Obj(rig.PooledShot, 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(0.05f, "crab_shot"), Body(1, 0), Trigger(0.3f, 0.3f))
@@ -169,7 +174,7 @@ public static class EnemyRigs
             .Children(Bar(rig))
             .Children(
                 Obj(rig.Name + "Spare"),
-                Obj(rig.Target, 0, 0, Tags.Enemy).With(Trigger(area, area), Audio(NoDamageSound, "no_damage"))
+                Obj(rig.Target, 0, 0, Tags.Enemy).With(Trigger(area.X, area.Y), Audio(NoDamageSound, "no_damage"))
                     .WithSpeed<HCrabMove>(hpName, speed)
                     .Behave<HCrabTouch>()
                     .Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<HCrabCliff>()),
@@ -182,10 +187,10 @@ public static class EnemyRigs
     private static ObjectSpec Muzzle(Rig rig) =>
         Obj(rig.Name + "Muzzle", -0.5f, -0.25f, Tags.EnemyFire).With(Trigger(0.5f, 0.5f));
 
-    private static ObjectSpec Jelly(Rig rig, float x, float y, bool flip, string hpName, float area, float deathSound) =>
+    private static ObjectSpec Jelly(Rig rig, float x, float y, bool flip, string hpName, Vec2 area, float deathSound) =>
         Obj(rig.Name, x, y).Children(Bar(rig, 1.2f)).Children(
             new ObjectSpec(rig.Target) { Tag = Tags.Enemy, Scale = new Vec3(4, 4, 1) }
-                .With(Sprite(flip), Animator(Assets.Controller("jelly")), Audio(deathSound, "jelly_die"), Trigger(area / 4, area / 4))
+                .With(Sprite(flip), Animator(Assets.Controller("jelly")), Audio(deathSound, "jelly_die"), Trigger(area.X / 4, area.Y / 4))
                 .Behave<JellyObj>(("HpName", hpName))
                 .Behave<JellyZoom>()
                 .Behave<JellyTouch>(),

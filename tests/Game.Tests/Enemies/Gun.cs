@@ -23,7 +23,7 @@ public sealed class Gun(Simulator sim)
     /// <summary>A stage with the enemies and the gun's shots, run at <see cref="FrameDelta"/>.</summary>
     public static (Simulator Sim, Gun Gun) Start(params ObjectSpec[] objects)
     {
-        var sim = new Stage().Add(objects).Add(Shots()).Start(FrameDelta);
+        var sim = EnemyStage.Start(FrameDelta, [.. objects, .. Shots()]);
         return (sim, new Gun(sim));
     }
 

@@ -208,7 +208,7 @@ public class HitPointEnemyTests
     public void AWalkerMovesOneUnitPerSecondTowardsNegativeXAtAnyFrameRate(Kind kind, float frameDelta)
     {
         var rig = new Rig(kind, "E");
-        var sim = new Stage().Add(Enemy(rig, 4, Height(kind), speed: null)).Start(frameDelta);
+        var sim = EnemyStage.Start(frameDelta, Enemy(rig, 4, Height(kind), speed: null));
         sim.Step();
         float start = sim.X(rig.Walker);
 
@@ -221,7 +221,7 @@ public class HitPointEnemyTests
     public void AfterEnemyDirectionRightItWalksTowardsPositiveXAtTheSameSpeed()
     {
         var rig = new Rig(Kind.Walker, "E");
-        var sim = new Stage().Add(Enemy(rig, 4, 1.5f, speed: null)).Start(1 / 60f);
+        var sim = EnemyStage.Start(1 / 60f, Enemy(rig, 4, 1.5f, speed: null));
         sim.Step();
 
         sim.Get<EnemyMove>(rig.Walker).EnemyDirectionRight();

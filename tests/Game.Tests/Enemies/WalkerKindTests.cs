@@ -29,7 +29,7 @@ public class WalkerKindTests
     public void ThePeaHopsOnItsFirstFrameAndAgainAfterEveryLanding()
     {
         var rig = new Rig(Kind.Pea, "P");
-        var sim = new Stage().Add(Enemy(rig, 4, PeaFeet)).Start(Gun.FrameDelta);
+        var sim = EnemyStage.Start(Gun.FrameDelta, Enemy(rig, 4, PeaFeet));
 
         var rising = sim.Record(150, () => sim.Get<RigidBody>(rig.Walker).Velocity.Y > 3);
         var takeoffs = rising.Select((up, frame) => (up, frame))
@@ -49,7 +49,7 @@ public class WalkerKindTests
     public void OffScreenTheRedEnemyStandsStillWhileTheBallOnceSeenRollsOn(Kind kind, bool rollsOnOffScreen)
     {
         var rig = new Rig(kind, "E");
-        var sim = new Stage().Add(Enemy(rig, 30, 1.5f, flip: false, speed: -1)).Start(Gun.FrameDelta);
+        var sim = EnemyStage.Start(Gun.FrameDelta, Enemy(rig, 30, 1.5f, flip: false, speed: -1));
         var player = sim.Find("Player")!;
 
         sim.Run(1);
