@@ -1,0 +1,129 @@
+using Pebblehop.Host;
+using Pebblehop.Game.Tests.Kit;
+using static Pebblehop.Game.Tests.Enemies.EnemyRigs;
+using static Pebblehop.Game.Tests.Kit.Build;
+
+namespace Pebblehop.Game.Tests.Enemies;
+
+/// <summary>Enemies hurting the player character who stands in their trigger area.</summary>
+public class ContactDamageTests
+{
+    private const int FullHp = 32;
+    private const int Strength = 4;
+
+    /// <summary>Steps until the player is hurt (at most a few frames), then once more for the push to act.</summary>
+    private static void UntilHurt(Engine.Simulation.Simulator sim)
+    {
+        sim.Step();
+        for (int i = 0; i < 5 && sim.PlayerHp() == FullHp; i++)
+        {
+            sim.Step();
+        }
+        Assert.Equal(FullHp - Strength, sim.PlayerHp());
+        sim.Step();
+    }
+
+    /// <summary>The enemies share one wide area around the player, who slides along it with every push.</summary>
+    [Theory]
+    [InlineData("Walker")]
+    [InlineData("Walker,Walker")]
+    [InlineData("Walker,Ghost,Jelly")]
+    public void StandingInsideCosts4HitPointsOncePerSecondHoweverManyEnemiesOverlap(string kinds)
+    {
+        var enemies = kinds.Split(',')
+            .Select((kind, i) => Enemy(new Rig(Enum.Parse<Kind>(kind), "E" + i), -15, 1.5f, area: 40, tall: 4))
+            .ToArray();
+        var sim = EnemyStage.Start(Gun.FrameDelta, enemies);
+
+        sim.Run(0.5f);
+        Assert.Equal(FullHp - Strength, sim.PlayerHp());
+        sim.Run(2);
+
+        Assert.Equal(FullHp - (3 * Strength), sim.PlayerHp());
+    }
+
+    [Theory]
+    [InlineData(Kind.Walker, true, 1, -1)]
+    [InlineData(Kind.Walker, true, -1, -1)]
+    [InlineData(Kind.Walker, false, -1, 1)]
+    [InlineData(Kind.Bird, false, 1, 1)]
+    [InlineData(Kind.Pea, true, -1, -1)]
+    [InlineData(Kind.Ball, true, 1, -1)]
+    [InlineData(Kind.Red, true, 1, -1)]
+    [InlineData(Kind.Red, false, -1, 1)]
+    [InlineData(Kind.Crab, true, -1, -1)]
+    [InlineData(Kind.Crab, false, 1, 1)]
+    [InlineData(Kind.Jelly, true, 1, -1)]
+    [InlineData(Kind.Jelly, false, -1, 1)]
+    [InlineData(Kind.Ghost, false, 1, 1)]
+    public void ThePushGoesTheWayTheEnemyFacesWhereverThePlayerStands(Kind kind, bool flip, int playerSide, int pushSide)
+    {
+        var rig = new Rig(kind, "E");
+        float y = kind == Kind.Pea ? PeaFeet : 1;
+        var sim = EnemyStage.Start(Gun.FrameDelta, Enemy(rig, -0.8f * playerSide, y, flip: flip, area: 2));
+
+        UntilHurt(sim);
+
+        Assert.Equal(pushSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
+    }
+
+    [Theory]
+    [InlineData(Kind.Walker, true)]
+    [InlineData(Kind.Walker, false)]
+    [InlineData(Kind.Bird, true)]
+    [InlineData(Kind.Pea, true)]
+    [InlineData(Kind.Red, true)]
+    [InlineData(Kind.Ball, true)]
+    [InlineData(Kind.Crab, true)]
+    [InlineData(Kind.Crab, false)]
+    [InlineData(Kind.Jelly, true)]
+    [InlineData(Kind.Jelly, false)]
+    public void ADyingEnemyHurtsNobody(Kind kind, bool dying)
+    {
+        var rig = new Rig(kind, "E");
+        float y = kind == Kind.Pea ? PeaFeet : 1;
+        var (sim, gun) = Gun.Start(Enemy(rig, 5, y, hpName: dying ? "Nobody" : Vocabulary.EnemyKinds.Tanuki, area: 2, deathSound: 3));
+        sim.Run(0.2f);
+        if (dying)
+        {
+            gun.Fire(rig);
+            Assert.True(sim.IsDying(rig));
+        }
+
+        var player = sim.Find("Player")!;
+        player.Position = player.Position with { X = sim.X(rig.Target) };
+        sim.Run(1.5f);
+
+        Assert.Equal(dying ? FullHp : FullHp - Strength, sim.PlayerHp());
+    }
+
+    [Fact]
+    public void TheCharactersSensorsAndShotsInTheAreaDoNotCountOnlyTheCharacterItself()
+    {
+        var rig = new Rig(Kind.Ghost, "G");
+        var (sim, gun) = Gun.Start(Enemy(rig, 0.52f, 0.5f, area: 0.16f, tall: 1));
+
+        sim.Run(0.5f);
+        gun.Fire(rig);
+        sim.Run(0.5f);
+        Assert.Equal(FullHp, sim.PlayerHp());
+
+        sim.Find(rig.Walker)!.Position = new Vec3(0, 0.5f, 0);
+        UntilHurt(sim);
+    }
+
+    [Theory]
+    [InlineData(-1f, -1)]
+    [InlineData(0f, 1)]
+    [InlineData(1f, 1)]
+    public void TheCrabShotPushesTowardsNegativeXOnlyWhileItsFirstChildLiesBelowX0(float childX, int pushSide)
+    {
+        var shot = Obj("CrabShotTouch", 0, 0.5f).With(Trigger(2, 2)).Behave<HCrabBulletTouch>()
+            .Children(Obj("Bullet", childX, 0));
+        var sim = EnemyStage.Start(Gun.FrameDelta, shot);
+
+        UntilHurt(sim);
+
+        Assert.Equal(pushSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
+    }
+}
