@@ -112,6 +112,41 @@ public class ContactDamageTests
         UntilHurt(sim);
     }
 
+    /// <summary>
+    /// The members that take their facing from elsewhere, each laid out at the player: the egg from the
+    /// dropper beside it, the red shot from its red enemy, the test object from its parent's first
+    /// grandchild (which it also follows: it starts away from the player).
+    /// </summary>
+    [Theory]
+    [InlineData("Egg", true)]
+    [InlineData("Egg", false)]
+    [InlineData("RedShot", true)]
+    [InlineData("RedShot", false)]
+    [InlineData("Balloon", true)]
+    [InlineData("Balloon", false)]
+    [InlineData("Test", true)]
+    [InlineData("Test", false)]
+    public void TheOtherMembersPushTheWayTheirEnemyFaces(string member, bool flip)
+    {
+        var area = Trigger(2, 2);
+        var toucher = member switch
+        {
+            "Egg" => Obj("Eggs", 0, 0.5f).Children(
+                Obj("Dropper", 5, 0).With(Sprite(flip)),
+                Obj("Egg").With(area).Behave<EggTouch>()),
+            "RedShot" => Obj("RedEnemy", 0, 0.5f).With(Sprite(flip)).Children(Obj("RedShot").With(area).Behave<RedBulletTouch>()),
+            "Balloon" => Obj("Balloon", 0, 0.5f).With(Sprite(flip), area).Behave<BalloonTouch>(),
+            _ => Obj("TestRoot").Children(
+                Obj("Holder").Children(Obj("Face", 0, 0.5f).With(Sprite(flip))),
+                Obj("Test", 10, 0.5f).With(area).Behave<Test1>()),
+        };
+        var sim = EnemyStage.Start(Gun.FrameDelta, toucher);
+
+        UntilHurt(sim);
+
+        Assert.Equal(flip ? -1 : 1, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
+    }
+
     [Theory]
     [InlineData(-1f, -1)]
     [InlineData(0f, 1)]

@@ -101,6 +101,22 @@ public class HermitCrabTests
     }
 
     [Fact]
+    public void ADimBlinkRunningWhenTheShellBeginsGoesOnAsRedTogglesAndEndsOpaque()
+    {
+        var (sim, gun) = Gun.Start(Enemy(Crab, 4, 1.5f));
+        sim.Run(0.5f);
+
+        gun.Fire(Crab);
+        Assert.Equal(Dim, sim.Alpha(Crab.Blinker));
+        sim.Get<HCrabMove>(Crab.Target).SetDefense();
+        var tints = sim.Record(40, () => sim.Tint(Crab.Blinker));
+
+        Assert.Equal([Dim, 1f], tints.Select(t => t.A).Runs().Select(r => r.Value));
+        Assert.Equal([1f, Red, 1f], tints.Select(t => t.G).Runs().Select(r => r.Value));
+        Assert.All(tints.Where(t => t.G == Red), t => Assert.Equal(Dim, t.A));
+    }
+
+    [Fact]
     public void LeavingTheShellWhileRedMakesGreenAndBlueExactlyOneAgain()
     {
         var (sim, gun) = Gun.Start(Enemy(Crab, 4, 1.5f));
