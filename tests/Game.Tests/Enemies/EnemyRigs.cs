@@ -1,8 +1,8 @@
 using Pebblehop.Engine.Animation;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
-using Pebblehop.Host;
 using Pebblehop.Game.Tests.Kit;
+using Pebblehop.Host;
 using static Pebblehop.Game.Tests.Kit.Build;
 
 namespace Pebblehop.Game.Tests.Enemies;
@@ -130,7 +130,8 @@ public static class EnemyRigs
         Vec2 area, float deathSound, float gravity = 0)
         where TMove : Behaviour where TTouch : Behaviour where TCliff : Behaviour =>
         Obj(rig.Name, x, y, Tags.Enemy)
-            .With(Sprite(flip), Animator(Assets.Controller("enemy")), Audio(deathSound, "enemy_die"), Body(1, gravity), Trigger(area.X, area.Y))
+            .With(Sprite(flip), Animator(Assets.Controller("enemy")), Audio(deathSound, "enemy_die"), Body(1, gravity),
+                Trigger(area.X, area.Y))
             .WithSpeed<TMove>(hpName, speed)
             .Behave<TTouch>()
             .Children(Bar(rig))

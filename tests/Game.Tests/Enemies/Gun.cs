@@ -1,7 +1,7 @@
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Simulation;
-using Pebblehop.Host;
 using Pebblehop.Game.Tests.Kit;
+using Pebblehop.Host;
 
 namespace Pebblehop.Game.Tests.Enemies;
 

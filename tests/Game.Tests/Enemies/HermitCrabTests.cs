@@ -163,7 +163,8 @@ public class HermitCrabTests
     public void ADyingShooterFiresNoMore(Kind kind, bool dying)
     {
         var rig = new Rig(kind, "S");
-        var (sim, gun) = Gun.Start(Enemy(rig, 30, 1.5f, hpName: dying ? "Nobody" : Vocabulary.EnemyKinds.Tanuki, area: 0.6f, deathSound: 3));
+        string hpName = dying ? "Nobody" : Vocabulary.EnemyKinds.Tanuki;
+        var (sim, gun) = Gun.Start(Enemy(rig, 30, 1.5f, hpName: hpName, area: 0.6f, deathSound: 3));
         sim.Run(0.2f);
         if (dying)
         {

@@ -1,5 +1,5 @@
-using Pebblehop.Host;
 using Pebblehop.Game.Tests.Kit;
+using Pebblehop.Host;
 using static Pebblehop.Game.Tests.Enemies.EnemyRigs;
 
 namespace Pebblehop.Game.Tests.Enemies;
