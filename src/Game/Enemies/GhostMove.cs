@@ -17,7 +17,8 @@ public sealed class GhostMove : Behaviour, ISteerable
     /// <summary>Glides towards negative x.</summary>
     public void EnemyDirectionLeft() => fSpeed = fOriginSpeed;
 
-    protected override void OnBegin() => fOriginSpeed = fSpeed;
+    /// <summary>Keeps the magnitude, so the edge sensor also turns a ghost placed gliding towards positive x.</summary>
+    protected override void OnBegin() => fOriginSpeed = MathF.Abs(fSpeed);
 
     protected override void OnFrame()
     {

@@ -24,7 +24,9 @@ public abstract class Walker : HitPointEnemy, ISteerable
 
     protected override void OnBegin()
     {
-        fOriginSpeed = fSpeed;
+        // The magnitude: the edge sensors turn towards negative x with +fOriginSpeed, also for an
+        // enemy placed walking towards positive x (a negative speed).
+        fOriginSpeed = MathF.Abs(fSpeed);
         SceneObject enemy = Enemy;
         TakeHitPoints(HpName);
         E_DieAudio = enemy.Get<AudioSource>()!;
