@@ -12,6 +12,9 @@ internal sealed class GameClock : IClock
 
     public float SinceStart => (float)_sinceStart;
 
+    /// <summary>Scaled seconds since start at full precision, for deadlines.</summary>
+    public double Elapsed => _sinceStart;
+
     public float Delta { get; private set; }
 
     public float Scale

@@ -164,7 +164,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
         }
         if (delay > 0)
         {
-            _delayed.Add(new DelayedDestroy(obj, delay, FrameCount));
+            _delayed.Add(new DelayedDestroy(obj, _clock.Elapsed + delay));
             return;
         }
         obj.MarkDestroyed();
@@ -427,14 +427,9 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
                 _delayed.RemoveAt(i);
                 continue;
             }
-            if (d.RequestedFrame == FrameCount)
+            // A tenth of a millisecond of slack absorbs the rounding of summed 32-bit frame times.
+            if (_clock.Elapsed < d.Deadline - 1e-4)
             {
-                continue;
-            }
-            float remaining = d.Remaining - _clock.Delta;
-            if (remaining > 1e-6f)
-            {
-                _delayed[i] = d with { Remaining = remaining };
                 continue;
             }
             _delayed.RemoveAt(i);
@@ -534,7 +529,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
         }
     }
 
-    private readonly record struct DelayedDestroy(EngineObject Target, float Remaining, long RequestedFrame);
+    private readonly record struct DelayedDestroy(EngineObject Target, double Deadline);
 
     /// <summary>Scene requests, carried out at the end of the frame.</summary>
     private sealed class SceneControl(SceneRuntime runtime) : IScenes

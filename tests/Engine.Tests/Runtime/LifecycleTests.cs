@@ -63,6 +63,19 @@ public class LifecycleTests
         Assert.Null(sim.Find("Child"));
     }
 
+    [Theory]
+    [InlineData(0.5f, 25)]
+    [InlineData(2f, 100)]
+    [InlineData(3f, 150)]
+    public void ALongDelayEndsInTheFrameItsTimeRunsOut(float delay, int frames)
+    {
+        var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourSpec(typeof(SelfDestruct)).Set("Delay", delay))), 0.02f);
+        sim.Step(frames - 1);
+        Assert.NotNull(sim.Find("Doomed"));
+        sim.Step();
+        Assert.Null(sim.Find("Doomed"));
+    }
+
     [Fact]
     public void ADestroyedObjectStopsAtOnceAndCountsAsAbsent()
     {
