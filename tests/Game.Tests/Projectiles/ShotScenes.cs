@@ -1,0 +1,98 @@
+using System.Reflection;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Game.Tests.Kit;
+using Pebblehop.Host;
+using static Pebblehop.Game.Tests.Kit.Build;
+
+namespace Pebblehop.Game.Tests.Projectiles;
+
+/// <summary>Shooting enemies, their shot templates and markers for the projectile tests.</summary>
+internal static class ShotScenes
+{
+    public const float LaunchSoundLength = 10;
+
+    public static readonly Vec3 Pool = new(0, -8, 0);
+
+    /// <summary>
+    /// Starts the stage as the only one of this thread: an earlier test's stage is never unloaded,
+    /// so its singletons would still count as live and the new scene's would destroy themselves.
+    /// </summary>
+    public static Simulator StartFresh(this Stage stage, float frameDelta = Simulator.DefaultFrameDelta)
+    {
+        GameManager.instance = null;
+        SoundSelect.instance = null;
+        return stage.Start(frameDelta);
+    }
+
+    /// <summary>
+    /// A red enemy: its sprite, five placeholder children and the attack point (child 5), laid out
+    /// on the left at (-0.5, -0.25), where the shot starts; it carries the "EnemyFire" trigger
+    /// unless <paramref name="launchTrigger"/> is false.
+    /// </summary>
+    public static ObjectSpec Red(float x, float y, bool flip, bool launchTrigger = true)
+    {
+        var attackPoint = Obj("AttackPoint", -0.5f, -0.25f, launchTrigger ? Tags.EnemyFire : Tags.Untagged);
+        if (launchTrigger)
+        {
+            attackPoint.With(Trigger(0.2f, 0.2f));
+        }
+        return Obj("Red", x, y).With(Sprite(flip))
+            .Behave<RedBulletSpawner>(("BulletPrefab", RedShot()))
+            .Children(Obj("HP"), Obj("Name_Bar"), Obj("Name"), Obj("RedBody"), Obj("RedSensor"), attackPoint);
+    }
+
+    public static ObjectSpec RedShot() =>
+        Obj("RedShot", 0, 0, Tags.EShoot)
+            .With(Sprite(), Audio(LaunchSoundLength, "red-shot"), Body(1, 0), Trigger(0.4f, 0.4f))
+            .Behave<RedBullet>()
+            .Behave<RedBulletTouch>();
+
+    /// <summary>
+    /// An egg dropper: the spawner (child 0, with the dropper's sprite) and the launch trigger
+    /// (child 1), laid out away from the spawner; the egg is appended as child 2.
+    /// </summary>
+    public static ObjectSpec Hen(float x, float y) =>
+        Obj("Hen", x, y).Children(
+            Obj("EggSpawner", 0.3f, -0.4f).With(Sprite()).Behave<EggBulletSpawner>(("BulletPrefab", Egg())),
+            Obj("EggLaunch", 4, 0, Tags.EAttack).With(Trigger(0.3f, 0.3f)));
+
+    public static ObjectSpec Egg() =>
+        Obj("Egg", 0, 0, Tags.EShoot)
+            .With(Sprite(), Audio(LaunchSoundLength, "egg"), Body(1, 0), Trigger(0.3f, 0.3f))
+            .Behave<EggBullet>()
+            .Behave<EggTouch>();
+
+    /// <summary>A balloon box: the balloon (child 0), the box with the spawner (child 1), and an "Object" launch area at the root.</summary>
+    public static ObjectSpec BalloonBox(float x, float y, bool flip) =>
+        Obj("BalloonBox", x, y).Children(
+            Obj("Balloon", 0, 1).With(Sprite(flip)),
+            Obj("Box").With(Sprite()).Behave<BalloonBulletSpawner>(("BulletPrefab", BalloonShot())),
+            Obj("LaunchArea", 0, 0, Tags.Object).With(Trigger(0.5f, 0.5f)));
+
+    /// <summary>The balloon shot; its child trigger is laid out turned by <see cref="ChildTriggerAngle"/> degrees.</summary>
+    public static ObjectSpec BalloonShot() =>
+        Obj("BalloonShot", 0, 0, Tags.EShoot)
+            .With(Sprite(), Audio(LaunchSoundLength, "balloon-shot"), Body(1, 0), Trigger(0.3f, 0.3f))
+            .Behave<Balloon_Bullet>()
+            .Children(new ObjectSpec("ShotTrigger") { Rotation = ChildTriggerAngle }.With(Trigger(0.2f, 0.6f)));
+
+    public const float ChildTriggerAngle = 30;
+
+    /// <summary>A static box with a tag, solid or a trigger.</summary>
+    public static ObjectSpec Marker(string name, string tag, float x, float y, float w = 0.2f, float h = 1, bool solid = false) =>
+        Obj(name, x, y, tag).With(solid ? Box(w, h) : Trigger(w, h));
+
+    /// <summary>A field of a behaviour as the simulator trace reads it, declared on the class or a base.</summary>
+    public static T Traced<T>(object behaviour, string field)
+    {
+        for (var type = behaviour.GetType(); type is not null; type = type.BaseType)
+        {
+            if (type.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } info)
+            {
+                return (T)info.GetValue(behaviour)!;
+            }
+        }
+        throw new ArgumentException($"{behaviour.GetType().Name} declares no field '{field}'.", nameof(field));
+    }
+}
