@@ -93,8 +93,7 @@ public class RedShotTests
         var sim = Start(extra: Marker("Stop", tag, StartPoint(false).X + 1.2f, RedY, solid: solid));
         sim.Run(0.6f);
         var shot = Shot(sim);
-        Assert.Equal(Pool, shot.Position);
-        Assert.Equal(Vec2.Zero, shot.Get<RigidBody>()!.Velocity);
+        AssertParked(shot);
         Assert.Equal(0, Spawner(sim).ReturnIndex());
 
         // The next shot is counted out again: the count stays the number of shots in flight.
@@ -111,7 +110,7 @@ public class RedShotTests
         var sim = Start(launchTrigger: false, extra: Marker("Stop", tag, StartPoint(false).X, StartPoint(false).Y, w: 1));
         sim.Step(2);
         var shot = Shot(sim);
-        Assert.Equal(Pool, shot.Position);
+        AssertParked(shot);
 
         // Placed and parked at every cadence, never counted in or out.
         for (int frame = 0; frame < 120; frame++)

@@ -12,7 +12,13 @@ internal static class ShotScenes
 {
     public const float LaunchSoundLength = 10;
 
-    public static readonly Vec3 Pool = new(0, -8, 0);
+    /// <summary>The shot waits at the pool position (up to the rounding of its parent's transform).</summary>
+    public static void AssertParked(SceneObject shot)
+    {
+        Assert.Equal(0, shot.Position.X, 1e-4f);
+        Assert.Equal(-8, shot.Position.Y, 1e-4f);
+        Assert.Equal(Vec2.Zero, shot.Get<RigidBody>()!.Velocity);
+    }
 
     /// <summary>
     /// Starts the stage as the only one of this thread: an earlier test's stage is never unloaded,
@@ -67,7 +73,7 @@ internal static class ShotScenes
     public static ObjectSpec BalloonBox(float x, float y, bool flip) =>
         Obj("BalloonBox", x, y).Children(
             Obj("Balloon", 0, 1).With(Sprite(flip)),
-            Obj("Box").With(Sprite()).Behave<BalloonBulletSpawner>(("BulletPrefab", BalloonShot())),
+            Obj("Box", 0.4f, -0.5f).With(Sprite()).Behave<BalloonBulletSpawner>(("BulletPrefab", BalloonShot())),
             Obj("LaunchArea", 0, 0, Tags.Object).With(Trigger(0.5f, 0.5f)));
 
     /// <summary>The balloon shot; its child trigger is laid out turned by <see cref="ChildTriggerAngle"/> degrees.</summary>
