@@ -27,7 +27,7 @@ public class BalloonShotTests
         sim.Step();
         Assert.Equal(new Vec2(flip ? -2 : 2, -2), shot.Get<RigidBody>()!.Velocity);
         Assert.Equal(!flip, shot.Get<Balloon_Bullet>()!.ReturnDirection());
-        Assert.Equal(1, Traced<int>(sim.Get<BalloonBulletSpawner>("Box"), "currentIndex"));
+        Assert.Equal(1, Traced.Field<int>(sim.Get<BalloonBulletSpawner>("Box"), "currentIndex"));
     }
 
     [Fact]
@@ -63,10 +63,10 @@ public class BalloonShotTests
         var shot = sim.Find("BalloonShot")!;
 
         spawner.ReturnEnemyDie();
-        float timer = Traced<float>(spawner, "fTimePush");
+        float timer = Traced.Field<float>(spawner, "fTimePush");
         sim.Run(4);
 
         AssertParked(shot);
-        Assert.Equal(timer, Traced<float>(spawner, "fTimePush"));
+        Assert.Equal(timer, Traced.Field<float>(spawner, "fTimePush"));
     }
 }

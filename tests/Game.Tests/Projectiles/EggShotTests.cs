@@ -10,7 +10,7 @@ public class EggShotTests
     private static Simulator Start(float henY, params Engine.Content.Model.ObjectSpec[] extra) =>
         new Stage().Add(Hen(2, henY)).Add(extra).StartFresh();
 
-    private static int Count(Simulator sim) => Traced<int>(sim.Get<EggBulletSpawner>("EggSpawner"), "currentIndex");
+    private static int Count(Simulator sim) => Traced.Field<int>(sim.Get<EggBulletSpawner>("EggSpawner"), "currentIndex");
 
     [Fact]
     public void TheEggStartsAtTheSpawnerAndFallsStraightDownThroughAllButGroundAndPlayer()

@@ -157,13 +157,13 @@ public class RedShotTests
 
         while (Spawner(sim).ReturnIndex() == 1)
         {
-            Assert.Equal(32, Traced<int>(hp, "nNowHPPlyaer"));
+            Assert.Equal(32, Traced.Field<int>(hp, "nNowHPPlyaer"));
             sim.Step();
             Assert.True(sim.Frame < 120, "the shot never reached the player");
         }
 
-        Assert.Equal(28, Traced<int>(hp, "nNowHPPlyaer"));
-        Assert.Equal(Stage.BarWidth * 28 / 32, Traced<float>(hp, "fRefreshHP"));
+        Assert.Equal(28, Traced.Field<int>(hp, "nNowHPPlyaer"));
+        Assert.Equal(Stage.BarWidth * 28 / 32, Traced.Field<float>(hp, "fRefreshHP"));
         Assert.True(GameManager.instance!.Return_Invincible());
     }
 }

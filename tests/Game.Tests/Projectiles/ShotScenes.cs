@@ -1,7 +1,4 @@
-using System.Reflection;
 using Pebblehop.Engine.Content.Model;
-using Pebblehop.Engine.Simulation;
-using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Host;
 using static Pebblehop.Game.Tests.Kit.Build;
 
@@ -18,17 +15,6 @@ internal static class ShotScenes
         Assert.Equal(0, shot.Position.X, 1e-4f);
         Assert.Equal(-8, shot.Position.Y, 1e-4f);
         Assert.Equal(Vec2.Zero, shot.Get<RigidBody>()!.Velocity);
-    }
-
-    /// <summary>
-    /// Starts the stage as the only one of this thread: an earlier test's stage is never unloaded,
-    /// so its singletons would still count as live and the new scene's would destroy themselves.
-    /// </summary>
-    public static Simulator StartFresh(this Stage stage, float frameDelta = Simulator.DefaultFrameDelta)
-    {
-        GameManager.instance = null;
-        SoundSelect.instance = null;
-        return stage.Start(frameDelta);
     }
 
     /// <summary>
@@ -88,17 +74,4 @@ internal static class ShotScenes
     /// <summary>A static box with a tag, solid or a trigger.</summary>
     public static ObjectSpec Marker(string name, string tag, float x, float y, float w = 0.2f, float h = 1, bool solid = false) =>
         Obj(name, x, y, tag).With(solid ? Box(w, h) : Trigger(w, h));
-
-    /// <summary>A field of a behaviour as the simulator trace reads it, declared on the class or a base.</summary>
-    public static T Traced<T>(object behaviour, string field)
-    {
-        for (var type = behaviour.GetType(); type is not null; type = type.BaseType)
-        {
-            if (type.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } info)
-            {
-                return (T)info.GetValue(behaviour)!;
-            }
-        }
-        throw new ArgumentException($"{behaviour.GetType().Name} declares no field '{field}'.", nameof(field));
-    }
 }
