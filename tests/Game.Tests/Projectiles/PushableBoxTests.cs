@@ -89,6 +89,7 @@ public class PushableBoxTests
         Assert.Equal(1, manager.ReturnAttackCount());
         while (manager.ReturnAttackCount() > 0)
         {
+            Assert.True(sim.Frame - firstPush < 120, "the second shot never hit the box");
             sim.Step();
         }
         Assert.InRange(sim.Frame - firstPush, 60, 80);
