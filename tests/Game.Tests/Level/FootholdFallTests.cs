@@ -1,6 +1,8 @@
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Game.Tests.Projectiles;
 using Pebblehop.Host;
+using static Pebblehop.Game.Tests.Kit.Build;
 using static Pebblehop.Game.Tests.Level.PlatformScenes;
 
 namespace Pebblehop.Game.Tests.Level;
@@ -10,8 +12,8 @@ public class FootholdFallTests
     private const float Top = 4;
 
     // Heavy, so a rider landing on it does not knock it down; it hangs by a gravity scale of 0.
-    private static Engine.Content.Model.ObjectSpec Hanging() =>
-        Platform("Fall", 5, Top, Kit.Build.Body(1000, 0)).Behave<FootholdFall>();
+    private static ObjectSpec Hanging() =>
+        Platform("Fall", 5, Top, Body(1000, 0)).Behave<FootholdFall>();
 
     [Fact]
     public void TouchedByThePlayerItFallsAtHalfGravityAndVanishesAtTheFirstRightCliff()

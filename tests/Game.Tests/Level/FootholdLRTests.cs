@@ -2,6 +2,7 @@ using Pebblehop.Engine.Simulation;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Game.Tests.Projectiles;
 using Pebblehop.Host;
+using static Pebblehop.Game.Tests.Kit.Build;
 using static Pebblehop.Game.Tests.Level.PlatformScenes;
 
 namespace Pebblehop.Game.Tests.Level;
@@ -13,7 +14,7 @@ public class FootholdLRTests
     /// <summary>A kinematic platform at the origin between markers at ±3; its ends reach them at ±1.9.</summary>
     private static Stage Track(Vec3 playerStart) =>
         new Stage { PlayerStart = playerStart }.Add(
-            Platform("Shuttle", 0, Y, Kit.Build.Body(kind: BodyKind.Kinematic)).Behave<FootholdLR>(),
+            Platform("Shuttle", 0, Y, Body(kind: BodyKind.Kinematic)).Behave<FootholdLR>(),
             Marker(Tags.LeftCliff, -3, Y),
             Marker(Tags.RightCliff, 3, Y));
 

@@ -1,7 +1,9 @@
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Game.Tests.Projectiles;
 using Pebblehop.Host;
+using static Pebblehop.Game.Tests.Kit.Build;
 using static Pebblehop.Game.Tests.Level.PlatformScenes;
 
 namespace Pebblehop.Game.Tests.Level;
@@ -17,10 +19,10 @@ public class FootholdMoveTests
     private static readonly Vec3 Aboard = new(X, Y + 0.4f, 0);
 
     /// <summary>The lift, with a rider waiting away from it; a lower marker at the lift's place starts it rising.</summary>
-    private static Simulator Start(bool rising = false, params Engine.Content.Model.ObjectSpec[] extra)
+    private static Simulator Start(bool rising = false, params ObjectSpec[] extra)
     {
         var stage = new Stage().Add(
-            Platform("Lift", X, Y, Kit.Build.Body(1, 1)).Behave<FootholdMove>(),
+            Platform("Lift", X, Y, Body(1, 1)).Behave<FootholdMove>(),
             Rider("Rider", Away.X, Away.Y, Tags.Player, gravity: 0.25f));
         if (rising)
         {

@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Host;
@@ -7,7 +8,7 @@ namespace Pebblehop.Game.Tests.Projectiles;
 
 public class EggShotTests
 {
-    private static Simulator Start(float henY, params Engine.Content.Model.ObjectSpec[] extra) =>
+    private static Simulator Start(float henY, params ObjectSpec[] extra) =>
         new Stage().Add(Hen(2, henY)).Add(extra).StartFresh();
 
     private static int Count(Simulator sim) => Traced.Field<int>(sim.Get<EggBulletSpawner>("EggSpawner"), "currentIndex");

@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Host;
@@ -9,7 +10,7 @@ public class RedShotTests
 {
     private const float RedX = 3, RedY = 1;
 
-    private static Simulator Start(bool flip = false, bool launchTrigger = true, params Engine.Content.Model.ObjectSpec[] extra) =>
+    private static Simulator Start(bool flip = false, bool launchTrigger = true, params ObjectSpec[] extra) =>
         new Stage().Add(Red(RedX, RedY, flip, launchTrigger)).Add(extra).StartFresh();
 
     private static SceneObject Shot(Simulator sim) => sim.Find("RedShot")!;
