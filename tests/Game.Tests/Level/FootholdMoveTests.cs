@@ -1,0 +1,125 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Game.Tests.Kit;
+using Pebblehop.Game.Tests.Projectiles;
+using Pebblehop.Host;
+using static Pebblehop.Game.Tests.Kit.Build;
+using static Pebblehop.Game.Tests.Level.PlatformScenes;
+
+namespace Pebblehop.Game.Tests.Level;
+
+public class FootholdMoveTests
+{
+    private const float X = -6, Y = 3;
+
+    private const float Sinking = 0.1f, Rising = -0.1f;
+    private const float LoadedSinking = 0.1f - 1, LoadedRising = 0.1f - 3;
+
+    private static readonly Vec3 Away = new(10, 6, 0);
+    private static readonly Vec3 Aboard = new(X, Y + 0.4f, 0);
+
+    /// <summary>The lift, with a rider waiting away from it; a lower marker at the lift's place starts it rising.</summary>
+    private static Simulator Start(bool rising = false, params ObjectSpec[] extra)
+    {
+        var stage = new Stage().Add(
+            Platform("Lift", X, Y, Body(1, 1)).Behave<FootholdMove>(),
+            Rider("Rider", Away.X, Away.Y, Tags.Player, gravity: 0.25f));
+        if (rising)
+        {
+            stage.Add(Marker(Tags.RightCliff, X, Y, w: 3, h: 0.2f));
+        }
+        var sim = stage.Add(extra).StartFresh();
+        sim.Step(2);
+        return sim;
+    }
+
+    private static float LiftScale(Simulator sim) => sim.Get<RigidBody>("Lift").GravityScale;
+
+    /// <summary>Moves an object and runs until the physics has seen it there.</summary>
+    private static void Put(Simulator sim, string name, Vec3 position)
+    {
+        sim.Find(name)!.Position = position;
+        sim.Step(2);
+    }
+
+    private static void UntilScaleChanges(Simulator sim)
+    {
+        float before = LiftScale(sim);
+        for (int frames = 0; LiftScale(sim) == before; frames++)
+        {
+            Assert.True(frames < 240, "the lift never reached a marker");
+            sim.Step();
+        }
+    }
+
+    [Fact]
+    public void EmptyItSinksAtATenthOfGravityAndStopsAtEachMarkerBeforeTurning()
+    {
+        var sim = Start(extra: [Marker(Tags.RightCliff, X, 1.5f, w: 3, h: 0.2f), Marker(Tags.LeftCliff, X, 4.5f, w: 3, h: 0.2f)]);
+        var body = sim.Get<RigidBody>("Lift");
+        Assert.Equal(Sinking, body.GravityScale);
+
+        float v = body.Velocity.Y;
+        sim.Run(1);
+        Assert.Equal(v - (0.1f * 9.81f), body.Velocity.Y, 0.02f);
+
+        UntilScaleChanges(sim);
+        Assert.Equal(Rising, body.GravityScale);
+        Assert.Equal(Vec2.Zero, body.Velocity);
+        Assert.InRange(sim.Find("Lift")!.Position.Y, 1.75f, 1.85f);
+
+        UntilScaleChanges(sim);
+        Assert.Equal(Sinking, body.GravityScale);
+        Assert.Equal(Vec2.Zero, body.Velocity);
+        Assert.InRange(sim.Find("Lift")!.Position.Y, 3.65f, 3.9f);
+    }
+
+    [Theory]
+    [InlineData(false, Sinking, LoadedSinking)]
+    [InlineData(true, Rising, LoadedRising)]
+    public void ThePlayerAboardOffsetsItsWeightUntilItLeaves(bool rising, float empty, float loaded)
+    {
+        var sim = Start(rising);
+        var rider = sim.Get<RigidBody>("Rider");
+        Assert.Equal(empty, LiftScale(sim));
+
+        Put(sim, "Rider", Aboard);
+        Assert.Equal(loaded, LiftScale(sim));
+        Assert.Equal(1, rider.GravityScale);
+
+        rider.GravityScale = 0.25f;
+        Put(sim, "Rider", Away);
+        Assert.Equal(empty, LiftScale(sim));
+        Assert.Equal(1, rider.GravityScale);
+    }
+
+    [Fact]
+    public void LoadedTheMarkersTurnItBetweenTheTwoLoadedScales()
+    {
+        var sim = Start(extra: [Marker(Tags.RightCliff, 20, 0), Marker(Tags.LeftCliff, 25, 0)]);
+        var body = sim.Get<RigidBody>("Lift");
+        Put(sim, "Rider", Aboard);
+        Assert.Equal(LoadedSinking, body.GravityScale);
+
+        sim.Find(Tags.RightCliff + "Marker")!.Position = sim.Find("Lift")!.Position;
+        UntilScaleChanges(sim);
+        Assert.Equal(LoadedRising, body.GravityScale);
+        Assert.Equal(Vec2.Zero, body.Velocity);
+
+        sim.Find(Tags.LeftCliff + "Marker")!.Position = sim.Find("Lift")!.Position;
+        UntilScaleChanges(sim);
+        Assert.Equal(LoadedSinking, body.GravityScale);
+        Assert.Equal(Vec2.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void ASecondPlayerTaggedColliderDoesNotBoardWhileThePlayerIsAboard()
+    {
+        var sim = Start(extra: Rider("Stowaway", -Away.X, Away.Y, Tags.Player, gravity: 0.25f));
+        Put(sim, "Rider", Aboard);
+
+        Put(sim, "Stowaway", Aboard with { X = X - 0.6f });
+        Assert.Equal(LoadedSinking, LiftScale(sim));
+        Assert.Equal(0.25f, sim.Get<RigidBody>("Stowaway").GravityScale);
+    }
+}
