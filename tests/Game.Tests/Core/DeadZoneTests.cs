@@ -13,7 +13,7 @@ public class DeadZoneTests
     {
         var sim = new Stage { WithFloor = false }
             .Add(Obj("FallZone", 0, -3).With(Trigger(40, 1)).Behave<DeadZone>())
-            .Play();
+            .Start();
         sim.Step();
         var hp = sim.Get<PlayerHP>("Now_HP");
         var bar = sim.Get<UiRect>("Now_HP");

@@ -14,7 +14,7 @@ public class GameManagerTests
     [InlineData("", -1)]
     public void EnemyHitPointsComeFromTheTableByExactName(string name, int hitPoints)
     {
-        new Stage().Play();
+        new Stage().Start();
 
         Assert.Equal(hitPoints, GameManager.instance!.ReturnHPEnemy(name));
     }
@@ -22,7 +22,7 @@ public class GameManagerTests
     [Fact]
     public void ScoreAddsUpOnItsLabelUntilGameOver()
     {
-        var sim = new Stage().Add(Obj("ScoreLabel").With(Text()), Obj("GameOverPanel").Inactive()).Play();
+        var sim = new Stage().Add(Obj("ScoreLabel").With(Text()), Obj("GameOverPanel").Inactive()).Start();
         var manager = GameManager.instance!;
         var label = sim.Get<UiText>("ScoreLabel");
         manager.scoreText = label;
@@ -43,7 +43,7 @@ public class GameManagerTests
     [Fact]
     public void APointerPressReloadsTheStageOnlyOnceTheGameIsOver()
     {
-        var sim = new Stage().Add(Obj("GameOverPanel").Inactive()).Play();
+        var sim = new Stage().Add(Obj("GameOverPanel").Inactive()).Start();
         sim.Step(2);
         var first = GameManager.instance!;
 
@@ -70,7 +70,7 @@ public class GameManagerTests
     public void AReloadedStageStartsWithCountersAndFlagsCleared()
     {
         // A wall just in front of the sensors, clear of the body.
-        var sim = new Stage().Add(Obj("Wall", 1.0f, 1, Tags.Ground).With(Box(1.04f, 2))).Play();
+        var sim = new Stage().Add(Obj("Wall", 1.0f, 1, Tags.Ground).With(Box(1.04f, 2))).Start();
         sim.Step(3);
         sim.Press("Left");
         sim.Press("Right");

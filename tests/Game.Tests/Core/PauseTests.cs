@@ -9,7 +9,7 @@ public class PauseTests
     [Fact]
     public void PauseStopsTimeAndMusicAndResumeUndoesItWithItsSound()
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(5);
         var music = sim.Get<AudioSource>("BGM");
         var confirm = sim.Get<AudioSource>("SoundSelect");
@@ -36,7 +36,7 @@ public class PauseTests
     [InlineData(true, "TitleScreen", 0, 0.4f)]
     public void ASceneChangeWaitsForItsWholeSoundWhileTheGameStaysStopped(bool fromGameOver, string control, int scene, float sound)
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(5);
         if (fromGameOver)
         {
@@ -69,7 +69,7 @@ public class PauseTests
     [Fact]
     public void RetryPressedDuringTheTitleSoundReplacesTheTargetAndRestartsTheWait()
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(5);
         var manager = GameManager.instance!;
         sim.Click("Pause");

@@ -13,7 +13,7 @@ public class SingletonTests
     {
         var second = Obj("Second").With(new AudioSourceSpec());
         second.Behaviours.Add(new BehaviourSpec(kind));
-        var sim = new Stage().Add(second).Play();
+        var sim = new Stage().Add(second).Start();
         sim.Step();
         Assert.Null(sim.Find("Second"));
 

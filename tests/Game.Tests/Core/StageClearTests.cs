@@ -15,7 +15,7 @@ public class StageClearTests
     [Fact]
     public void TheClearScreenComesUpTheClearSoundsLengthOfGameTimeAfterTheFirstArrival()
     {
-        var sim = new Stage().Add(Goal(Assets.Clip("clear", 0.5f))).Play();
+        var sim = new Stage().Add(Goal(Assets.Clip("clear", 0.5f))).Start();
         sim.Step(3);
         var player = sim.Find("Player")!;
         var clearSound = sim.Get<AudioSource>("Goal");
@@ -50,7 +50,7 @@ public class StageClearTests
     [Fact]
     public void OnTheClearScreenEachPressRestartsTheTitleSoundAndTheTitleLoadsAfterAWholePlay()
     {
-        var sim = new Stage().Add(Goal(Assets.Clip("clear", 0.2f))).Play();
+        var sim = new Stage().Add(Goal(Assets.Clip("clear", 0.2f))).Start();
         sim.Step(3);
         sim.Find("Player")!.Position = AtGoal;
         sim.StepUntil(() => sim.Runtime.Time.Scale == 0, 30);
@@ -72,7 +72,7 @@ public class StageClearTests
     [Fact]
     public void ASilentClearSoundWaitsForThePlayerToReachTheGoal()
     {
-        var sim = new Stage().Add(Goal(new SilentClip())).Play();
+        var sim = new Stage().Add(Goal(new SilentClip())).Start();
         sim.Step(30);
         Assert.Equal("title resume retry", Overlay.Describe(sim));
         Assert.Equal(1, sim.Runtime.Time.Scale);
@@ -92,7 +92,7 @@ public class StageClearTests
         var sim = new Stage()
             .Add(Goal(Assets.Clip("clear", 0.1f)), Obj("FallZone", AtGoal.X, AtGoal.Y).With(Trigger(1, 1)).Behave<DeadZone>())
             .Add(Obj("Intruder", AtGoal.X, AtGoal.Y, tag).With(Body(1, 0), Box(0.5f, 0.5f)))
-            .Play();
+            .Start();
 
         sim.Step(30);
 

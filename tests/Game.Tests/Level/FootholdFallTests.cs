@@ -18,7 +18,7 @@ public class FootholdFallTests
     [Fact]
     public void TouchedByThePlayerItFallsAtHalfGravityAndVanishesAtTheFirstRightCliff()
     {
-        var sim = new Stage().Add(Hanging(), Rider("Rider", 5, Top + 0.7f, Tags.Player), Marker(Tags.RightCliff, 5, 1.5f, w: 3, h: 0.2f)).StartFresh();
+        var sim = new Stage().Add(Hanging(), Rider("Rider", 5, Top + 0.7f, Tags.Player), Marker(Tags.RightCliff, 5, 1.5f, w: 3, h: 0.2f)).Start();
         var platform = sim.Find("Fall")!;
         var body = platform.Get<RigidBody>()!;
 
@@ -43,7 +43,7 @@ public class FootholdFallTests
     [InlineData(Tags.Object)]
     public void AnythingButThePlayerLeavesItHanging(string tag)
     {
-        var sim = new Stage().Add(Hanging(), Rider("Rider", 5, Top + 0.7f, tag)).StartFresh();
+        var sim = new Stage().Add(Hanging(), Rider("Rider", 5, Top + 0.7f, tag)).Start();
         var platform = sim.Find("Fall")!;
 
         sim.Run(2);

@@ -36,7 +36,7 @@ public class FootholdLRTests
     public void ItShuttlesAt1point5BetweenTheMarkersAndCarriesThePlayerThroughEachTurn()
     {
         // The player drops onto the platform from 1.5 units above it.
-        var sim = Track(new Vec3(0, Y + 2, 0)).StartFresh();
+        var sim = Track(new Vec3(0, Y + 2, 0)).Start();
         sim.Step();
         Assert.Equal(new Vec2(1.5f, 0), Velocity(sim, "Shuttle"));
 
@@ -65,7 +65,7 @@ public class FootholdLRTests
     [Fact]
     public void ASecondPlayerTaggedColliderDoesNotBoardWhileThePlayerIsAboard()
     {
-        var sim = Track(new Vec3(0, Y + 0.8f, 0)).Add(Rider("Stowaway", 10, 5, Tags.Player, gravity: 0)).StartFresh();
+        var sim = Track(new Vec3(0, Y + 0.8f, 0)).Add(Rider("Stowaway", 10, 5, Tags.Player, gravity: 0)).Start();
         sim.Run(0.2f);
         Assert.Equal(new Vec2(1.5f, 0), Velocity(sim, "Player"));
 
@@ -82,7 +82,7 @@ public class FootholdLRTests
     [Fact]
     public void ThePlayerWhoLeftIsNoLongerTurnedWithThePlatform()
     {
-        var sim = Track(new Vec3(0, Y + 0.8f, 0)).StartFresh();
+        var sim = Track(new Vec3(0, Y + 0.8f, 0)).Start();
         sim.Run(0.2f);
         Assert.Equal(new Vec2(1.5f, 0), Velocity(sim, "Player"));
 

@@ -28,7 +28,7 @@ public class FootholdMoveTests
         {
             stage.Add(Marker(Tags.RightCliff, X, Y, w: 3, h: 0.2f));
         }
-        var sim = stage.Add(extra).StartFresh();
+        var sim = stage.Add(extra).Start();
         sim.Step(2);
         return sim;
     }

@@ -13,7 +13,7 @@ public class AttackedTestTests
     public void ItBlinksEveryBlinkStepForeverAndIsKnockedBackwardsOnce(bool flipped, float push)
     {
         var dummy = Obj("Dummy", 10, 5).With(Sprite(flipped), Body(1, 0), Box(0.5f, 0.5f)).Behave<Attacked_Test>();
-        var sim = new Stage().Add(dummy).Play(1f / 64);
+        var sim = new Stage().Add(dummy).Start(1f / 64);
         var sprite = sim.Get<Sprite>("Dummy");
         var body = sim.Get<RigidBody>("Dummy");
         var alphas = new List<float>();

@@ -8,7 +8,7 @@ public class CameraTests
     [Fact]
     public void TheCameraTakesThePlayersXEveryFrameAndKeepsItsHeightThroughJumps()
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(10);
         var camera = sim.Find("Main Camera")!;
         var start = camera.Position;

@@ -13,7 +13,7 @@ public class ControlTests
     [Fact]
     public void LeftAndRightTurnTheCharacterWithItsMuzzleAndSensorsAndReleasesKeepTheFacing()
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step();
         var manager = GameManager.instance!;
 

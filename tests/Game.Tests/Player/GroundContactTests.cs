@@ -16,7 +16,7 @@ public class GroundContactTests
     public void OnlyAContactWhoseNormalPointsUpMoreThanPointSevenIsALanding(float tilt, bool grounded)
     {
         var slope = new ObjectSpec("Slope") { Rotation = tilt, Tag = Tags.Ground }.With(Box(20, 1));
-        var sim = new Stage { WithFloor = false, PlayerStart = new Vec3(0, 1.5f, 0) }.Add(slope).Play();
+        var sim = new Stage { WithFloor = false, PlayerStart = new Vec3(0, 1.5f, 0) }.Add(slope).Start();
 
         sim.Step(60);
 
@@ -38,7 +38,7 @@ public class GroundContactTests
             "crate" => new Stage().Add(Obj("Crate", 2, 0.5f).With(Box(1, 1))),
             _ => new Stage { WithFloor = false }.Add(Obj("Ledge", -4.5f, -0.5f, Tags.Ground).With(Box(10, 1))),
         };
-        var sim = stage.Play();
+        var sim = stage.Start();
         sim.Step(10);
         Assert.True(sim.Grounded());
 

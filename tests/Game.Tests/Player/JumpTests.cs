@@ -11,7 +11,7 @@ public class JumpTests
     [Fact]
     public void HoldingJumpJumpsOnTheFirstFrameAndThenOncePerSecond()
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
 
         sim.Press("Jump");
         var jumps = sim.StepRecordingJumps(160);
@@ -29,7 +29,7 @@ public class JumpTests
     [Fact]
     public void TwoPressesGiveTwoJumpsAndAThirdWaitsForTheLanding()
     {
-        var sim = new Stage { PlayerStart = HighUp }.Play();
+        var sim = new Stage { PlayerStart = HighUp }.Start();
         var manager = GameManager.instance!;
         var jumps = new List<long>();
 
@@ -55,7 +55,7 @@ public class JumpTests
     [Fact]
     public void EveryPressCountsAlsoInMidAir()
     {
-        var sim = new Stage { PlayerStart = HighUp }.Play();
+        var sim = new Stage { PlayerStart = HighUp }.Start();
         for (var i = 0; i < 3; i++)
         {
             sim.Press("Jump");
@@ -70,7 +70,7 @@ public class JumpTests
     [Fact]
     public void ASecondPressWithinTheSecondWaitsForItIfTheButtonWasUpOnlyWhileFalling()
     {
-        var sim = new Stage { PlayerStart = HighUp }.Play();
+        var sim = new Stage { PlayerStart = HighUp }.Start();
         var body = sim.Get<RigidBody>("Player");
         sim.Press("Jump");
         Assert.Equal([1], sim.StepRecordingJumps(1));
@@ -88,7 +88,7 @@ public class JumpTests
     [Fact]
     public void AJumpInMidAirStartsFromRestWhateverTheFallSpeed()
     {
-        var sim = new Stage { PlayerStart = HighUp }.Play(0.02f);
+        var sim = new Stage { PlayerStart = HighUp }.Start(0.02f);
         var body = sim.Get<RigidBody>("Player");
         sim.Step(50);
         Assert.True(body.Velocity.Y < -9);
@@ -107,7 +107,7 @@ public class JumpTests
     {
         // One physics step per frame, so each frame takes exactly one step of gravity.
         const float Frame = 0.02f;
-        var sim = new Stage().Play(Frame);
+        var sim = new Stage().Start(Frame);
         var body = sim.Get<RigidBody>("Player");
         sim.Step(3);
         sim.Press("Jump");

@@ -12,7 +12,7 @@ public class PlayerHealthTests
     [Fact]
     public void AHitOfFourDrainsTheBarAt128PerSecondTo28Of32OfItsWidth()
     {
-        var sim = new Stage().Play(Frame);
+        var sim = new Stage().Start(Frame);
         sim.Step(3);
         var hp = sim.Get<PlayerHP>("Now_HP");
         var bar = sim.Get<UiRect>("Now_HP");
@@ -38,7 +38,7 @@ public class PlayerHealthTests
     [InlineData(true, true, 0f)]
     public void AHitPushesTheCharacterToTheGivenSideUnlessItFellOut(bool direction, bool dropped, float sideways)
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(10);
         var hp = sim.Get<PlayerHP>("Now_HP");
         if (dropped)
@@ -55,7 +55,7 @@ public class PlayerHealthTests
     [Fact]
     public void TheInvincibleSecondBlinksBetweenExactlyOneAndPointSixWhileTheBarShrinks()
     {
-        var sim = new Stage().Play(Frame);
+        var sim = new Stage().Start(Frame);
         sim.Step(3);
         var manager = GameManager.instance!;
         var sprite = sim.Get<Sprite>("Player");
@@ -86,7 +86,7 @@ public class PlayerHealthTests
     [InlineData(new[] { 20, 20 }, -8)]
     public void TheHitThatEmptiesTheHitPointsKillsAndGameOverFollowsOnceTheBarIsEmpty(int[] hits, int left)
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(10);
         var manager = GameManager.instance!;
         var hp = sim.Get<PlayerHP>("Now_HP");

@@ -16,7 +16,7 @@ public class ShotTests
     public void HeldAttackFiresEvery125MillisecondsAtMostThreeInFlightAndRefillsWithAnIdleCopy()
     {
         // Frames of 1/64 s make 0.125 s exactly 8 frames. The range limit returns the first copy first.
-        var sim = new Stage().Add(Obj("Range", 8, 0.5f, Tags.PEndShoot).With(Trigger(0.2f, 2))).Play(1f / 64);
+        var sim = new Stage().Add(Obj("Range", 8, 0.5f, Tags.PEndShoot).With(Trigger(0.2f, 2))).Start(1f / 64);
         var manager = GameManager.instance!;
         sim.Press("Attack");
         var placed = new List<(int Copy, long Frame)>();
@@ -58,7 +58,7 @@ public class ShotTests
     [InlineData("Right", "Left", 8f)]
     public void AShotFliesTheWayTheCharacterFacedAndReportsItsCurrentFacing(string facing, string turn, float speed)
     {
-        var sim = new Stage().Play();
+        var sim = new Stage().Start();
         sim.Step(3);
         sim.Press(facing);
         sim.Release(facing);
@@ -86,7 +86,7 @@ public class ShotTests
     public void OnlyAnEnemyTheBoxOrARangeLimitSendsAShotBackToThePool(string tag, bool returns)
     {
         var target = Obj("Target", 3, 0.5f, tag).With(Box(0.5f, 2, trigger: tag != Tags.Ground));
-        var sim = new Stage().Add(target).Play();
+        var sim = new Stage().Add(target).Start();
         sim.Step(3);
 
         sim.Press("Attack");

@@ -14,7 +14,7 @@ public class WalkTests
     [InlineData(60, "Left Right", 0f)]
     public void TheButtonsWalkTwoUnitsPerSecondAtAnyFrameRateAndTheMirrorSlidesTheOtherWay(int fps, string held, float distance)
     {
-        var sim = new Stage().Add(Obj("Slider", 0, 5).Behave<PlayerCtrlLR>()).Play(1f / fps);
+        var sim = new Stage().Add(Obj("Slider", 0, 5).Behave<PlayerCtrlLR>()).Start(1f / fps);
         sim.Run(0.25f);
         var player = sim.Player().Position;
         var slider = sim.Find("Slider")!.Position;
@@ -33,7 +33,7 @@ public class WalkTests
     [Fact]
     public void AWallInFrontStopsTheWalkUntilTheCharacterTurnsAway()
     {
-        var sim = new Stage().Add(Obj("Wall", 3, 1, Tags.Ground).With(Box(1, 2))).Play();
+        var sim = new Stage().Add(Obj("Wall", 3, 1, Tags.Ground).With(Box(1, 2))).Start();
         var manager = GameManager.instance!;
         sim.Step();
 

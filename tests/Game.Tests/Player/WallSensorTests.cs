@@ -18,7 +18,7 @@ public class WallSensorTests
     [InlineData("ground", false)]
     public void OnlyGroundAndObjectCountAsWalls(string tag, bool wall)
     {
-        var sim = new Stage().Add(Obj("Wall", WallX, 1, tag).With(Box(WallWidth, 2))).Play();
+        var sim = new Stage().Add(Obj("Wall", WallX, 1, tag).With(Box(WallWidth, 2))).Start();
 
         sim.Step(3);
 
@@ -34,7 +34,7 @@ public class WallSensorTests
         var sim = new Stage()
             .Add(Obj("WallHigh", WallX, 1.05f, Tags.Ground).With(Box(WallWidth, 0.9f)))
             .Add(Obj("WallLow", WallX, 0.25f, Tags.Object).With(Box(WallWidth, 0.5f)))
-            .Play();
+            .Start();
         var manager = GameManager.instance!;
         sim.Step(3);
         Assert.True(manager.ReturnWallTarget());

@@ -38,7 +38,7 @@ public class PushableBoxTests
     public void APlayerShotSlidesTheBoxFor1point6SecondsTheWayThePlayerFaces(bool faceLeft)
     {
         float side = faceLeft ? -1 : 1;
-        var sim = new Stage().Add(PushBox(3 * side)).StartFresh();
+        var sim = new Stage().Add(PushBox(3 * side)).Start();
         sim.Step();
         if (faceLeft)
         {
@@ -65,7 +65,7 @@ public class PushableBoxTests
     public void AnEnemyShotPushesTheBoxTheWayItsEnemyFaces(bool flip)
     {
         float side = flip ? -1 : 1;
-        var sim = new Stage().Add(Red(-8 * side, 1, flip), PushBox(-6 * side)).StartFresh();
+        var sim = new Stage().Add(Red(-8 * side, 1, flip), PushBox(-6 * side)).Start();
 
         UntilPushed(sim);
         Assert.Equal(new Vec2(2 * side, 0), BoxBody(sim).Velocity);
@@ -75,7 +75,7 @@ public class PushableBoxTests
     [Fact]
     public void ASecondPushDuringTheSlideKeepsTheBoxGoingUntil1point6SecondsAfterIt()
     {
-        var sim = new Stage().Add(PushBox(3)).StartFresh();
+        var sim = new Stage().Add(PushBox(3)).Start();
         var manager = GameManager.instance!;
         sim.Step();
         Shoot(sim);

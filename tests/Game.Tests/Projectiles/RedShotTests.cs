@@ -11,7 +11,7 @@ public class RedShotTests
     private const float RedX = 3, RedY = 1;
 
     private static Simulator Start(bool flip = false, bool launchTrigger = true, params ObjectSpec[] extra) =>
-        new Stage().Add(Red(RedX, RedY, flip, launchTrigger)).Add(extra).StartFresh();
+        new Stage().Add(Red(RedX, RedY, flip, launchTrigger)).Add(extra).Start();
 
     private static SceneObject Shot(Simulator sim) => sim.Find("RedShot")!;
 
@@ -151,7 +151,7 @@ public class RedShotTests
     public void AShotThatParksItselfOnThePlayerStillHurtsThePlayerInThatFrame(float frameDelta)
     {
         // Facing left, towards the player at x = 0; the shot meets it after about 1 s.
-        var sim = new Stage().Add(Red(RedX, RedY, flip: true)).StartFresh(frameDelta);
+        var sim = new Stage().Add(Red(RedX, RedY, flip: true)).Start(frameDelta);
         var hp = sim.Get<PlayerHP>("Now_HP");
         sim.Step(2);
         Assert.Equal(1, Spawner(sim).ReturnIndex());
