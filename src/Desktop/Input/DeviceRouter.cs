@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Ui;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Input;

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Pebblehop.Desktop.Input;
+using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;

@@ -13,6 +13,7 @@ public sealed class Simulator
 {
     public const float DefaultFrameDelta = 1f / 60f;
 
+    private readonly ControlRouter _controls;
     private InputScript _script = InputScript.Empty;
     private int _nextEvent;
 
@@ -24,6 +25,7 @@ public sealed class Simulator
         }
         Runtime = new SceneRuntime(source);
         FrameDelta = frameDelta;
+        _controls = new ControlRouter(Runtime);
     }
 
     public SceneRuntime Runtime { get; }
@@ -57,11 +59,11 @@ public sealed class Simulator
     }
 
     /// <summary>Presses every live button carrying the control.</summary>
-    public void Press(string control) => ForButtons(control, b => b.Press());
+    public void Press(string control) => _controls.Press(control);
 
-    public void Release(string control) => ForButtons(control, b => b.Release());
+    public void Release(string control) => _controls.Release(control);
 
-    public void Click(string control) => ForButtons(control, b => b.Click());
+    public void Click(string control) => _controls.Click(control);
 
     /// <summary>The primary pointer is pressed in the coming frame.</summary>
     public void Pointer() => Runtime.PressPointer();
@@ -90,36 +92,8 @@ public sealed class Simulator
     {
         while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= frame)
         {
-            var e = _script.Events[_nextEvent++];
-            switch (e.Action)
-            {
-                case InputAction.Press:
-                    Press(e.Control);
-                    break;
-                case InputAction.Release:
-                    Release(e.Control);
-                    break;
-                case InputAction.Click:
-                    Click(e.Control);
-                    break;
-                case InputAction.Pointer:
-                    Pointer();
-                    break;
-            }
+            _controls.Apply(_script.Events[_nextEvent++]);
         }
     }
 
-    private void ForButtons(string control, Action<UiButtonPart> act)
-    {
-        // Buttons check their own state: only live ones react to a press, any held one to a release.
-        var buttons = Runtime.Buttons;
-        int count = buttons.Count;
-        for (int i = 0; i < count; i++)
-        {
-            if (buttons[i].Control == control)
-            {
-                act(buttons[i]);
-            }
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using Pebblehop.Desktop.FixtureGame;
 using Pebblehop.Desktop.Input;
+using Pebblehop.Engine.Ui;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Tests.Input;

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Pebblehop.Desktop.FixtureGame;
 using Pebblehop.Desktop.Input;
+using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Scene;

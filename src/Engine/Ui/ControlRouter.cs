@@ -1,11 +1,12 @@
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 
-namespace Pebblehop.Desktop.Input;
+namespace Pebblehop.Engine.Ui;
 
 /// <summary>
-/// Presses and releases the scene's live buttons by control id, as the simulator does, so keys,
-/// gamepad buttons and scripts reach the bindings the scene declares for its on-screen buttons.
+/// Presses and releases the scene's buttons by control id, so keys, gamepad buttons, touches and
+/// scripts all reach the bindings the scene declares for its on-screen buttons. Buttons check their
+/// own state: only live ones react to a press, any held one to a release.
 /// </summary>
 public sealed class ControlRouter(SceneRuntime runtime)
 {
