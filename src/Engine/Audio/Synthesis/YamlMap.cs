@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Yaml;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -22,31 +23,8 @@ internal sealed class YamlMap
 
     public string File { get; }
 
-    public static YamlMap Parse(string file, string text)
-    {
-        var scanner = new Scanner(new StringReader(text));
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new Parser(scanner));
-        }
-        catch (YamlException e)
-        {
-            throw new ContentException(file, (int)e.Start.Line, (int)e.Start.Column, $"this is not valid YAML: {e.Message}", e);
-        }
-        catch (InvalidOperationException e)
-        {
-            // The parser gives up without a position on some unclosed flow collections.
-            Mark at = scanner.CurrentPosition;
-            throw new ContentException(file, (int)at.Line, (int)at.Column, "this is not valid YAML: look for an unclosed '[' or '{' above this point", e);
-        }
-
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-        {
-            throw new ContentException(file, 1, 1, "the file must be a mapping of keys and values (such as 'volume: 0.5')");
-        }
-        return new YamlMap(file, root);
-    }
+    public static YamlMap Parse(string file, string text) =>
+        new(file, YamlFile.ParseRoot(file, text, "'volume: 0.5'"));
 
     public ContentException Fault(YamlNode at, string problem) =>
         new(File, (int)at.Start.Line, (int)at.Start.Column, problem);

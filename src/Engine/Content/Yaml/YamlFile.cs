@@ -6,7 +6,10 @@ namespace Pebblehop.Engine.Content.Yaml;
 /// <summary>Parses a content file into its root mapping, turning YAML faults into located content faults.</summary>
 internal static class YamlFile
 {
-    public static MapReader ReadRoot(string file, string text, string shape)
+    public static MapReader ReadRoot(string file, string text, string shape) => new(file, ParseRoot(file, text, shape));
+
+    /// <summary>The root mapping of a YAML text; <paramref name="shape"/> shows what one looks like.</summary>
+    public static YamlMappingNode ParseRoot(string file, string text, string shape)
     {
         var scanner = new Scanner(new StringReader(text));
         var stream = new YamlStream();
@@ -28,6 +31,6 @@ internal static class YamlFile
         {
             throw new ContentException(file, 1, 1, $"the file must be a mapping of keys and values, such as {shape}");
         }
-        return new MapReader(file, root);
+        return root;
     }
 }
