@@ -150,15 +150,15 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
 
     private double BytesPerFrame(int loop) => (double)_bytes[loop] / Math.Max(1, _frames[loop]);
 
-    private static SceneSpec Scene(int sprites, ImageAsset image)
+    private static SceneBlueprint Scene(int sprites, ImageAsset image)
     {
-        var scene = new SceneSpec("bench", 0);
-        scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec()));
+        var scene = new SceneBlueprint("bench", 0);
+        scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint()));
         for (int i = 0; i < sprites; i++)
         {
             float x = -11 + (i % 20 * 1.15f), y = -6 + (i / 20 * 1.3f);
-            scene.Roots.Add(new ObjectSpec($"Sprite{i}") { Position = new Vec3(x, y, 0) }
-                .Add(new SpriteSpec { Image = image, Order = i % 3 }));
+            scene.Roots.Add(new ObjectBlueprint($"Sprite{i}") { Position = new Vec3(x, y, 0) }
+                .Add(new SpriteBlueprint { Image = image, Order = i % 3 }));
         }
         return scene;
     }

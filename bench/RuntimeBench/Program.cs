@@ -34,27 +34,27 @@ static void Report(string label, Simulator sim, int frames)
         $"{(double)(bytes - physics) / frames,8:F1} bytes/frame runtime  {(double)physics / frames,8:F1} bytes/frame physics library");
 }
 
-static SceneSpec BuildScene()
+static SceneBlueprint BuildScene()
 {
-    var scene = new SceneSpec("bench", 0);
+    var scene = new SceneBlueprint("bench", 0);
     scene.Roots.Add(Wall("Floor", 0, -6, 30, 1));
     scene.Roots.Add(Wall("Ceiling", 0, 6, 30, 1));
     scene.Roots.Add(Wall("Left", -15, 0, 1, 12));
     scene.Roots.Add(Wall("Right", 15, 0, 1, 12));
     for (int i = 0; i < bodyCount; i++)
     {
-        var body = new ObjectSpec($"Body{i}") { Position = new Vec3(-12 + (i % 10 * 2.5f), -3 + (i / 10 * 1.5f), 0) };
-        body.Add(new BodySpec { Mass = 1, GravityScale = 1 });
-        body.Add(new CircleColliderSpec { Radius = 0.4f, Bounciness = 0.9f, Friction = 0 });
-        body.Add(new BoxColliderSpec { Size = new Vec2(1, 1), IsTrigger = true });
-        body.Add(new BehaviourSpec(typeof(Kicker)));
+        var body = new ObjectBlueprint($"Body{i}") { Position = new Vec3(-12 + (i % 10 * 2.5f), -3 + (i / 10 * 1.5f), 0) };
+        body.Add(new BodyBlueprint { Mass = 1, GravityScale = 1 });
+        body.Add(new CircleColliderBlueprint { Radius = 0.4f, Bounciness = 0.9f, Friction = 0 });
+        body.Add(new BoxColliderBlueprint { Size = new Vec2(1, 1), IsTrigger = true });
+        body.Add(new BehaviourBlueprint(typeof(Kicker)));
         scene.Roots.Add(body);
     }
     return scene;
 }
 
-static ObjectSpec Wall(string name, float x, float y, float w, float h) =>
-    new ObjectSpec(name) { Position = new Vec3(x, y, 0), Tag = "Ground" }.Add(new BoxColliderSpec { Size = new Vec2(w, h) });
+static ObjectBlueprint Wall(string name, float x, float y, float w, float h) =>
+    new ObjectBlueprint(name) { Position = new Vec3(x, y, 0), Tag = "Ground" }.Add(new BoxColliderBlueprint { Size = new Vec2(w, h) });
 
 /// <summary>Kicks its body up whenever it rests, and counts its overlaps.</summary>
 internal sealed class Kicker : Behaviour

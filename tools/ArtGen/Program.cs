@@ -13,7 +13,7 @@ var sprites = Path.Combine(args[0], "sprites");
 var kit = new Kit();
 PlayerArt.Draw(kit);
 WalkerArt.Draw(kit);
-SpecialEnemyArt.Draw(kit);
+TrickEnemyArt.Draw(kit);
 TerrainArt.Draw(kit);
 ObjectArt.Draw(kit);
 BackgroundArt.Draw(kit);

@@ -5,9 +5,9 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Animation;
 
 /// <summary>Builds an animator from its controller.</summary>
-public sealed class AnimatorSpec : PartSpec
+public sealed class AnimatorBlueprint : PartBlueprint
 {
-    public AnimatorSpec(AnimatorController controller) => Controller = controller;
+    public AnimatorBlueprint(AnimatorController controller) => Controller = controller;
 
     public AnimatorController Controller { get; }
 

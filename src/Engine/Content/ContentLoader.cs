@@ -8,7 +8,7 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content;
 
 /// <summary>
-/// Reads scene and prefab files into specs, with the assets they name: pictures, clips, animator
+/// Reads scene and prefab files into blueprints, with the assets they name: pictures, clips, animator
 /// controllers and prefabs, each loaded once. Faults are <see cref="ContentException"/>s at the
 /// file, line and column where they are written.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class ContentLoader
     private const string PrefabShape = "'name: Tanuki' with the object's parts, behaviours and children";
     private const string PrefabSuffix = ".prefab.yaml";
 
-    private readonly Dictionary<string, ObjectSpec> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
 
     public ContentLoader(string contentRoot, Assembly gameAssembly)
     {
@@ -40,11 +40,11 @@ public sealed class ContentLoader
     public ClipLibrary Clips { get; }
 
     /// <summary>Reads a scene file (a content path) afresh.</summary>
-    public SceneSpec LoadScene(string file, string name, int buildIndex, SourceLocation at)
+    public SceneBlueprint LoadScene(string file, string name, int buildIndex, SourceLocation at)
     {
         string relative = ContentFolder.Normalise(file, at, "scenes/stage1.scene.yaml");
         var map = YamlFile.ReadRoot(relative, Folder.ReadText(relative, at), SceneShape);
-        var scene = new SceneSpec(name, buildIndex) { File = relative };
+        var scene = new SceneBlueprint(name, buildIndex) { File = relative };
         var reader = new ObjectReader(this, []);
         foreach (var obj in map.Maps("objects"))
         {
@@ -55,7 +55,7 @@ public sealed class ContentLoader
     }
 
     /// <summary>The prefab at a content path, read once; callers clone it before changing it.</summary>
-    internal ObjectSpec Prefab(string path, SourceLocation at, IReadOnlyList<string> chain)
+    internal ObjectBlueprint Prefab(string path, SourceLocation at, IReadOnlyList<string> chain)
     {
         string relative = ContentFolder.Normalise(path, at, "prefabs/tanuki.prefab.yaml");
         if (_prefabs.TryGetValue(relative, out var prefab))

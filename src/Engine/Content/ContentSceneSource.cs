@@ -22,14 +22,14 @@ public sealed class ContentSceneSource : ISceneSource
     public BuildList Build { get; }
 
     /// <exception cref="ContentException">No scene has this index, or its file has a fault.</exception>
-    public SceneSpec Load(int buildIndex)
+    public SceneBlueprint Load(int buildIndex)
     {
         var entry = Build.Find(buildIndex)
             ?? throw new ContentException(BuildList.FileName, $"no scene has build index {buildIndex}: the build list has {string.Join(", ", Build.Entries.Select(e => e.Index))}");
         return Load(entry);
     }
 
-    public SceneSpec Load(BuildEntry entry) => Loader.LoadScene(entry.File, entry.Name, entry.Index, entry.Location);
+    public SceneBlueprint Load(BuildEntry entry) => Loader.LoadScene(entry.File, entry.Name, entry.Index, entry.Location);
 
     public int IndexOf(string name) => Build.Find(name)?.Index ?? -1;
 }

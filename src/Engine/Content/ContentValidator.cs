@@ -48,7 +48,7 @@ public static class ContentValidator
     }
 
     /// <summary>Checks one scene (one built in code, say) against the contract of the game assembly.</summary>
-    public static IReadOnlyList<ContentProblem> Validate(SceneSpec scene, Assembly gameAssembly)
+    public static IReadOnlyList<ContentProblem> Validate(SceneBlueprint scene, Assembly gameAssembly)
     {
         var problems = new List<ContentProblem>();
         new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), problems).Run();

@@ -13,9 +13,9 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
     private readonly PartReader _parts = new(content);
     private readonly FieldReader _fields = new(content, chain);
 
-    public ObjectSpec Read(MapReader map)
+    public ObjectBlueprint Read(MapReader map)
     {
-        ObjectSpec spec;
+        ObjectBlueprint spec;
         var prefabNode = map.Find("prefab");
         if (prefabNode is not null)
         {
@@ -24,7 +24,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
         }
         else
         {
-            spec = new ObjectSpec(map.RequiredText("name", "the object's name, or 'prefab:' with the path of a prefab to place"));
+            spec = new ObjectBlueprint(map.RequiredText("name", "the object's name, or 'prefab:' with the path of a prefab to place"));
         }
         spec.Location = map.Location;
         spec.Tag = map.Text("tag", spec.Tag);
@@ -53,14 +53,14 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
     }
 
     /// <summary>Adds the behaviour, or sets fields on the one of that class the object already has (from its prefab).</summary>
-    private void ReadBehaviour(ObjectSpec spec, MapReader map)
+    private void ReadBehaviour(ObjectBlueprint spec, MapReader map)
     {
         var classNode = map.Required("class", "the behaviour's class name, such as 'class: PlayerHP'");
         var type = content.Behaviours.Resolve(map.TextOf(classNode, "class"), map.At(classNode));
         var behaviour = spec.Behaviours.Find(b => b.Type == type);
         if (behaviour is null)
         {
-            behaviour = new BehaviourSpec(type) { Location = map.At(classNode) };
+            behaviour = new BehaviourBlueprint(type) { Location = map.At(classNode) };
             spec.Behaviours.Add(behaviour);
         }
         if (map.Map("fields") is { } fields)

@@ -14,26 +14,26 @@ namespace Pebblehop.Engine.Content;
 /// </summary>
 internal sealed class PartReader(ContentLoader content)
 {
-    private delegate PartSpec Apply(PartReader reader, PartSpec? existing, MapReader map);
+    private delegate PartBlueprint Apply(PartReader reader, PartBlueprint? existing, MapReader map);
 
     private static readonly Dictionary<string, (Type Spec, Apply Apply)> _kinds = new(StringComparer.Ordinal)
     {
-        ["sprite"] = (typeof(SpriteSpec), (r, e, m) => r.Sprite((SpriteSpec?)e ?? new SpriteSpec(), m)),
-        ["body"] = (typeof(BodySpec), (_, e, m) => Body((BodySpec?)e ?? new BodySpec(), m)),
-        ["box"] = (typeof(BoxColliderSpec), (_, e, m) => Box((BoxColliderSpec?)e ?? new BoxColliderSpec(), m)),
-        ["circle"] = (typeof(CircleColliderSpec), (_, e, m) => Circle((CircleColliderSpec?)e ?? new CircleColliderSpec(), m)),
-        ["camera"] = (typeof(CameraSpec), (_, e, m) => Camera((CameraSpec?)e ?? new CameraSpec(), m)),
-        ["canvas"] = (typeof(CanvasSpec), (_, e, m) => Canvas((CanvasSpec?)e ?? new CanvasSpec(), m)),
-        ["rect"] = (typeof(UiRectSpec), (_, e, m) => Rect((UiRectSpec?)e ?? new UiRectSpec(), m)),
-        ["text"] = (typeof(UiTextSpec), (r, e, m) => r.Text((UiTextSpec?)e ?? new UiTextSpec(), m)),
-        ["image"] = (typeof(UiImageSpec), (r, e, m) => r.Image((UiImageSpec?)e ?? new UiImageSpec(), m)),
-        ["button"] = (typeof(UiButtonSpec), (_, e, m) => Button((UiButtonSpec?)e, m)),
-        ["audio"] = (typeof(AudioSourceSpec), (r, e, m) => r.Audio((AudioSourceSpec?)e ?? new AudioSourceSpec(), m)),
-        ["animator"] = (typeof(AnimatorSpec), (r, e, m) => r.Animator((AnimatorSpec?)e, m)),
+        ["sprite"] = (typeof(SpriteBlueprint), (r, e, m) => r.Sprite((SpriteBlueprint?)e ?? new SpriteBlueprint(), m)),
+        ["body"] = (typeof(BodyBlueprint), (_, e, m) => Body((BodyBlueprint?)e ?? new BodyBlueprint(), m)),
+        ["box"] = (typeof(BoxColliderBlueprint), (_, e, m) => Box((BoxColliderBlueprint?)e ?? new BoxColliderBlueprint(), m)),
+        ["circle"] = (typeof(CircleColliderBlueprint), (_, e, m) => Circle((CircleColliderBlueprint?)e ?? new CircleColliderBlueprint(), m)),
+        ["camera"] = (typeof(CameraBlueprint), (_, e, m) => Camera((CameraBlueprint?)e ?? new CameraBlueprint(), m)),
+        ["canvas"] = (typeof(CanvasBlueprint), (_, e, m) => Canvas((CanvasBlueprint?)e ?? new CanvasBlueprint(), m)),
+        ["rect"] = (typeof(UiRectBlueprint), (_, e, m) => Rect((UiRectBlueprint?)e ?? new UiRectBlueprint(), m)),
+        ["text"] = (typeof(UiTextBlueprint), (r, e, m) => r.Text((UiTextBlueprint?)e ?? new UiTextBlueprint(), m)),
+        ["image"] = (typeof(UiImageBlueprint), (r, e, m) => r.Image((UiImageBlueprint?)e ?? new UiImageBlueprint(), m)),
+        ["button"] = (typeof(UiButtonBlueprint), (_, e, m) => Button((UiButtonBlueprint?)e, m)),
+        ["audio"] = (typeof(AudioSourceBlueprint), (r, e, m) => r.Audio((AudioSourceBlueprint?)e ?? new AudioSourceBlueprint(), m)),
+        ["animator"] = (typeof(AnimatorBlueprint), (r, e, m) => r.Animator((AnimatorBlueprint?)e, m)),
     };
 
-    /// <param name="placement">Whether <paramref name="spec"/> is a placed prefab, whose parts the entry changes.</param>
-    public void Read(ObjectSpec spec, MapReader owner, YamlNode entry, bool placement)
+    /// <param name="placement">Whether <paramref name="blueprint"/> is a placed prefab, whose parts the entry changes.</param>
+    public void Read(ObjectBlueprint spec, MapReader owner, YamlNode entry, bool placement)
     {
         if (entry is not YamlMappingNode { Children.Count: 1 } one)
         {
@@ -63,7 +63,7 @@ internal sealed class PartReader(ContentLoader content)
         }
     }
 
-    private SpriteSpec Sprite(SpriteSpec s, MapReader m)
+    private SpriteBlueprint Sprite(SpriteBlueprint s, MapReader m)
     {
         if (m.Find("image") is { } imageNode)
         {
@@ -82,7 +82,7 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private static BodySpec Body(BodySpec s, MapReader m)
+    private static BodyBlueprint Body(BodyBlueprint s, MapReader m)
     {
         s.Kind = m.Choice("kind", s.Kind);
         s.Mass = Positive(m, "mass", s.Mass);
@@ -93,7 +93,7 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private static BoxColliderSpec Box(BoxColliderSpec s, MapReader m)
+    private static BoxColliderBlueprint Box(BoxColliderBlueprint s, MapReader m)
     {
         if (m.Find("size") is { } sizeNode)
         {
@@ -106,13 +106,13 @@ internal sealed class PartReader(ContentLoader content)
         return Collider(s, m);
     }
 
-    private static CircleColliderSpec Circle(CircleColliderSpec s, MapReader m)
+    private static CircleColliderBlueprint Circle(CircleColliderBlueprint s, MapReader m)
     {
         s.Radius = Positive(m, "radius", s.Radius);
         return Collider(s, m);
     }
 
-    private static T Collider<T>(T s, MapReader m) where T : ColliderSpec
+    private static T Collider<T>(T s, MapReader m) where T : ColliderBlueprint
     {
         s.Offset = m.Vector2("offset", s.Offset);
         s.IsTrigger = m.Flag("trigger", s.IsTrigger);
@@ -122,21 +122,21 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private static CameraSpec Camera(CameraSpec s, MapReader m)
+    private static CameraBlueprint Camera(CameraBlueprint s, MapReader m)
     {
         s.OrthographicSize = Positive(m, "size", s.OrthographicSize);
         s.Background = m.Colour("background", s.Background);
         return s;
     }
 
-    private static CanvasSpec Canvas(CanvasSpec s, MapReader m)
+    private static CanvasBlueprint Canvas(CanvasBlueprint s, MapReader m)
     {
         s.ReferenceResolution = m.Vector2("resolution", s.ReferenceResolution);
         s.SortOrder = m.Integer("order", s.SortOrder);
         return s;
     }
 
-    private static UiRectSpec Rect(UiRectSpec s, MapReader m)
+    private static UiRectBlueprint Rect(UiRectBlueprint s, MapReader m)
     {
         if (m.Find("anchor") is { } anchorNode)
         {
@@ -150,7 +150,7 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private UiTextSpec Text(UiTextSpec s, MapReader m)
+    private UiTextBlueprint Text(UiTextBlueprint s, MapReader m)
     {
         s.Text = m.Text("text", s.Text);
         s.Color = m.Colour("color", s.Color);
@@ -163,7 +163,7 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private UiImageSpec Image(UiImageSpec s, MapReader m)
+    private UiImageBlueprint Image(UiImageBlueprint s, MapReader m)
     {
         if (m.Find("picture") is { } pictureNode)
         {
@@ -173,10 +173,10 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    /// <summary>A new spec every time: a cloned prefab shares its binding list with the prefab.</summary>
-    private static UiButtonSpec Button(UiButtonSpec? existing, MapReader m)
+    /// <summary>A new blueprint every time: a cloned prefab shares its binding list with the prefab.</summary>
+    private static UiButtonBlueprint Button(UiButtonBlueprint? existing, MapReader m)
     {
-        var s = new UiButtonSpec { Control = existing?.Control ?? "" };
+        var s = new UiButtonBlueprint { Control = existing?.Control ?? "" };
         if (m.Find("control") is { } controlNode)
         {
             s.Control = m.TextOf(controlNode, "control");
@@ -196,7 +196,7 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private static BindingSpec Binding(MapReader m)
+    private static BindingBlueprint Binding(MapReader m)
     {
         var on = m.Choice("on", ButtonEvent.Click);
         var targetNode = m.Find("target");
@@ -212,12 +212,12 @@ internal sealed class PartReader(ContentLoader content)
         {
             throw m.Fault(callNode, $"'{call}' must be Class.Operation, such as 'bPause.OnclickPause' or 'AudioSource.Play'");
         }
-        var binding = new BindingSpec(on, target, call, m.Location);
+        var binding = new BindingBlueprint(on, target, call, m.Location);
         m.Finish();
         return binding;
     }
 
-    private AudioSourceSpec Audio(AudioSourceSpec s, MapReader m)
+    private AudioSourceBlueprint Audio(AudioSourceBlueprint s, MapReader m)
     {
         if (m.Find("clip") is { } clipNode)
         {
@@ -236,11 +236,11 @@ internal sealed class PartReader(ContentLoader content)
         return s;
     }
 
-    private AnimatorSpec Animator(AnimatorSpec? existing, MapReader m)
+    private AnimatorBlueprint Animator(AnimatorBlueprint? existing, MapReader m)
     {
         if (m.Find("controller") is { } controllerNode)
         {
-            return new AnimatorSpec(content.Controllers.Load(m.TextOf(controllerNode, "controller"), m.At(controllerNode)));
+            return new AnimatorBlueprint(content.Controllers.Load(m.TextOf(controllerNode, "controller"), m.At(controllerNode)));
         }
         return existing ?? throw m.FaultHere("'controller' is missing here: give the path of an animator controller, such as 'animations/player.controller.yaml'");
     }

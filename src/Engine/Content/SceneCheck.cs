@@ -7,12 +7,12 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content;
 
 /// <summary>Checks one scene's objects, and the templates its fields hold, against the content contract.</summary>
-internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<ContentProblem> problems)
+internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<ContentProblem> problems)
 {
     private const string OrderHint = "; check the order of the children";
 
-    private readonly SpecTree _tree = new(scene);
-    private readonly HashSet<ObjectSpec> _templates = new(ReferenceEqualityComparer.Instance);
+    private readonly BlueprintTree _tree = new(scene);
+    private readonly HashSet<ObjectBlueprint> _templates = new(ReferenceEqualityComparer.Instance);
 
     public void Run()
     {
@@ -42,7 +42,7 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
             }
             CheckFields(node, behaviour);
         }
-        foreach (var button in node.Spec.Parts.OfType<UiButtonSpec>())
+        foreach (var button in node.Spec.Parts.OfType<UiButtonBlueprint>())
         {
             CheckButton(node, button);
         }
@@ -106,7 +106,7 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
             }
             return;
         }
-        if (target.Spec.Parts.OfType<Animation.AnimatorSpec>().FirstOrDefault() is not { } animator)
+        if (target.Spec.Parts.OfType<Animation.AnimatorBlueprint>().FirstOrDefault() is not { } animator)
         {
             Add(node, $"{sets}, but '{target.Path}' has no animator", at);
             return;
@@ -122,11 +122,11 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
         }
     }
 
-    private void CheckFields(SpecNode node, BehaviourSpec behaviour)
+    private void CheckFields(SpecNode node, BehaviourBlueprint behaviour)
     {
         foreach (var (name, value) in behaviour.Fields)
         {
-            if (value is ObjectSpec template)
+            if (value is ObjectBlueprint template)
             {
                 if (_templates.Add(template))
                 {
@@ -158,7 +158,7 @@ internal sealed class SceneCheck(SceneSpec scene, TagVocabulary tags, List<Conte
         }
     }
 
-    private void CheckButton(SpecNode node, UiButtonSpec button)
+    private void CheckButton(SpecNode node, UiButtonBlueprint button)
     {
         if (!ControlIds.IsKnown(button.Control))
         {

@@ -67,7 +67,7 @@ internal sealed class TileGrid
     }
 
     /// <summary>Adds the colliders, then the tiles, as children of the grid's object.</summary>
-    public void AddTo(ObjectSpec owner)
+    public void AddTo(ObjectBlueprint owner)
     {
         int columns = _cells.Count == 0 ? 0 : _cells.Max(c => c.Column) + 1;
         int rows = _cells.Count == 0 ? 0 : _cells.Max(c => c.Row) + 1;
@@ -79,12 +79,12 @@ internal sealed class TileGrid
         foreach (var rect in Merge(solid))
         {
             var centre = Cell(rect.Column + (rect.Width - 1) / 2f, rect.Row + (rect.Height - 1) / 2f);
-            owner.Children.Add(new ObjectSpec(GroundTag)
+            owner.Children.Add(new ObjectBlueprint(GroundTag)
             {
                 Tag = GroundTag,
                 Position = new Vec3(centre, 0),
                 Location = _at,
-            }.Add(new BoxColliderSpec { Size = new Vec2(rect.Width * _tileSize, rect.Height * _tileSize), Location = _at }));
+            }.Add(new BoxColliderBlueprint { Size = new Vec2(rect.Width * _tileSize, rect.Height * _tileSize), Location = _at }));
         }
         foreach (var (column, row, tile, at) in _cells)
         {
@@ -92,8 +92,8 @@ internal sealed class TileGrid
             {
                 continue;
             }
-            owner.Children.Add(new ObjectSpec("Tile") { Position = new Vec3(Cell(column, row), 0), Location = at }
-                .Add(new SpriteSpec { Image = tile.Image, Layer = tile.Layer, Order = tile.Order, Location = at }));
+            owner.Children.Add(new ObjectBlueprint("Tile") { Position = new Vec3(Cell(column, row), 0), Location = at }
+                .Add(new SpriteBlueprint { Image = tile.Image, Layer = tile.Layer, Order = tile.Order, Location = at }));
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class CameraPart : Camera
 {
     private readonly EngineObject _owner;
 
-    internal CameraPart(EngineObject owner, CameraSpec spec)
+    internal CameraPart(EngineObject owner, CameraBlueprint spec)
     {
         _owner = owner;
         OrthographicSize = spec.OrthographicSize;

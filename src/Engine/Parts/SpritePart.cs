@@ -10,7 +10,7 @@ public sealed class SpritePart : Sprite
     private readonly EngineObject _owner;
     private readonly SceneRuntime _runtime;
 
-    internal SpritePart(EngineObject owner, SceneRuntime runtime, SpriteSpec spec)
+    internal SpritePart(EngineObject owner, SceneRuntime runtime, SpriteBlueprint spec)
     {
         _owner = owner;
         _runtime = runtime;

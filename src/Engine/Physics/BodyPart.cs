@@ -12,7 +12,7 @@ internal sealed class BodyPart : RigidBody
     private readonly EngineObject _owner;
     private readonly float _mass;
 
-    public BodyPart(EngineObject owner, BodySpec spec, World world)
+    public BodyPart(EngineObject owner, BodyBlueprint spec, World world)
     {
         _owner = owner;
         _mass = spec.Mass;

@@ -14,7 +14,7 @@ namespace Pebblehop.Engine.Physics;
 /// </summary>
 internal sealed class ColliderCore
 {
-    public ColliderCore(Collider part, EngineObject owner, ColliderSpec spec, BodyPart? body)
+    public ColliderCore(Collider part, EngineObject owner, ColliderBlueprint spec, BodyPart? body)
     {
         Part = part;
         Owner = owner;
@@ -62,7 +62,7 @@ internal sealed class ColliderCore
 
 internal sealed class BoxColliderPart : BoxCollider, IColliderShape
 {
-    public BoxColliderPart(EngineObject owner, BoxColliderSpec spec, BodyPart? body)
+    public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body)
     {
         Core = new ColliderCore(this, owner, spec, body);
         Size = spec.Size;
@@ -111,7 +111,7 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape
 
 internal sealed class CircleColliderPart : CircleCollider, IColliderShape
 {
-    public CircleColliderPart(EngineObject owner, CircleColliderSpec spec, BodyPart? body)
+    public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body)
     {
         Core = new ColliderCore(this, owner, spec, body);
         Radius = spec.Radius;

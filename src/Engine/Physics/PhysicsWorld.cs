@@ -51,20 +51,20 @@ internal sealed class PhysicsWorld
     /// <summary>Number of fixed steps taken since the world was made.</summary>
     public long StepCount { get; private set; }
 
-    public BodyPart CreateBody(EngineObject owner, BodySpec spec)
+    public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
     {
         var body = new BodyPart(owner, spec, _world);
         _bodies.Add(body);
         return body;
     }
 
-    public Collider CreateCollider(EngineObject owner, ColliderSpec spec)
+    public Collider CreateCollider(EngineObject owner, ColliderBlueprint spec)
     {
         var body = owner.GetInParent<RigidBody>() as BodyPart;
         IColliderShape collider = spec switch
         {
-            BoxColliderSpec box => new BoxColliderPart(owner, box, body),
-            CircleColliderSpec circle => new CircleColliderPart(owner, circle, body),
+            BoxColliderBlueprint box => new BoxColliderPart(owner, box, body),
+            CircleColliderBlueprint circle => new CircleColliderPart(owner, circle, body),
             _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
         };
         collider.Core.Id = ++_nextColliderId;

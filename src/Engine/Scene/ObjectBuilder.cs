@@ -5,28 +5,28 @@ using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Scene;
 
-/// <summary>Turns object specs into live objects: transform, parts, behaviours and their field values.</summary>
+/// <summary>Turns object blueprints into live objects: transform, parts, behaviours and their field values.</summary>
 internal sealed class ObjectBuilder(SceneRuntime runtime)
 {
     private readonly List<PendingReference> _references = [];
     private readonly List<UiButtonPart> _buttons = [];
-    private readonly Dictionary<ObjectSpec, TemplateObject> _templates = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ObjectBlueprint, TemplateObject> _templates = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Builds the tree; object references in field values wait for <see cref="ResolveReferences"/>.</summary>
-    public EngineObject Build(ObjectSpec spec, EngineObject? parent)
+    public EngineObject Build(ObjectBlueprint spec, EngineObject? parent)
     {
         var obj = runtime.NewObject(spec, parent);
         // Bodies first, so colliders on the same object find the body they belong to.
         foreach (var part in spec.Parts)
         {
-            if (part is BodySpec)
+            if (part is BodyBlueprint)
             {
                 obj.AddPart(part.Build(obj, runtime));
             }
         }
         foreach (var part in spec.Parts)
         {
-            if (part is not BodySpec)
+            if (part is not BodyBlueprint)
             {
                 var built = part.Build(obj, runtime);
                 obj.AddPart(built);
@@ -85,7 +85,7 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
     }
 
     /// <summary>Turns "Class.Operation" on the binding's target into a call.</summary>
-    private Action ResolveOperation(EngineObject button, BindingSpec binding)
+    private Action ResolveOperation(EngineObject button, BindingBlueprint binding)
     {
         var target = Resolve(button, binding.Target)
             ?? throw new ContentBuildException(binding.Location, $"The binding target '{binding.Target}' names no object.");
@@ -130,7 +130,7 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         return null;
     }
 
-    private static Behaviour Create(BehaviourSpec spec)
+    private static Behaviour Create(BehaviourBlueprint spec)
     {
         if (!typeof(Behaviour).IsAssignableFrom(spec.Type) || spec.Type.IsAbstract)
         {
@@ -139,9 +139,9 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         return (Behaviour)Activator.CreateInstance(spec.Type)!;
     }
 
-    private object? Convert(object? value, Type fieldType, BehaviourSpec spec)
+    private object? Convert(object? value, Type fieldType, BehaviourBlueprint spec)
     {
-        if (value is ObjectSpec template)
+        if (value is ObjectBlueprint template)
         {
             if (!_templates.TryGetValue(template, out var t))
             {

@@ -196,7 +196,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
 
     // --- building ----------------------------------------------------------------------------
 
-    internal EngineObject NewObject(ObjectSpec spec, EngineObject? parent)
+    internal EngineObject NewObject(ObjectBlueprint spec, EngineObject? parent)
     {
         var obj = new EngineObject(this, spec.Name, spec.Tag, spec.Active, ++_nextObjectId)
         {
@@ -259,7 +259,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
 
     // --- lifecycle ---------------------------------------------------------------------------
 
-    private void Load(SceneSpec scene)
+    private void Load(SceneBlueprint scene)
     {
         foreach (var obj in _objects)
         {
@@ -555,7 +555,7 @@ public sealed class SceneRuntime : IHost, IPhysicsListener
 
         public void Quit() => runtime.QuitRequested = true;
 
-        public SceneSpec? TakeRequest()
+        public SceneBlueprint? TakeRequest()
         {
             if (_requestName is not null)
             {

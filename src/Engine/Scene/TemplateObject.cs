@@ -9,9 +9,9 @@ namespace Pebblehop.Engine.Scene;
 /// </summary>
 internal sealed class TemplateObject : SceneObject
 {
-    public TemplateObject(ObjectSpec spec) => Spec = spec;
+    public TemplateObject(ObjectBlueprint spec) => Spec = spec;
 
-    public ObjectSpec Spec { get; }
+    public ObjectBlueprint Spec { get; }
 
     public override string Name => Spec.Name;
 

@@ -7,7 +7,7 @@ public sealed class CanvasPart : Part
 {
     private readonly EngineObject _owner;
 
-    internal CanvasPart(EngineObject owner, CanvasSpec spec)
+    internal CanvasPart(EngineObject owner, CanvasBlueprint spec)
     {
         _owner = owner;
         ReferenceResolution = spec.ReferenceResolution;
@@ -23,12 +23,12 @@ public sealed class CanvasPart : Part
     public int SortOrder { get; }
 }
 
-/// <summary>A rectangle of the canvas; see <see cref="UiRectSpec"/> for the layout model.</summary>
+/// <summary>A rectangle of the canvas; see <see cref="UiRectBlueprint"/> for the layout model.</summary>
 public sealed class UiRectPart : UiRect
 {
     private readonly EngineObject _owner;
 
-    internal UiRectPart(EngineObject owner, UiRectSpec spec)
+    internal UiRectPart(EngineObject owner, UiRectBlueprint spec)
     {
         _owner = owner;
         AnchorMin = spec.AnchorMin;
@@ -90,7 +90,7 @@ public sealed class UiTextPart : UiText
 {
     private readonly EngineObject _owner;
 
-    internal UiTextPart(EngineObject owner, UiTextSpec spec)
+    internal UiTextPart(EngineObject owner, UiTextBlueprint spec)
     {
         _owner = owner;
         Text = spec.Text;
@@ -119,7 +119,7 @@ public sealed class UiImagePart : UiImage
 {
     private readonly EngineObject _owner;
 
-    internal UiImagePart(EngineObject owner, UiImageSpec spec)
+    internal UiImagePart(EngineObject owner, UiImageBlueprint spec)
     {
         _owner = owner;
         Picture = spec.Picture;
@@ -141,7 +141,7 @@ public sealed class UiButtonPart : UiButton
     private readonly EngineObject _owner;
     private readonly List<(ButtonEvent On, Action Call)> _calls = [];
 
-    internal UiButtonPart(EngineObject owner, UiButtonSpec spec)
+    internal UiButtonPart(EngineObject owner, UiButtonBlueprint spec)
     {
         _owner = owner;
         Control = spec.Control;
@@ -156,7 +156,7 @@ public sealed class UiButtonPart : UiButton
 
     public override bool IsHeld => _held;
 
-    internal IReadOnlyList<BindingSpec> Bindings { get; }
+    internal IReadOnlyList<BindingBlueprint> Bindings { get; }
 
     private bool _held;
 

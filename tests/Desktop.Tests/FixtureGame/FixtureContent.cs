@@ -29,10 +29,10 @@ public sealed class FixtureContent : IGameContent
 
     public IReadOnlyList<string> Validate(string contentRoot) => [];
 
-    public static SceneSpec FixtureScene(Images images, int buildIndex = 0)
+    public static SceneBlueprint FixtureScene(Images images, int buildIndex = 0)
     {
-        var scene = new SceneSpec("Fixture", buildIndex);
-        scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec { Background = Sky }));
+        var scene = new SceneBlueprint("Fixture", buildIndex);
+        scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
         scene.Roots.Add(Sprite("Red", 0, 0, images.Red));
         // Declared before the white square it covers: the layer decides, not the scene order.
         scene.Roots.Add(Sprite("OnTop", 6, 0, images.Yellow, SortingLayers.Order[^1]));
@@ -42,52 +42,52 @@ public sealed class FixtureContent : IGameContent
         return scene;
     }
 
-    private static SceneSpec ToneScene()
+    private static SceneBlueprint ToneScene()
     {
-        var scene = new SceneSpec("Tone", 1);
-        scene.Roots.Add(new ObjectSpec("Main Camera").Add(new CameraSpec { Background = Sky }));
-        scene.Roots.Add(new ObjectSpec("Speaker").Add(new AudioSourceSpec { Clip = Tone(440, 1), Loop = true, PlayOnBegin = true }));
+        var scene = new SceneBlueprint("Tone", 1);
+        scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
+        scene.Roots.Add(new ObjectBlueprint("Speaker").Add(new AudioSourceBlueprint { Clip = Tone(440, 1), Loop = true, PlayOnBegin = true }));
         return scene;
     }
 
-    private static ObjectSpec Sprite(string name, float x, float y, ImageAsset image, string layer = SortingLayers.Default, bool flip = false) =>
-        new ObjectSpec(name) { Position = new Vec3(x, y, 0) }.Add(new SpriteSpec { Image = image, Layer = layer, FlipX = flip });
+    private static ObjectBlueprint Sprite(string name, float x, float y, ImageAsset image, string layer = SortingLayers.Default, bool flip = false) =>
+        new ObjectBlueprint(name) { Position = new Vec3(x, y, 0) }.Add(new SpriteBlueprint { Image = image, Layer = layer, FlipX = flip });
 
-    private static ObjectSpec Canvas()
+    private static ObjectBlueprint Canvas()
     {
-        var panel = new ObjectSpec("Panel") { Active = false }
+        var panel = new ObjectBlueprint("Panel") { Active = false }
             .Add(Rect(new Vec2(0.5f, 1), new Vec2(0, -20), new Vec2(200, 60)))
-            .Add(new UiImageSpec { Color = new Rgba(1, 0, 1, 1) });
-        var jump = new ObjectSpec("JumpButton")
+            .Add(new UiImageBlueprint { Color = new Rgba(1, 0, 1, 1) });
+        var jump = new ObjectBlueprint("JumpButton")
             .Add(Rect(new Vec2(0, 0), new Vec2(20, 20), new Vec2(80, 80)))
-            .Add(new UiImageSpec { Color = new Rgba(0, 1, 0, 1) })
+            .Add(new UiImageBlueprint { Color = new Rgba(0, 1, 0, 1) })
             .Add(Button("Jump", (ButtonEvent.Press, "PanelSwitch.Press"), (ButtonEvent.Release, "PanelSwitch.Release")));
-        var pause = new ObjectSpec("PauseButton")
+        var pause = new ObjectBlueprint("PauseButton")
             .Add(Rect(new Vec2(1, 1), new Vec2(-20, -20), new Vec2(60, 40)))
-            .Add(new UiImageSpec { Color = ButtonGrey })
+            .Add(new UiImageBlueprint { Color = ButtonGrey })
             .Add(Button("Pause", (ButtonEvent.Click, "PanelSwitch.Show")));
         // The one menu button: the keyboard focus frames it.
-        var retry = new ObjectSpec("RetryButton")
+        var retry = new ObjectBlueprint("RetryButton")
             .Add(Rect(new Vec2(0.5f, 0.5f), new Vec2(0, -60), new Vec2(100, 30)))
-            .Add(new UiImageSpec { Color = ButtonGrey })
+            .Add(new UiImageBlueprint { Color = ButtonGrey })
             .Add(Button("Retry"));
-        var label = new ObjectSpec("Label")
+        var label = new ObjectBlueprint("Label")
             .Add(Rect(new Vec2(0.5f, 0), new Vec2(0, 10), new Vec2(300, 24)))
-            .Add(new UiTextSpec { Text = "PEBBLEHOP", Size = 16, Color = Rgba.White });
-        var controls = new ObjectSpec("Controls").Add(new BehaviourSpec(typeof(PanelSwitch)).Set(nameof(PanelSwitch.Panel), new FieldReference("@Panel")));
-        return new ObjectSpec("Canvas").Add(new CanvasSpec()).Add(panel).Add(jump).Add(pause).Add(retry).Add(label).Add(controls);
+            .Add(new UiTextBlueprint { Text = "PEBBLEHOP", Size = 16, Color = Rgba.White });
+        var controls = new ObjectBlueprint("Controls").Add(new BehaviourBlueprint(typeof(PanelSwitch)).Set(nameof(PanelSwitch.Panel), new FieldReference("@Panel")));
+        return new ObjectBlueprint("Canvas").Add(new CanvasBlueprint()).Add(panel).Add(jump).Add(pause).Add(retry).Add(label).Add(controls);
     }
 
     /// <summary>A rectangle anchored and pivoted at the same corner or edge of its canvas.</summary>
-    private static UiRectSpec Rect(Vec2 anchor, Vec2 position, Vec2 size) =>
+    private static UiRectBlueprint Rect(Vec2 anchor, Vec2 position, Vec2 size) =>
         new() { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, AnchoredPosition = position, SizeDelta = size };
 
-    private static UiButtonSpec Button(string control, params (ButtonEvent On, string Operation)[] bindings)
+    private static UiButtonBlueprint Button(string control, params (ButtonEvent On, string Operation)[] bindings)
     {
-        var button = new UiButtonSpec { Control = control };
+        var button = new UiButtonBlueprint { Control = control };
         foreach (var (on, operation) in bindings)
         {
-            button.Bindings.Add(new BindingSpec(on, "@Controls", operation, SourceLocation.None));
+            button.Bindings.Add(new BindingBlueprint(on, "@Controls", operation, SourceLocation.None));
         }
         return button;
     }

@@ -20,15 +20,15 @@ public sealed class HitTestTests
     [InlineData(false, true, "Jump")]
     public void ImagesOverAButtonShieldItAndImagesInsideItBelongToIt(bool shieldOver, bool imageInside, string? hit)
     {
-        var button = Rectangle("Button").Add(new UiButtonSpec { Control = "Jump" });
+        var button = Rectangle("Button").Add(new UiButtonBlueprint { Control = "Jump" });
         if (imageInside)
         {
-            button.Add(Rectangle("Icon").Add(new UiImageSpec()));
+            button.Add(Rectangle("Icon").Add(new UiImageBlueprint()));
         }
-        var canvas = new ObjectSpec("Canvas").Add(new CanvasSpec()).Add(button);
+        var canvas = new ObjectBlueprint("Canvas").Add(new CanvasBlueprint()).Add(button);
         if (shieldOver)
         {
-            canvas.Add(Rectangle("Guard").Add(new UiImageSpec { Color = new Rgba(0, 0, 0, 0.5f) }));
+            canvas.Add(Rectangle("Guard").Add(new UiImageBlueprint { Color = new Rgba(0, 0, 0, 0.5f) }));
         }
         var canvases = Load(canvas);
 
@@ -39,16 +39,16 @@ public sealed class HitTestTests
     [Fact]
     public void APointOutsideEveryRectangleHitsNothing()
     {
-        var canvases = Load(new ObjectSpec("Canvas").Add(new CanvasSpec()).Add(Rectangle("Button").Add(new UiButtonSpec { Control = "Jump" })));
+        var canvases = Load(new ObjectBlueprint("Canvas").Add(new CanvasBlueprint()).Add(Rectangle("Button").Add(new UiButtonBlueprint { Control = "Jump" })));
 
         Assert.Null(UiHitTest.ButtonAt(canvases, _area, new Vector2(100, 100)));
     }
 
-    private static ObjectSpec Rectangle(string name) => new ObjectSpec(name).Add(new UiRectSpec { SizeDelta = new Vec2(100, 100) });
+    private static ObjectBlueprint Rectangle(string name) => new ObjectBlueprint(name).Add(new UiRectBlueprint { SizeDelta = new Vec2(100, 100) });
 
-    private static CanvasList Load(ObjectSpec canvas)
+    private static CanvasList Load(ObjectBlueprint canvas)
     {
-        var scene = new SceneSpec("hits", 0);
+        var scene = new SceneBlueprint("hits", 0);
         scene.Roots.Add(canvas);
         var runtime = new SceneRuntime(new SceneList().Add("hits", () => scene));
         runtime.LoadNow(0);

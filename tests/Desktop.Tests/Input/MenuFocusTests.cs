@@ -17,14 +17,14 @@ public sealed class MenuFocusTests
 
     public MenuFocusTests()
     {
-        var canvas = new ObjectSpec("Canvas").Add(new CanvasSpec())
+        var canvas = new ObjectBlueprint("Canvas").Add(new CanvasBlueprint())
             .Add(Button("Retry", 320, 180))
             .Add(Button("Resume", 320, 240))
             .Add(Button("TitleScreen", 320, 120))
             .Add(Button("StageLeft", 200, 120))
             .Add(Button("StageRight", 440, 120))
             .Add(Button("Jump", 320, 40));
-        var scene = new SceneSpec("menu", 0);
+        var scene = new SceneBlueprint("menu", 0);
         scene.Roots.Add(canvas);
         _runtime = new SceneRuntime(new SceneList().Add("menu", () => scene));
         _runtime.LoadNow(0);
@@ -77,8 +77,8 @@ public sealed class MenuFocusTests
         Assert.Null(_focus.Focused);
     }
 
-    private static ObjectSpec Button(string control, float x, float y) =>
-        new ObjectSpec(control)
-            .Add(new UiRectSpec { AnchorMin = Vec2.Zero, AnchorMax = Vec2.Zero, AnchoredPosition = new Vec2(x, y), SizeDelta = new Vec2(80, 30) })
-            .Add(new UiButtonSpec { Control = control });
+    private static ObjectBlueprint Button(string control, float x, float y) =>
+        new ObjectBlueprint(control)
+            .Add(new UiRectBlueprint { AnchorMin = Vec2.Zero, AnchorMax = Vec2.Zero, AnchoredPosition = new Vec2(x, y), SizeDelta = new Vec2(80, 30) })
+            .Add(new UiButtonBlueprint { Control = control });
 }

@@ -19,15 +19,15 @@ public sealed class SceneLoadTests
 
         Assert.Equal(["Main Camera", "Terrain", "Walker", "Walker Fast", "Player", "Canvas"], scene.Roots.Select(r => r.Name));
         var (plain, fast) = (scene.Roots[2], scene.Roots[3]);
-        Assert.Equal((new Vec3(-1, 0, 0), 1f, false), (plain.Position, plain.Behaviours.Single().Fields["fSpeed"], plain.Parts.OfType<SpriteSpec>().Single().FlipX));
-        Assert.Equal((new Vec3(0.5f, 0, 0), 3f, true), (fast.Position, fast.Behaviours.Single().Fields["fSpeed"], fast.Parts.OfType<SpriteSpec>().Single().FlipX));
+        Assert.Equal((new Vec3(-1, 0, 0), 1f, false), (plain.Position, plain.Behaviours.Single().Fields["fSpeed"], plain.Parts.OfType<SpriteBlueprint>().Single().FlipX));
+        Assert.Equal((new Vec3(0.5f, 0, 0), 3f, true), (fast.Position, fast.Behaviours.Single().Fields["fSpeed"], fast.Parts.OfType<SpriteBlueprint>().Single().FlipX));
         Assert.Equal(plain.Behaviours[0].Fields["nHp"], fast.Behaviours[0].Fields["nHp"]);
-        var shot = Assert.IsType<ObjectSpec>(fast.Behaviours[0].Fields["Shot"]);
+        var shot = Assert.IsType<ObjectBlueprint>(fast.Behaviours[0].Fields["Shot"]);
         Assert.Same(shot, plain.Behaviours[0].Fields["Shot"]);
         Assert.Equal(("Shot", "Enemy"), (shot.Name, shot.Tag));
         foreach (var walker in new[] { plain, fast })
         {
-            var bar = walker.Children.Single().Parts.OfType<SpriteSpec>().Single();
+            var bar = walker.Children.Single().Parts.OfType<SpriteBlueprint>().Single();
             var image = Assert.IsType<ImageAsset>(bar.Image);
             Assert.Equal(("Characters", 2, 32f, new Vec2(1, 0.25f)), (bar.Layer, bar.Order, image.PixelsPerUnit, image.WorldSize));
         }
@@ -38,15 +38,15 @@ public sealed class SceneLoadTests
     {
         var terrain = _source.Load(0).Roots[1];
 
-        var ground = terrain.Children.Where(c => c.Parts.Any(p => p is BoxColliderSpec)).ToList();
+        var ground = terrain.Children.Where(c => c.Parts.Any(p => p is BoxColliderBlueprint)).ToList();
         Assert.Equal(
             [(new Vec3(3.5f, 0, 0), new Vec2(8, 1)), (new Vec3(0.5f, 1, 0), new Vec2(2, 1)), (new Vec3(6.5f, 1.5f, 0), new Vec2(2, 2))],
-            ground.Select(g => (g.Position, g.Parts.OfType<BoxColliderSpec>().Single().Size)));
+            ground.Select(g => (g.Position, g.Parts.OfType<BoxColliderBlueprint>().Single().Size)));
         Assert.All(ground, g => Assert.Equal("Ground", g.Tag));
         var tiles = terrain.Children.Except(ground).ToList();
         Assert.Equal(15, tiles.Count);
-        Assert.All(tiles, t => Assert.IsType<SpriteSpec>(Assert.Single(t.Parts)));
-        var flower = Assert.Single(tiles, t => ((SpriteSpec)t.Parts[0]).Image!.Name == "sprites/flower.png");
+        Assert.All(tiles, t => Assert.IsType<SpriteBlueprint>(Assert.Single(t.Parts)));
+        var flower = Assert.Single(tiles, t => ((SpriteBlueprint)t.Parts[0]).Image!.Name == "sprites/flower.png");
         Assert.Equal(new Vec3(2, 2, 0), flower.Position);
     }
 

@@ -8,31 +8,31 @@ namespace Pebblehop.Engine.Tests.Runtime;
 /// <summary>Small scenes built in code for the runtime tests.</summary>
 internal static class Fixtures
 {
-    public static Simulator Run(Func<SceneSpec> scene, float frameDelta = Simulator.DefaultFrameDelta) =>
+    public static Simulator Run(Func<SceneBlueprint> scene, float frameDelta = Simulator.DefaultFrameDelta) =>
         new Simulator(new SceneList().Add("test", scene), frameDelta).Load(0);
 
-    public static SceneSpec SceneOf(params ObjectSpec[] roots)
+    public static SceneBlueprint SceneOf(params ObjectBlueprint[] roots)
     {
-        var scene = new SceneSpec("test", 0);
+        var scene = new SceneBlueprint("test", 0);
         scene.Roots.AddRange(roots);
         return scene;
     }
 
-    public static ObjectSpec Obj(string name, float x = 0, float y = 0, string tag = "Untagged") =>
+    public static ObjectBlueprint Obj(string name, float x = 0, float y = 0, string tag = "Untagged") =>
         new(name) { Position = new Vec3(x, y, 0), Tag = tag };
 
-    public static ObjectSpec Floor(float y = 0, float width = 40) =>
-        Obj("Floor", 0, y, "Ground").Add(new BoxColliderSpec { Size = new Vec2(width, 1) });
+    public static ObjectBlueprint Floor(float y = 0, float width = 40) =>
+        Obj("Floor", 0, y, "Ground").Add(new BoxColliderBlueprint { Size = new Vec2(width, 1) });
 
-    public static BodySpec Dynamic(float mass = 1, float gravityScale = 1) =>
+    public static BodyBlueprint Dynamic(float mass = 1, float gravityScale = 1) =>
         new() { Kind = BodyKind.Dynamic, Mass = mass, GravityScale = gravityScale, FixedRotation = true };
 
-    public static BoxColliderSpec Box(float w = 1, float h = 1, bool trigger = false) =>
+    public static BoxColliderBlueprint Box(float w = 1, float h = 1, bool trigger = false) =>
         new() { Size = new Vec2(w, h), IsTrigger = trigger };
 
-    public static ObjectSpec With<T>(this ObjectSpec obj) where T : Behaviour
+    public static ObjectBlueprint With<T>(this ObjectBlueprint obj) where T : Behaviour
     {
-        obj.Behaviours.Add(new BehaviourSpec(typeof(T)));
+        obj.Behaviours.Add(new BehaviourBlueprint(typeof(T)));
         return obj;
     }
 }

@@ -23,7 +23,7 @@ public class LifecycleTests
     public void AnInstantiatedObjectBeginsBeforeItsFirstFrame()
     {
         var template = Obj("Copy").With<Probe>();
-        var sim = Run(() => SceneOf(Obj("Spawner").Add(new BehaviourSpec(typeof(Spawner)).Set("Template", template))));
+        var sim = Run(() => SceneOf(Obj("Spawner").Add(new BehaviourBlueprint(typeof(Spawner)).Set("Template", template))));
         sim.Step();
 
         Assert.Equal(["create Copy", "instantiated"], Probe.Journal);
@@ -39,7 +39,7 @@ public class LifecycleTests
     [Fact]
     public void InactiveObjectsGetNoHooksUntilActivated()
     {
-        var sim = Run(() => SceneOf(new ObjectSpec("Off") { Active = false }.With<Probe>()));
+        var sim = Run(() => SceneOf(new ObjectBlueprint("Off") { Active = false }.With<Probe>()));
         sim.Step(3);
         Assert.Empty(Probe.Journal);
 
@@ -54,7 +54,7 @@ public class LifecycleTests
     public void DestroyAfterADelayRemovesTheObjectOnceTheGameTimeHasPassed()
     {
         // The scene begins before its first frame, so the half second runs over frames 1 to 5.
-        var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourSpec(typeof(SelfDestruct)).Set("Delay", 0.5f)).Add(Obj("Child"))), 0.1f);
+        var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourBlueprint(typeof(SelfDestruct)).Set("Delay", 0.5f)).Add(Obj("Child"))), 0.1f);
         sim.Step(4);
         Assert.NotNull(sim.Find("Doomed"));
 
@@ -69,7 +69,7 @@ public class LifecycleTests
     [InlineData(3f, 150)]
     public void ALongDelayEndsInTheFrameItsTimeRunsOut(float delay, int frames)
     {
-        var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourSpec(typeof(SelfDestruct)).Set("Delay", delay))), 0.02f);
+        var sim = Run(() => SceneOf(Obj("Doomed").Add(new BehaviourBlueprint(typeof(SelfDestruct)).Set("Delay", delay))), 0.02f);
         sim.Step(frames - 1);
         Assert.NotNull(sim.Find("Doomed"));
         sim.Step();
@@ -117,7 +117,7 @@ public class LifecycleTests
     {
         var sources = new SceneList()
             .Add("first", () => SceneOf(Obj("One").With<Probe>()))
-            .Add("second", () => new SceneSpec("second", 1) { Roots = { Obj("Two").With<Probe>() } });
+            .Add("second", () => new SceneBlueprint("second", 1) { Roots = { Obj("Two").With<Probe>() } });
         var sim = new Simulation.Simulator(sources).Load(0);
         sim.Step();
         sim.Runtime.Scenes.Load("second");

@@ -34,7 +34,7 @@ public class PhysicsTests
     [Fact]
     public void AForceChangesTheVelocityByForceOverMassTimesOneStep()
     {
-        var sim = Run(() => SceneOf(Obj("Body").Add(Dynamic(4, 0)).Add(new BehaviourSpec(typeof(Pusher)).Set("Force", new Vec2(172, 0)))), 0.02f);
+        var sim = Run(() => SceneOf(Obj("Body").Add(Dynamic(4, 0)).Add(new BehaviourBlueprint(typeof(Pusher)).Set("Force", new Vec2(172, 0)))), 0.02f);
         sim.Step(3);
 
         Assert.Equal(172f / 4 * 0.02f, sim.Get<RigidBody>("Body").Velocity.X, 4);
@@ -45,7 +45,7 @@ public class PhysicsTests
     {
         var sim = Run(() => SceneOf(
             Floor(0),
-            Obj("Mover", 0, 3).Add(new BodySpec { Kind = BodyKind.Kinematic })
+            Obj("Mover", 0, 3).Add(new BodyBlueprint { Kind = BodyKind.Kinematic })
                 .Add(Obj("Sensor", 0, -1).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())));
         var mover = sim.Get<RigidBody>("Mover");
         mover.Velocity = new Vec2(0, -2);
@@ -91,7 +91,7 @@ public class PhysicsTests
     {
         var sim = Run(() => SceneOf(
             Obj("Zone", 0, 0).Add(Box(4, 4, trigger: true)).With<Probe>(),
-            Obj("Body", 0, 0).Add(new BodySpec { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
+            Obj("Body", 0, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
         sim.Step(3);
         Assert.Equal(1, sim.Get<Probe>("Zone").Enters);
 
@@ -106,7 +106,7 @@ public class PhysicsTests
     {
         var sim = Run(() => SceneOf(
             Obj("Zone", 0, 0).Add(Box(4, 4, trigger: true)).With<Probe>(),
-            Obj("Body", 0, 0).Add(new BodySpec { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
+            Obj("Body", 0, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
         sim.Step(3);
         var body = sim.Get<Probe>("Body");
 
@@ -122,7 +122,7 @@ public class PhysicsTests
         // At 0.05 s a frame, two steps run per frame: the first sees the overlap, the second does not.
         var sim = Run(() => SceneOf(
             Obj("Zone", 0, 0).Add(Box(1, 1, trigger: true)).With<Probe>(),
-            Obj("Bolt", -3, 0).Add(new BodySpec { Kind = BodyKind.Kinematic }).Add(Box(0.2f, 0.2f)).With<Probe>()), 0.05f);
+            Obj("Bolt", -3, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.2f, 0.2f)).With<Probe>()), 0.05f);
         sim.Step();
         sim.Find("Bolt")!.Position = new Vec3(0, 0, 0);
         sim.Get<RigidBody>("Bolt").Velocity = new Vec2(20, 0);

@@ -15,8 +15,8 @@ public class VisibilityTests
     public void ASpriteIsVisibleWhileItsBoundsOverlapTheCameraView(float x, float y, bool visible)
     {
         var sim = Run(() => SceneOf(
-            Obj("Main Camera").Add(new CameraSpec { OrthographicSize = 6.75f }),
-            Obj("Thing", x, y).Add(new SpriteSpec())));
+            Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
+            Obj("Thing", x, y).Add(new SpriteBlueprint())));
 
         Assert.Equal(visible, sim.Get<Sprite>("Thing").IsVisible);
     }
@@ -24,10 +24,10 @@ public class VisibilityTests
     [Fact]
     public void NothingIsVisibleWithoutACameraOrWhileInactive()
     {
-        var sim = Run(() => SceneOf(Obj("Thing").Add(new SpriteSpec())));
+        var sim = Run(() => SceneOf(Obj("Thing").Add(new SpriteBlueprint())));
         Assert.False(sim.Get<Sprite>("Thing").IsVisible);
 
-        sim = Run(() => SceneOf(Obj("Main Camera").Add(new CameraSpec()), Obj("Thing").Add(new SpriteSpec())));
+        sim = Run(() => SceneOf(Obj("Main Camera").Add(new CameraBlueprint()), Obj("Thing").Add(new SpriteBlueprint())));
         var sprite = sim.Get<Sprite>("Thing");
         sprite.Owner.SetActive(false);
         Assert.False(sprite.IsVisible);

@@ -11,8 +11,8 @@ public class SingletonTests
     [InlineData(typeof(SoundSelect), "씬에 두 개 이상의 사운드 셀렉트가 존재합니다!")]
     public void ASecondOneInAStageWarnsOnceAndRemovesItsOwnObject(Type kind, string warning)
     {
-        var second = Obj("Second").With(new AudioSourceSpec());
-        second.Behaviours.Add(new BehaviourSpec(kind));
+        var second = Obj("Second").With(new AudioSourceBlueprint());
+        second.Behaviours.Add(new BehaviourBlueprint(kind));
         var sim = new Stage().Add(second).Start();
         sim.Step();
         Assert.Null(sim.Find("Second"));

@@ -9,8 +9,8 @@ public class StageClearTests
 {
     private static readonly Vec3 AtGoal = new(4, 0.5f, 0);
 
-    private static ObjectSpec Goal(AudioClip clear) =>
-        Obj("Goal", AtGoal.X, AtGoal.Y).With(Trigger(1, 1), new AudioSourceSpec { Clip = clear }).Behave<StageClear>();
+    private static ObjectBlueprint Goal(AudioClip clear) =>
+        Obj("Goal", AtGoal.X, AtGoal.Y).With(Trigger(1, 1), new AudioSourceBlueprint { Clip = clear }).Behave<StageClear>();
 
     [Fact]
     public void TheClearScreenComesUpTheClearSoundsLengthOfGameTimeAfterTheFirstArrival()

@@ -87,7 +87,7 @@ public static class EnemyRigs
     /// <paramref name="area"/> is the width of the trigger area that shots and the player meet, square unless
     /// <paramref name="tall"/> gives its height.
     /// </summary>
-    public static ObjectSpec Enemy(Rig rig, float x, float y, bool flip = true, string hpName = Vocabulary.EnemyKinds.Tanuki,
+    public static ObjectBlueprint Enemy(Rig rig, float x, float y, bool flip = true, string hpName = Vocabulary.EnemyKinds.Tanuki,
         float? speed = 0, float area = 1, float? tall = null, float deathSound = DeathSound)
     {
         var size = new Vec2(area, tall ?? area);
@@ -109,24 +109,24 @@ public static class EnemyRigs
     }
 
     /// <summary>A trigger marker such as "LeftCliff" or "Object".</summary>
-    public static ObjectSpec Marker(string name, string tag, float x, float y, float w = 0.4f, float h = 0.4f) =>
+    public static ObjectBlueprint Marker(string name, string tag, float x, float y, float w = 0.4f, float h = 0.4f) =>
         Obj(name, x, y, tag).With(Box(w, h, trigger: true));
 
     /// <summary>An untagged moving trigger: a contact of no particular kind.</summary>
-    public static ObjectSpec Stick(string name, float x, float y) =>
+    public static ObjectBlueprint Stick(string name, float x, float y) =>
         Obj(name, x, y).With(Body(kind: BodyKind.Kinematic), Trigger(0.3f, 0.3f));
 
-    private static ObjectSpec[] Bar(Rig rig, float y = 0.8f) =>
+    private static ObjectBlueprint[] Bar(Rig rig, float y = 0.8f) =>
     [
-        new ObjectSpec(rig.Bar) { Position = new Vec3(0, y, 0), Scale = new Vec3(BarScale, 1, 1) },
+        new ObjectBlueprint(rig.Bar) { Position = new Vec3(0, y, 0), Scale = new Vec3(BarScale, 1, 1) },
         Obj(rig.NameBar, 0, y + 0.4f),
         Obj(rig.Label, 0, y + 0.4f),
     ];
 
-    private static ObjectSpec WithSpeed<T>(this ObjectSpec obj, string hpName, float? speed) where T : Behaviour =>
+    private static ObjectBlueprint WithSpeed<T>(this ObjectBlueprint obj, string hpName, float? speed) where T : Behaviour =>
         speed is { } s ? obj.Behave<T>(("HpName", hpName), ("fSpeed", s)) : obj.Behave<T>(("HpName", hpName));
 
-    private static ObjectSpec Walker<TMove, TTouch, TCliff>(Rig rig, float x, float y, bool flip, string hpName, float? speed,
+    private static ObjectBlueprint Walker<TMove, TTouch, TCliff>(Rig rig, float x, float y, bool flip, string hpName, float? speed,
         Vec2 area, float deathSound, float gravity = 0)
         where TMove : Behaviour where TTouch : Behaviour where TCliff : Behaviour =>
         Obj(rig.Name, x, y, Tags.Enemy)
@@ -138,14 +138,14 @@ public static class EnemyRigs
             .Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<TCliff>());
 
     /// <summary>The ghost glides on a kinematic body, so its edge sensor meets the static markers.</summary>
-    private static ObjectSpec Ghost(Rig rig, float x, float y, bool flip, float? speed, Vec2 area)
+    private static ObjectBlueprint Ghost(Rig rig, float x, float y, bool flip, float? speed, Vec2 area)
     {
         var ghost = Obj(rig.Name, x, y, Tags.Enemy).With(Sprite(flip), Body(kind: BodyKind.Kinematic), Trigger(area.X, area.Y));
         ghost = speed is { } s ? ghost.Behave<GhostMove>(("fSpeed", s)) : ghost.Behave<GhostMove>();
         return ghost.Behave<GhostTouch>().Children(Obj(rig.Edge).With(Trigger(0.2f, 0.2f)).Behave<GhostCliff>());
     }
 
-    private static ObjectSpec Red(Rig rig, float x, float y, bool flip, string hpName, float? speed, Vec2 area, float deathSound)
+    private static ObjectBlueprint Red(Rig rig, float x, float y, bool flip, string hpName, float? speed, Vec2 area, float deathSound)
     {
         var shot = Obj(rig.PooledShot, 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(0.05f, "red_shot"), Body(1, 0), Trigger(0.3f, 0.3f))
@@ -163,7 +163,7 @@ public static class EnemyRigs
                 Muzzle(rig));
     }
 
-    private static ObjectSpec Crab(Rig rig, float x, float y, bool flip, string hpName, float? speed, Vec2 area, float deathSound)
+    private static ObjectBlueprint Crab(Rig rig, float x, float y, bool flip, string hpName, float? speed, Vec2 area, float deathSound)
     {
         var shot = Obj(rig.PooledShot, 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(0.05f, "crab_shot"), Body(1, 0), Trigger(0.3f, 0.3f))
@@ -185,12 +185,12 @@ public static class EnemyRigs
     }
 
     /// <summary>The launch area of the red and crab shots, laid out on the flipped side; the spawner mirrors it.</summary>
-    private static ObjectSpec Muzzle(Rig rig) =>
+    private static ObjectBlueprint Muzzle(Rig rig) =>
         Obj(rig.Name + "Muzzle", -0.5f, -0.25f, Tags.EnemyFire).With(Trigger(0.5f, 0.5f));
 
-    private static ObjectSpec Jelly(Rig rig, float x, float y, bool flip, string hpName, Vec2 area, float deathSound) =>
+    private static ObjectBlueprint Jelly(Rig rig, float x, float y, bool flip, string hpName, Vec2 area, float deathSound) =>
         Obj(rig.Name, x, y).Children(Bar(rig, 1.2f)).Children(
-            new ObjectSpec(rig.Target) { Tag = Tags.Enemy, Scale = new Vec3(4, 4, 1) }
+            new ObjectBlueprint(rig.Target) { Tag = Tags.Enemy, Scale = new Vec3(4, 4, 1) }
                 .With(Sprite(flip), Animator(Assets.Controller("jelly")), Audio(deathSound, "jelly_die"), Trigger(area.X / 4, area.Y / 4))
                 .Behave<JellyObj>(("HpName", hpName))
                 .Behave<JellyZoom>()
@@ -198,7 +198,7 @@ public static class EnemyRigs
             Obj(rig.Name + "Front", 4, 0, Tags.SenseFront).With(Trigger(1, 1)).Behave<JellySense>(),
             Obj(rig.Name + "Back", -4, 0, Tags.SenseBack).With(Trigger(1, 1)).Behave<JellySense>());
 
-    private static ObjectSpec BalloonBox(Rig rig, float x, float y, float deathSound)
+    private static ObjectBlueprint BalloonBox(Rig rig, float x, float y, float deathSound)
     {
         var shot = Obj(rig.PooledShot).With(Sprite()).Children(Obj(rig.PooledShot + "Trigger"));
         return Obj(rig.Name, x, y).With(Animator(Assets.Controller("balloon_box"))).Children(

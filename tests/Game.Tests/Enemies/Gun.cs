@@ -18,10 +18,10 @@ public sealed class Gun(Simulator sim)
     private static readonly string[] Names = ["GunShotA", "GunShotB"];
     private int _next;
 
-    public static ObjectSpec[] Shots() => [.. Names.Select(Shot)];
+    public static ObjectBlueprint[] Shots() => [.. Names.Select(Shot)];
 
     /// <summary>A stage with the enemies and the gun's shots, run at <see cref="FrameDelta"/>.</summary>
-    public static (Simulator Sim, Gun Gun) Start(params ObjectSpec[] objects)
+    public static (Simulator Sim, Gun Gun) Start(params ObjectBlueprint[] objects)
     {
         var sim = EnemyStage.Start(FrameDelta, [.. objects, .. Shots()]);
         return (sim, new Gun(sim));
@@ -46,7 +46,7 @@ public sealed class Gun(Simulator sim)
         }
     }
 
-    private static ObjectSpec Shot(string name)
+    private static ObjectBlueprint Shot(string name)
     {
         var shot = Stage.Shot();
         shot.Name = name;

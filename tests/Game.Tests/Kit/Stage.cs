@@ -19,7 +19,7 @@ public sealed class Stage
 
     public const float FloorTop = 0;
 
-    public List<ObjectSpec> Extra { get; } = [];
+    public List<ObjectBlueprint> Extra { get; } = [];
 
     /// <summary>Where the player starts, standing on the floor.</summary>
     public Vec3 PlayerStart { get; set; } = new(0, FloorTop + 0.5f, 0);
@@ -33,7 +33,7 @@ public sealed class Stage
     public float TitleSound { get; set; } = 0.4f;
 
     /// <summary>Other scenes of the build list (index 0 is a bare title scene, the stage itself is index 2).</summary>
-    public Stage Add(params ObjectSpec[] objects)
+    public Stage Add(params ObjectBlueprint[] objects)
     {
         Extra.AddRange(objects);
         return this;
@@ -48,26 +48,26 @@ public sealed class Stage
         GameManager.instance = null;
         SoundSelect.instance = null;
         var scenes = new SceneList()
-            .Add("Title", () => new SceneSpec("Title", 0) { Roots = { Obj("TitleMarker") } })
-            .Add("Credit", () => new SceneSpec("Credit", 1) { Roots = { Obj("CreditMarker") } })
+            .Add("Title", () => new SceneBlueprint("Title", 0) { Roots = { Obj("TitleMarker") } })
+            .Add("Credit", () => new SceneBlueprint("Credit", 1) { Roots = { Obj("CreditMarker") } })
             .Add("Stage", BuildScene);
         return new Simulator(scenes, frameDelta).Load(2);
     }
 
-    public SceneSpec BuildScene()
+    public SceneBlueprint BuildScene()
     {
-        var scene = new SceneSpec("Stage", 2);
+        var scene = new SceneBlueprint("Stage", 2);
         scene.Roots.Add(Obj("GameManager").Behave<GameManager>());
-        scene.Roots.Add(Obj("SoundSelect").With(new AudioSourceSpec()).Behave<SoundSelect>(
+        scene.Roots.Add(Obj("SoundSelect").With(new AudioSourceBlueprint()).Behave<SoundSelect>(
             ("ResumeSound", Assets.Clip("resume", ResumeSound)),
             ("RetrySound", Assets.Clip("retry", RetrySound)),
             ("TitleScreenSound", Assets.Clip("title", TitleSound))));
         scene.Roots.Add(Obj("Pause").Behave<bPause>());
-        scene.Roots.Add(Obj("BGM").With(new AudioSourceSpec { Clip = Assets.Clip("music", 30), Loop = true, PlayOnBegin = true }));
+        scene.Roots.Add(Obj("BGM").With(new AudioSourceBlueprint { Clip = Assets.Clip("music", 30), Loop = true, PlayOnBegin = true }));
         scene.Roots.Add(Canvas());
         scene.Roots.Add(Player());
         scene.Roots.Add(Obj("Shots").Behave<BulletSpawner>(("BulletPrefab", Shot())));
-        scene.Roots.Add(Obj("Main Camera", 0, 3).With(new CameraSpec()).Behave<FollowPlayer>());
+        scene.Roots.Add(Obj("Main Camera", 0, 3).With(new CameraBlueprint()).Behave<FollowPlayer>());
         if (WithFloor)
         {
             scene.Roots.Add(Obj("Floor", 0, FloorTop - 0.5f, Tags.Ground).With(Box(200, 1)));
@@ -76,13 +76,13 @@ public sealed class Stage
         return scene;
     }
 
-    public static ObjectSpec Shot() =>
+    public static ObjectBlueprint Shot() =>
         Obj("Shot", 0, 0, Tags.PShoot)
             .With(Sprite(), Audio(0.05f, "shot"), Body(1, 0), Trigger(0.4f, 0.4f))
             .Behave<W_Bullet>();
 
-    private ObjectSpec Player() =>
-        new ObjectSpec("Player") { Position = PlayerStart, Tag = Tags.Player }
+    private ObjectBlueprint Player() =>
+        new ObjectBlueprint("Player") { Position = PlayerStart, Tag = Tags.Player }
             .With(Sprite(), Body(1, 1), Box(0.8f, 1f, friction: 0), Animator(Assets.PlayerController()), Audio(0.1f, "jump"))
             .Behave<PlayerController>()
             .Behave<PlayerCtrlLR1>()
@@ -91,7 +91,7 @@ public sealed class Stage
                 Obj("WallTarget_Head", 0.45f, 0.3f).With(Trigger(0.1f, 0.2f)).Behave<WallTarget>(),
                 Obj("WallTarget_Body", 0.45f, -0.2f).With(Trigger(0.1f, 0.2f)).Behave<WallTarget>());
 
-    private ObjectSpec Canvas()
+    private ObjectBlueprint Canvas()
     {
         var heading = Obj("Heading").With(Rect(), Text("Paused")).Children(Obj("StageClearControl").Inactive().With(Rect()));
         var menu = Obj("Menu").Inactive().With(Rect()).Children(
@@ -100,8 +100,8 @@ public sealed class Stage
             Obj("Resume").With(Rect(), Button("Resume", (ButtonEvent.Click, "@Pause", "bPause.onclickResume"))),
             Obj("Retry").With(Rect(), Button("Retry", (ButtonEvent.Click, "@Pause", "bPause.OnclickRetry"))));
         var overlay = Obj("Pause_UI").With(Rect()).Children(Obj("Guard").Inactive().With(Rect()), menu);
-        return Obj("Canvas").With(new CanvasSpec()).Children(
-            Obj("Now_HP").With(Rect(BarWidth, 8), Image(), new AudioSourceSpec()).Behave<PlayerHP>(
+        return Obj("Canvas").With(new CanvasBlueprint()).Children(
+            Obj("Now_HP").With(Rect(BarWidth, 8), Image(), new AudioSourceBlueprint()).Behave<PlayerHP>(
                 ("P_Damage", Assets.Clip("hurt", 0.2f)), ("P_Die", Assets.Clip("die", 1f))),
             overlay,
             Control("Left", "bLR", "SetEnteredLeft", "SetExitLeft"),
@@ -111,11 +111,11 @@ public sealed class Stage
             Obj("PauseButton").With(Rect(), Button("Pause", (ButtonEvent.Click, "@Pause", "bPause.OnclickPause"))));
     }
 
-    private static ObjectSpec Control(string control, string behaviour, string press, string release)
+    private static ObjectBlueprint Control(string control, string behaviour, string press, string release)
     {
         var obj = Obj(control + "Button").With(Rect(), Button(control,
             (ButtonEvent.Press, "", $"{behaviour}.{press}"), (ButtonEvent.Release, "", $"{behaviour}.{release}")));
-        obj.Behaviours.Add(new BehaviourSpec(behaviour switch
+        obj.Behaviours.Add(new BehaviourBlueprint(behaviour switch
         {
             "bLR" => typeof(bLR),
             "bJump" => typeof(bJump),

@@ -11,14 +11,14 @@ public class BackgroundTests
     private const float Width = 10;
 
     /// <summary>A scene of just these objects and a camera the test moves itself.</summary>
-    private static Simulator Start(params ObjectSpec[] objects)
+    private static Simulator Start(params ObjectBlueprint[] objects)
     {
-        var scene = new SceneSpec("Backdrop", 0) { Roots = { Obj("Main Camera", 0, 3).With(new CameraSpec()) } };
+        var scene = new SceneBlueprint("Backdrop", 0) { Roots = { Obj("Main Camera", 0, 3).With(new CameraBlueprint()) } };
         scene.Roots.AddRange(objects);
         return new Simulator(new SceneList().Add("Backdrop", () => scene)).Load(0);
     }
 
-    private static ObjectSpec Tile(float x, float y) => Obj("Tile", x, y).With(Sprite(), Box(Width, 1, trigger: true));
+    private static ObjectBlueprint Tile(float x, float y) => Obj("Tile", x, y).With(Sprite(), Box(Width, 1, trigger: true));
 
     [Theory]
     [InlineData(0, -4, 0)]
@@ -26,7 +26,7 @@ public class BackgroundTests
     [InlineData(180, 4, 0)]
     public void AScrollingObjectMoves4UnitsASecondAlongItsOwnXAxis(float rotation, float dx, float dy)
     {
-        var sim = Start(new ObjectSpec("Strip") { Position = new Vec3(1, 2, 0), Rotation = rotation }.Behave<ScrollingObject>());
+        var sim = Start(new ObjectBlueprint("Strip") { Position = new Vec3(1, 2, 0), Rotation = rotation }.Behave<ScrollingObject>());
         var strip = sim.Find("Strip")!;
 
         sim.Run(1);
@@ -49,7 +49,7 @@ public class BackgroundTests
     public void ALoopSnapsBackToItsStartOnceMovedOneWidthAway(float dx, bool snaps)
     {
         var start = new Vec3(3, 2, 1);
-        var sim = Start(new ObjectSpec("Tile") { Position = start }.With(Box(Width, 1, trigger: true)).Behave<BackgroundLoop>());
+        var sim = Start(new ObjectBlueprint("Tile") { Position = start }.With(Box(Width, 1, trigger: true)).Behave<BackgroundLoop>());
         var tile = sim.Find("Tile")!;
         sim.Step();
 

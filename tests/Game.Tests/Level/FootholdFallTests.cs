@@ -12,7 +12,7 @@ public class FootholdFallTests
     private const float Top = 4;
 
     // Heavy, so a rider landing on it does not knock it down; it hangs by a gravity scale of 0.
-    private static ObjectSpec Hanging() =>
+    private static ObjectBlueprint Hanging() =>
         Platform("Fall", 5, Top, Body(1000, 0)).Behave<FootholdFall>();
 
     [Fact]

@@ -19,7 +19,7 @@ public class FootholdMoveTests
     private static readonly Vec3 Aboard = new(X, Y + 0.4f, 0);
 
     /// <summary>The lift, with a rider waiting away from it; a lower marker at the lift's place starts it rising.</summary>
-    private static Simulator Start(bool rising = false, params ObjectSpec[] extra)
+    private static Simulator Start(bool rising = false, params ObjectBlueprint[] extra)
     {
         var stage = new Stage().Add(
             Platform("Lift", X, Y, Body(1, 1)).Behave<FootholdMove>(),

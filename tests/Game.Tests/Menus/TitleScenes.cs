@@ -28,9 +28,9 @@ internal static class TitleScenes
     /// <summary>The title menu's own audio source, which plays the click sound.</summary>
     public static AudioSource ClickSound(Simulator sim) => sim.Get<AudioSource>("TitleMenu");
 
-    private static SceneSpec Title() => Scene("Title", 0,
+    private static SceneBlueprint Title() => Scene("Title", 0,
         Obj("Selector").Behave<MenuSelect>(("image2", Pictures[1]), ("image3", Pictures[2])).Children(
-            Obj("StageImage").With(new UiImageSpec { Picture = Pictures[0] }),
+            Obj("StageImage").With(new UiImageBlueprint { Picture = Pictures[0] }),
             Obj("Arrows").Children(
                 Obj("LeftArrow").With(Button("StageLeft", (ButtonEvent.Click, "", "SelectLR.Left"))).Behave<SelectLR>(),
                 Obj("RightArrow").With(Button("StageRight", (ButtonEvent.Click, "", "SelectLR.Right"))).Behave<SelectLR>()),
@@ -41,14 +41,14 @@ internal static class TitleScenes
                 MenuButton("Quit", "OnClickQuit"))));
 
     /// <summary>A menu button: its choice and the click sound, as the title scene binds them.</summary>
-    private static ObjectSpec MenuButton(string control, string operation) =>
+    private static ObjectBlueprint MenuButton(string control, string operation) =>
         Obj(control + "Button").With(Button(control,
             (ButtonEvent.Click, "@TitleMenu", "TitleUI." + operation),
             (ButtonEvent.Click, "@TitleMenu", "AudioSource.Play")));
 
-    private static SceneSpec Scene(string name, int index, params ObjectSpec[] roots)
+    private static SceneBlueprint Scene(string name, int index, params ObjectBlueprint[] roots)
     {
-        var scene = new SceneSpec(name, index) { Roots = { Obj(name + "Marker") } };
+        var scene = new SceneBlueprint(name, index) { Roots = { Obj(name + "Marker") } };
         scene.Roots.AddRange(roots);
         return scene;
     }

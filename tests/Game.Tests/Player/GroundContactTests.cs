@@ -15,7 +15,7 @@ public class GroundContactTests
     [InlineData(50, false)]
     public void OnlyAContactWhoseNormalPointsUpMoreThanPointSevenIsALanding(float tilt, bool grounded)
     {
-        var slope = new ObjectSpec("Slope") { Rotation = tilt, Tag = Tags.Ground }.With(Box(20, 1));
+        var slope = new ObjectBlueprint("Slope") { Rotation = tilt, Tag = Tags.Ground }.With(Box(20, 1));
         var sim = new Stage { WithFloor = false, PlayerStart = new Vec3(0, 1.5f, 0) }.Add(slope).Start();
 
         sim.Step(60);

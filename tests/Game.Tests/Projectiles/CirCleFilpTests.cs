@@ -12,7 +12,7 @@ public class CirCleFilpTests
     {
         var laidOut = new Vec3(1.5f, 0.3f, 0.5f);
         var enemy = Obj("Shooter", 4, 2).With(Sprite()).Children(
-            Obj("Holder", 0.2f, 0).Children(new ObjectSpec("Circle") { Position = laidOut }.Behave<CirCleFilp>()));
+            Obj("Holder", 0.2f, 0).Children(new ObjectBlueprint("Circle") { Position = laidOut }.Behave<CirCleFilp>()));
         var sim = new Stage().Add(enemy).Start();
         var sprite = sim.Get<Sprite>("Shooter");
         var circle = sim.Find("Circle")!;

@@ -8,7 +8,7 @@ namespace Pebblehop.Game.Tests.Projectiles;
 
 public class EggShotTests
 {
-    private static Simulator Start(float henY, params ObjectSpec[] extra) =>
+    private static Simulator Start(float henY, params ObjectBlueprint[] extra) =>
         new Stage().Add(Hen(2, henY)).Add(extra).Start();
 
     private static int Count(Simulator sim) => Traced.Field<int>(sim.Get<EggBulletSpawner>("EggSpawner"), "currentIndex");

@@ -10,7 +10,7 @@ namespace Pebblehop.Game.Tests.Projectiles;
 public class PushableBoxTests
 {
     /// <summary>A box without gravity, clear of the floor, so nothing but the push moves it.</summary>
-    private static ObjectSpec PushBox(float x) =>
+    private static ObjectBlueprint PushBox(float x) =>
         Obj("PushBox", x, 0.75f, Tags.WB).With(Sprite(), Body(1, 0), Box(1, 1)).Behave<WB_Move>();
 
     private static RigidBody BoxBody(Simulator sim) => sim.Get<RigidBody>("PushBox");

@@ -10,7 +10,7 @@ public class RedShotTests
 {
     private const float RedX = 3, RedY = 1;
 
-    private static Simulator Start(bool flip = false, bool launchTrigger = true, params ObjectSpec[] extra) =>
+    private static Simulator Start(bool flip = false, bool launchTrigger = true, params ObjectBlueprint[] extra) =>
         new Stage().Add(Red(RedX, RedY, flip, launchTrigger)).Add(extra).Start();
 
     private static SceneObject Shot(Simulator sim) => sim.Find("RedShot")!;

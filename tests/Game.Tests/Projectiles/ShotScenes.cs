@@ -22,7 +22,7 @@ internal static class ShotScenes
     /// on the left at (-0.5, -0.25), where the shot starts; it carries the "EnemyFire" trigger
     /// unless <paramref name="launchTrigger"/> is false.
     /// </summary>
-    public static ObjectSpec Red(float x, float y, bool flip, bool launchTrigger = true)
+    public static ObjectBlueprint Red(float x, float y, bool flip, bool launchTrigger = true)
     {
         var attackPoint = Obj("AttackPoint", -0.5f, -0.25f, launchTrigger ? Tags.EnemyFire : Tags.Untagged);
         if (launchTrigger)
@@ -34,7 +34,7 @@ internal static class ShotScenes
             .Children(Obj("HP"), Obj("Name_Bar"), Obj("Name"), Obj("RedBody"), Obj("RedSensor"), attackPoint);
     }
 
-    public static ObjectSpec RedShot() =>
+    public static ObjectBlueprint RedShot() =>
         Obj("RedShot", 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(LaunchSoundLength, "red-shot"), Body(1, 0), Trigger(0.4f, 0.4f))
             .Behave<RedBullet>()
@@ -44,34 +44,34 @@ internal static class ShotScenes
     /// An egg dropper: the spawner (child 0, with the dropper's sprite) and the launch trigger
     /// (child 1), laid out away from the spawner; the egg is appended as child 2.
     /// </summary>
-    public static ObjectSpec Hen(float x, float y) =>
+    public static ObjectBlueprint Hen(float x, float y) =>
         Obj("Hen", x, y).Children(
             Obj("EggSpawner", 0.3f, -0.4f).With(Sprite()).Behave<EggBulletSpawner>(("BulletPrefab", Egg())),
             Obj("EggLaunch", 4, 0, Tags.EAttack).With(Trigger(0.3f, 0.3f)));
 
-    public static ObjectSpec Egg() =>
+    public static ObjectBlueprint Egg() =>
         Obj("Egg", 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(LaunchSoundLength, "egg"), Body(1, 0), Trigger(0.3f, 0.3f))
             .Behave<EggBullet>()
             .Behave<EggTouch>();
 
     /// <summary>A balloon box: the balloon (child 0), the box with the spawner (child 1), and an "Object" launch area at the root.</summary>
-    public static ObjectSpec BalloonBox(float x, float y, bool flip) =>
+    public static ObjectBlueprint BalloonBox(float x, float y, bool flip) =>
         Obj("BalloonBox", x, y).Children(
             Obj("Balloon", 0, 1).With(Sprite(flip)),
             Obj("Box", 0.4f, -0.5f).With(Sprite()).Behave<BalloonBulletSpawner>(("BulletPrefab", BalloonShot())),
             Obj("LaunchArea", 0, 0, Tags.Object).With(Trigger(0.5f, 0.5f)));
 
     /// <summary>The balloon shot; its child trigger is laid out turned by <see cref="ChildTriggerAngle"/> degrees.</summary>
-    public static ObjectSpec BalloonShot() =>
+    public static ObjectBlueprint BalloonShot() =>
         Obj("BalloonShot", 0, 0, Tags.EShoot)
             .With(Sprite(), Audio(LaunchSoundLength, "balloon-shot"), Body(1, 0), Trigger(0.3f, 0.3f))
             .Behave<Balloon_Bullet>()
-            .Children(new ObjectSpec("ShotTrigger") { Rotation = ChildTriggerAngle }.With(Trigger(0.2f, 0.6f)));
+            .Children(new ObjectBlueprint("ShotTrigger") { Rotation = ChildTriggerAngle }.With(Trigger(0.2f, 0.6f)));
 
     public const float ChildTriggerAngle = 30;
 
     /// <summary>A static box with a tag, solid or a trigger.</summary>
-    public static ObjectSpec Marker(string name, string tag, float x, float y, float w = 0.2f, float h = 1, bool solid = false) =>
+    public static ObjectBlueprint Marker(string name, string tag, float x, float y, float w = 0.2f, float h = 1, bool solid = false) =>
         Obj(name, x, y, tag).With(solid ? Box(w, h) : Trigger(w, h));
 }

@@ -5,20 +5,20 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content.Model;
 
 /// <summary>The description of a host part; the scene builder turns it into a live part.</summary>
-public abstract class PartSpec
+public abstract class PartBlueprint
 {
     public SourceLocation Location { get; set; } = SourceLocation.None;
 
-    /// <summary>The host part type this spec builds (for the validator).</summary>
+    /// <summary>The host part type this blueprint builds (for the validator).</summary>
     public abstract Type PartType { get; }
 
-    public PartSpec Clone() => (PartSpec)MemberwiseClone();
+    public PartBlueprint Clone() => (PartBlueprint)MemberwiseClone();
 
     /// <summary>Builds the live part on its object.</summary>
     internal abstract Part Build(EngineObject owner, SceneRuntime runtime);
 }
 
-public sealed class SpriteSpec : PartSpec
+public sealed class SpriteBlueprint : PartBlueprint
 {
     public SpriteImage? Image { get; set; }
 
@@ -36,7 +36,7 @@ public sealed class SpriteSpec : PartSpec
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new SpritePart(owner, runtime, this));
 }
 
-public sealed class BodySpec : PartSpec
+public sealed class BodyBlueprint : PartBlueprint
 {
     public BodyKind Kind { get; set; } = BodyKind.Dynamic;
 
@@ -56,7 +56,7 @@ public sealed class BodySpec : PartSpec
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateBody(owner, this);
 }
 
-public abstract class ColliderSpec : PartSpec
+public abstract class ColliderBlueprint : PartBlueprint
 {
     public Vec2 Offset { get; set; }
 
@@ -71,21 +71,21 @@ public abstract class ColliderSpec : PartSpec
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateCollider(owner, this);
 }
 
-public sealed class BoxColliderSpec : ColliderSpec
+public sealed class BoxColliderBlueprint : ColliderBlueprint
 {
     public Vec2 Size { get; set; } = new(1, 1);
 
     public override Type PartType => typeof(BoxCollider);
 }
 
-public sealed class CircleColliderSpec : ColliderSpec
+public sealed class CircleColliderBlueprint : ColliderBlueprint
 {
     public float Radius { get; set; } = 0.5f;
 
     public override Type PartType => typeof(CircleCollider);
 }
 
-public sealed class CameraSpec : PartSpec
+public sealed class CameraBlueprint : PartBlueprint
 {
     /// <summary>Half the view height in world units.</summary>
     public float OrthographicSize { get; set; } = 6.75f;

@@ -3,9 +3,9 @@ using Pebblehop.Engine.Content.Model;
 namespace Pebblehop.Engine.Scene;
 
 /// <summary>A loadable scene: its build index, name and root objects.</summary>
-public sealed class SceneSpec
+public sealed class SceneBlueprint
 {
-    public SceneSpec(string name, int buildIndex)
+    public SceneBlueprint(string name, int buildIndex)
     {
         Name = name;
         BuildIndex = buildIndex;
@@ -15,7 +15,7 @@ public sealed class SceneSpec
 
     public int BuildIndex { get; }
 
-    public List<ObjectSpec> Roots { get; } = [];
+    public List<ObjectBlueprint> Roots { get; } = [];
 
     public string File { get; init; } = "";
 }
@@ -24,7 +24,7 @@ public sealed class SceneSpec
 public interface ISceneSource
 {
     /// <summary>The scene with this build index; throws a message naming the index when there is none.</summary>
-    SceneSpec Load(int buildIndex);
+    SceneBlueprint Load(int buildIndex);
 
     /// <summary>The build index of the scene with this name, or -1.</summary>
     int IndexOf(string name);
@@ -33,18 +33,18 @@ public interface ISceneSource
 /// <summary>A scene source over scenes held in memory, for tests and tools.</summary>
 public sealed class SceneList : ISceneSource
 {
-    private readonly List<Func<SceneSpec>> _scenes = [];
+    private readonly List<Func<SceneBlueprint>> _scenes = [];
     private readonly List<string> _names = [];
 
     /// <summary>Adds a scene under the next build index; the factory runs at every load.</summary>
-    public SceneList Add(string name, Func<SceneSpec> factory)
+    public SceneList Add(string name, Func<SceneBlueprint> factory)
     {
         _names.Add(name);
         _scenes.Add(factory);
         return this;
     }
 
-    public SceneSpec Load(int buildIndex) => (uint)buildIndex < (uint)_scenes.Count
+    public SceneBlueprint Load(int buildIndex) => (uint)buildIndex < (uint)_scenes.Count
         ? _scenes[buildIndex]()
         : throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"No scene has build index {buildIndex}; the build list has {_scenes.Count}.");
 

@@ -5,7 +5,7 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content.Model;
 
 /// <summary>An audio source; with <see cref="PlayOnBegin"/> it starts when its object begins (stage music).</summary>
-public sealed class AudioSourceSpec : PartSpec
+public sealed class AudioSourceBlueprint : PartBlueprint
 {
     public AudioClip? Clip { get; set; }
 

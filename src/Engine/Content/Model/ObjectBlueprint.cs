@@ -3,9 +3,9 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content.Model;
 
 /// <summary>The description of an object tree, from which live objects are built.</summary>
-public sealed class ObjectSpec
+public sealed class ObjectBlueprint
 {
-    public ObjectSpec(string name) => Name = name;
+    public ObjectBlueprint(string name) => Name = name;
 
     public string Name { get; set; }
 
@@ -20,36 +20,36 @@ public sealed class ObjectSpec
 
     public Vec3 Scale { get; set; } = Vec3.One;
 
-    public List<PartSpec> Parts { get; } = [];
+    public List<PartBlueprint> Parts { get; } = [];
 
-    public List<BehaviourSpec> Behaviours { get; } = [];
+    public List<BehaviourBlueprint> Behaviours { get; } = [];
 
-    public List<ObjectSpec> Children { get; } = [];
+    public List<ObjectBlueprint> Children { get; } = [];
 
     public SourceLocation Location { get; set; } = SourceLocation.None;
 
-    public ObjectSpec Add(PartSpec part)
+    public ObjectBlueprint Add(PartBlueprint part)
     {
         Parts.Add(part);
         return this;
     }
 
-    public ObjectSpec Add(BehaviourSpec behaviour)
+    public ObjectBlueprint Add(BehaviourBlueprint behaviour)
     {
         Behaviours.Add(behaviour);
         return this;
     }
 
-    public ObjectSpec Add(ObjectSpec child)
+    public ObjectBlueprint Add(ObjectBlueprint child)
     {
         Children.Add(child);
         return this;
     }
 
     /// <summary>A deep copy, so that a placed prefab can be overridden without touching the template.</summary>
-    public ObjectSpec Clone()
+    public ObjectBlueprint Clone()
     {
-        var copy = new ObjectSpec(Name)
+        var copy = new ObjectBlueprint(Name)
         {
             Tag = Tag,
             Active = Active,
@@ -66,9 +66,9 @@ public sealed class ObjectSpec
 }
 
 /// <summary>A behaviour to attach, with values for its public fields.</summary>
-public sealed class BehaviourSpec
+public sealed class BehaviourBlueprint
 {
-    public BehaviourSpec(Type type) => Type = type;
+    public BehaviourBlueprint(Type type) => Type = type;
 
     public Type Type { get; }
 
@@ -77,15 +77,15 @@ public sealed class BehaviourSpec
 
     public SourceLocation Location { get; set; } = SourceLocation.None;
 
-    public BehaviourSpec Set(string field, object? value)
+    public BehaviourBlueprint Set(string field, object? value)
     {
         Fields[field] = value;
         return this;
     }
 
-    public BehaviourSpec Clone()
+    public BehaviourBlueprint Clone()
     {
-        var copy = new BehaviourSpec(Type) { Location = Location };
+        var copy = new BehaviourBlueprint(Type) { Location = Location };
         foreach (var (k, v) in Fields)
         {
             copy.Fields[k] = v;

@@ -5,7 +5,7 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Ui;
 
 /// <summary>The root of a screen-space UI tree, laid out at a reference resolution scaled to the window.</summary>
-public sealed class CanvasSpec : PartSpec
+public sealed class CanvasBlueprint : PartBlueprint
 {
     public Vec2 ReferenceResolution { get; set; } = new(640, 360);
 
@@ -21,7 +21,7 @@ public sealed class CanvasSpec : PartSpec
 /// A rectangle anchored in its parent's rectangle: anchors (0..1 of the parent), pivot, position of
 /// the pivot from the anchors' reference point, and a size adjustment added to the anchored size.
 /// </summary>
-public sealed class UiRectSpec : PartSpec
+public sealed class UiRectBlueprint : PartBlueprint
 {
     public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
@@ -38,7 +38,7 @@ public sealed class UiRectSpec : PartSpec
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiRectPart(owner, this);
 }
 
-public sealed class UiTextSpec : PartSpec
+public sealed class UiTextBlueprint : PartBlueprint
 {
     public string Text { get; set; } = "";
 
@@ -58,7 +58,7 @@ public sealed class UiTextSpec : PartSpec
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiTextPart(owner, this);
 }
 
-public sealed class UiImageSpec : PartSpec
+public sealed class UiImageBlueprint : PartBlueprint
 {
     public SpriteImage? Picture { get; set; }
 
@@ -80,14 +80,14 @@ public enum ButtonEvent
 /// <summary>A button event calling a public operation: "Class.Operation" on the object at <see cref="Target"/>.</summary>
 /// <param name="Target">An object path as in field references ("@Name", "" for the button itself).</param>
 /// <param name="Operation">"ClassName.Method": a public operation without arguments of a behaviour, or "AudioSource.Play".</param>
-public sealed record BindingSpec(ButtonEvent On, string Target, string Operation, SourceLocation Location);
+public sealed record BindingBlueprint(ButtonEvent On, string Target, string Operation, SourceLocation Location);
 
-public sealed class UiButtonSpec : PartSpec
+public sealed class UiButtonBlueprint : PartBlueprint
 {
     /// <summary>One of <see cref="ControlIds.All"/>.</summary>
     public string Control { get; set; } = "";
 
-    public List<BindingSpec> Bindings { get; } = [];
+    public List<BindingBlueprint> Bindings { get; } = [];
 
     public override Type PartType => typeof(UiButton);
 

@@ -2,7 +2,7 @@ namespace Pebblehop.ArtGen.Art;
 
 /// <summary>The enemies with a trick of their own: ghost, jelly, hermit crab, balloon box and egg
 /// dropper, with their shots.</summary>
-internal static class SpecialEnemyArt
+internal static class TrickEnemyArt
 {
     private static readonly Ramp _sheet = new(Palette.Grey.Light, Palette.Pale, Palette.White);
     private static readonly Ramp _wood = new(Palette.Brown.Mid, Palette.Brown.Light, Palette.Tan);

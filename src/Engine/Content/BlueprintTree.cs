@@ -3,10 +3,10 @@ using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Engine.Content;
 
-/// <summary>An object of a scene's spec tree, linked to its parent, with where problems about it are reported.</summary>
+/// <summary>An object of a scene's blueprint tree, linked to its parent, with where problems about it are reported.</summary>
 internal sealed class SpecNode
 {
-    public SpecNode(ObjectSpec spec, SpecNode? parent, SourceLocation report, string path, bool isTemplateRoot)
+    public SpecNode(ObjectBlueprint spec, SpecNode? parent, SourceLocation report, string path, bool isTemplateRoot)
     {
         Spec = spec;
         Parent = parent;
@@ -15,7 +15,7 @@ internal sealed class SpecNode
         IsTemplateRoot = isTemplateRoot;
     }
 
-    public ObjectSpec Spec { get; }
+    public ObjectBlueprint Spec { get; }
 
     public SpecNode? Parent { get; }
 
@@ -44,11 +44,11 @@ internal sealed class SpecNode
 /// The linked objects of one scene, with its objects by name as the runtime finds them (the first
 /// in scene order), and templates linked on demand.
 /// </summary>
-internal sealed class SpecTree
+internal sealed class BlueprintTree
 {
     private readonly Dictionary<string, SpecNode> _byName = new(StringComparer.Ordinal);
 
-    public SpecTree(SceneSpec scene)
+    public BlueprintTree(SceneBlueprint scene)
     {
         SceneFile = scene.File;
         foreach (var root in scene.Roots)
@@ -65,7 +65,7 @@ internal sealed class SpecTree
     public List<SpecNode> All { get; } = [];
 
     /// <summary>Links a template held by a field of a behaviour on <paramref name="holder"/>.</summary>
-    public SpecNode LinkTemplate(ObjectSpec template, SpecNode holder) =>
+    public SpecNode LinkTemplate(ObjectBlueprint template, SpecNode holder) =>
         Link(template, null, holder.Report, $"{template.Name} (template {template.Location.File})", isTemplateRoot: true);
 
     /// <summary>The object a path names from <paramref name="from"/>; null with a reason when there is none,
@@ -103,7 +103,7 @@ internal sealed class SpecTree
         return node;
     }
 
-    private SpecNode Link(ObjectSpec spec, SpecNode? parent, SourceLocation report, string path, bool isTemplateRoot)
+    private SpecNode Link(ObjectBlueprint spec, SpecNode? parent, SourceLocation report, string path, bool isTemplateRoot)
     {
         var own = spec.Location.File == SceneFile && spec.Location.Line > 0 ? spec.Location : report;
         var node = new SpecNode(spec, parent, own, path, isTemplateRoot);
