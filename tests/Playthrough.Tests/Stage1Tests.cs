@@ -29,6 +29,44 @@ public sealed class Stage1Tests
         Assert.True(sim.Frame > press, "the title loaded before the press");
     }
 
+    [Theory]
+    [InlineData("TitleScreen", 0)]
+    [InlineData("Retry", Stage1)]
+    public void ThePauseMenuStopsTheStageAndItsButtonsLeaveItOnceTheirSoundHasPlayed(string button, int scene)
+    {
+        var sim = ShippedGame.Start(Stage1);
+        sim.Press("Right");
+        sim.Step(30);
+
+        sim.Click("Pause");
+        sim.Step();
+
+        Assert.Equal(0, sim.Runtime.Time.Scale);
+        Assert.True(sim.IsShown("Guard") && sim.IsShown("Resume"));
+        Assert.Equal("Paused", sim.Text("Heading"));
+        var paused = sim.Find("Player")!.Position;
+        sim.Step(30);
+        Assert.Equal(paused, sim.Find("Player")!.Position);
+
+        sim.Click("Resume");
+        sim.Step(30);
+
+        Assert.Equal(1, sim.Runtime.Time.Scale);
+        Assert.False(sim.IsShown("Guard") || sim.IsShown("Menu"));
+        Assert.True(sim.Find("Player")!.Position.X > paused.X, "the walk did not go on");
+
+        sim.Click("Pause");
+        sim.Step();
+        var stage = GameManager.instance!.Self;
+        sim.Click(button);
+        sim.Step(2);
+        Assert.True(stage.IsAlive, "the scene changed before the sound had played");
+
+        sim.StepUntil(() => !stage.IsAlive, 60, "the scene change");
+        Assert.Equal(scene, sim.Scene());
+        Assert.Equal(1, sim.Runtime.Time.Scale);
+    }
+
     [Fact]
     public void TheFallScriptEndsInGameOverAndRetryReloadsTheStageWithFreshCounters()
     {
@@ -41,10 +79,10 @@ public sealed class Stage1Tests
         Assert.False(sim.IsShown("Resume"));
         Assert.True(sim.Get<PlayerHP>("Now_HP").GetNowHPPlayer() <= 0);
         Assert.True(sim.Find("Player")!.Position.Y < -6.75f, "the player died on screen, not in the fall zone");
-        var fallen = GameManager.instance!;
-        Assert.True(fallen.ReturnAttackCount() > 0, "no shot was out: the script no longer shows the counters reset");
+        Assert.True(GameManager.instance!.ReturnAttackCount() > 0, "no shot was out: the script no longer shows the counters reset");
+        var fallen = GameManager.instance.Self;
 
-        sim.StepUntil(() => GameManager.instance != fallen, 120, "the stage reload");
+        sim.StepUntil(() => !fallen.IsAlive, 120, "the stage reload");
         sim.Step();
 
         Assert.Equal(Stage1, sim.Scene());
