@@ -72,19 +72,4 @@ public sealed class TitleTests
 
         Assert.True(sim.QuitRequested);
     }
-
-    [Theory]
-    [InlineData(3, "Stage 2 is coming soon")]
-    [InlineData(4, "Stage 3 is coming soon")]
-    public void AStageStillToComeSaysSoAndLeadsBackToTheTitle(int scene, string message)
-    {
-        var sim = ShippedGame.Start(scene);
-        sim.Step();
-        Assert.Equal(message, sim.Text("Message"));
-
-        sim.Click("BackToTitle");
-        sim.Step();
-
-        Assert.Equal(Title, sim.Scene());
-    }
 }

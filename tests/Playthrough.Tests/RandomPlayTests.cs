@@ -1,0 +1,123 @@
+using System.Reflection;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Game;
+
+namespace Pebblehop.Playthrough.Tests;
+
+/// <summary>
+/// Stages 2 and 3 under minutes of random play from a fixed seed: no hook may throw, and the shot
+/// pools keep their counts within bounds in every frame, through deaths, retries and pauses.
+/// </summary>
+public sealed class RandomPlayTests
+{
+    private const int Minutes = 4;
+    private const int Frames = Minutes * 60 * 60;
+
+    private static readonly FieldInfo SpawnerCount =
+        typeof(EnemyShotSpawner).GetField("currentIndex", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    [Theory]
+    [InlineData(3, 2024)]
+    [InlineData(4, 1207)]
+    public void MinutesOfRandomPlayKeepEveryShotPoolWithinItsBounds(int stage, int seed)
+    {
+        var sim = ShippedGame.Start(stage);
+        var player = new RandomPlayer(sim, seed);
+        var manager = GameManager.instance!;
+        var spawners = Spawners(sim);
+        int attempts = 1;
+        int mostPlayerShots = 0;
+        int mostEnemyShots = 0;
+
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            player.Act();
+            sim.Step();
+            if (GameManager.instance != manager)
+            {
+                manager = GameManager.instance!;
+                spawners = Spawners(sim);
+                attempts++;
+            }
+
+            int playerShots = manager.ReturnAttackCount();
+            Assert.InRange(playerShots, 0, manager.ReturnMaxAttack());
+            mostPlayerShots = Math.Max(mostPlayerShots, playerShots);
+            foreach (var spawner in spawners)
+            {
+                if (!spawner.Self.IsAlive)
+                {
+                    continue;
+                }
+                int flying = (int)SpawnerCount.GetValue(spawner)!;
+                Assert.True(flying is 0 or 1, $"{spawner.GetType().Name} on {spawner.Self.Name} counts {flying} shots out at frame {sim.Frame}");
+                mostEnemyShots = Math.Max(mostEnemyShots, flying);
+            }
+        }
+
+        // The run must have fought and died, or the bounds above were never put to the test.
+        Assert.Equal(manager.ReturnMaxAttack(), mostPlayerShots);
+        Assert.Equal(1, mostEnemyShots);
+        Assert.True(attempts > 1, "the player never died, so no retry was tried");
+    }
+
+    private static List<EnemyShotSpawner> Spawners(Simulator sim) =>
+        [.. sim.Runtime.Objects.Select(o => o.Get<EnemyShotSpawner>()).OfType<EnemyShotSpawner>()];
+
+    /// <summary>
+    /// Holds and lets go of the four play controls at random, leaning rightwards so the player gets
+    /// along the stage; pauses now and then; asks for a retry on the game-over screen (once: the
+    /// stage reloads when the retry sound has played).
+    /// </summary>
+    private sealed class RandomPlayer(Simulator sim, int seed)
+    {
+        private static readonly string[] Controls = ["Left", "Right", "Jump", "Attack"];
+
+        private readonly Random _random = new(seed);
+        private readonly int[] _releaseAt = new int[Controls.Length];
+        private int _frame;
+        private int _resumeAt = -1;
+        private int _retryAgainAt;
+
+        public void Act()
+        {
+            _frame++;
+            if (sim.Text("Heading") == "Game Over" && sim.IsShown("Retry"))
+            {
+                if (_frame >= _retryAgainAt)
+                {
+                    sim.Click("Retry");
+                    _retryAgainAt = _frame + 300;
+                }
+                return;
+            }
+            if (_resumeAt == _frame)
+            {
+                sim.Click("Resume");
+            }
+            else if (_resumeAt < _frame && _random.Next(1200) == 0)
+            {
+                sim.Click("Pause");
+                _resumeAt = _frame + _random.Next(10, 120);
+            }
+            for (int i = 0; i < Controls.Length; i++)
+            {
+                if (_releaseAt[i] == _frame)
+                {
+                    sim.Release(Controls[i]);
+                }
+            }
+            if (_random.Next(8) != 0)
+            {
+                return;
+            }
+            int pick = _random.Next(10) switch { < 2 => 0, < 5 => 1, < 7 => 2, _ => 3 };
+            if (_releaseAt[pick] > _frame)
+            {
+                return;
+            }
+            sim.Press(Controls[pick]);
+            _releaseAt[pick] = _frame + _random.Next(4, pick == 1 ? 150 : 60);
+        }
+    }
+}
