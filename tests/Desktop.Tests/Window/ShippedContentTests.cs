@@ -2,12 +2,14 @@ using Pebblehop.Desktop.Commands;
 
 namespace Pebblehop.Desktop.Tests.Window;
 
-/// <summary>The executable opens the shipped content's title and first stage and draws them.</summary>
+/// <summary>The executable opens the shipped content's title and its three stages and draws them.</summary>
 public sealed class ShippedContentTests
 {
     [SkippableTheory]
     [InlineData("0")]
     [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
     public void TheSceneIsDrawnInMoreThanAFewColours(string scene)
     {
         string content = ContentRoot.Resolve(null);
