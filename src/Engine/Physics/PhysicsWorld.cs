@@ -435,10 +435,21 @@ internal sealed class PhysicsWorld
     {
         for (int i = 0; i < _events.Count; i++)
         {
-            _listener.OnPhysicsEvent(_events[i]);
+            var e = _events[i];
+            if (e.Kind == PhysicsEventKind.AreaEnter && (MovedSinceStep(e.A) || MovedSinceStep(e.B)))
+            {
+                // An earlier event of this step moved one party (a shot parking itself): the overlap
+                // was found at a pose that no longer holds, so it is tested again at the next step.
+                _pairs.Remove(Key(e.A, e.B));
+                continue;
+            }
+            _listener.OnPhysicsEvent(e);
         }
         _events.Clear();
     }
+
+    private static bool MovedSinceStep(ColliderCore core) =>
+        core.Body is { } body && body.Native.Enabled && body.OwnerObject.WorldTransform.Translation != body.SyncedPosition;
 
     private static long Key(ColliderCore x, ColliderCore y)
     {

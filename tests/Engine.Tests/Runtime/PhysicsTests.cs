@@ -169,6 +169,21 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AnOverlapFoundBeforeAnEarlierEventMovedItsPartyIsNotDelivered()
+    {
+        // The shot starts inside two areas and parks itself on the first enter: the other enter of
+        // that step was found at a pose that no longer holds.
+        var sim = Run(() => SceneOf(
+            Obj("First", 0, 0, "Stop").Add(Box(1, 1, trigger: true)).With<Probe>(),
+            Obj("Second", 0, 0, "Stop").Add(Box(1, 1, trigger: true)).With<Probe>(),
+            Obj("Shot", 0, 0).Add(Dynamic(1, 0)).Add(Box(0.2f, 0.2f, trigger: true)).With<Parker>()), 0.02f);
+        sim.Step(3);
+
+        Assert.Equal(-8, sim.Find("Shot")!.Position.Y, 3);
+        Assert.Equal(1, sim.Get<Probe>("First").Enters + sim.Get<Probe>("Second").Enters);
+    }
+
+    [Fact]
     public void TheRuntimeCallsOnlyTheHooksAClassOverrides()
     {
         var sim = Run(() => SceneOf(Obj("Inert").With<Inert>().Add(Box(1, 1, trigger: true))));

@@ -105,3 +105,15 @@ internal sealed class Warner : Behaviour
 {
     protected override void OnCreate() => Host.Warn("loud");
 }
+
+/// <summary>Jumps to a far spot when it enters anything tagged "Stop".</summary>
+internal sealed class Parker : Behaviour
+{
+    protected override void OnAreaEnter(Collider other)
+    {
+        if (other.Tag == "Stop")
+        {
+            Self.Position = new Vec3(0, -8, 0);
+        }
+    }
+}
