@@ -175,21 +175,4 @@ public class AudioSourceModelTests
         Assert.Equal(0f, source.Time);
         Assert.Empty(output.Calls);
     }
-
-    private sealed class RecordingOutput : IAudioOutput
-    {
-        public List<string> Calls { get; } = [];
-
-        public void Play(AudioSourceModel source) => Calls.Add("play");
-
-        public void Pause(AudioSourceModel source) => Calls.Add("pause");
-
-        public void Resume(AudioSourceModel source) => Calls.Add("resume");
-
-        public void Stop(AudioSourceModel source) => Calls.Add("stop");
-
-        public void VolumeChanged(AudioSourceModel source) => Calls.Add($"volume {source.Volume}");
-
-        public void LoopChanged(AudioSourceModel source) => Calls.Add($"loop {source.Loop}");
-    }
 }
