@@ -51,6 +51,10 @@ internal sealed class PhysicsWorld
     /// <summary>Number of fixed steps taken since the world was made.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>What the world keeps: its bodies and colliders, and the bodies and fixtures in the library's world.</summary>
+    internal (int Bodies, int Colliders, int LibraryBodies, int LibraryFixtures) Census =>
+        (_bodies.Count, _colliders.Count, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count));
+
     public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
     {
         var body = new BodyPart(owner, spec, _world);

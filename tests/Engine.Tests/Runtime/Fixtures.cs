@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Animation;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
@@ -29,6 +30,10 @@ internal static class Fixtures
 
     public static BoxColliderBlueprint Box(float w = 1, float h = 1, bool trigger = false) =>
         new() { Size = new Vec2(w, h), IsTrigger = trigger };
+
+    /// <summary>An animator with one state and no frames: a part that advances every frame.</summary>
+    public static AnimatorBlueprint StillAnimator() => new(new AnimatorController("still",
+        new Dictionary<string, AnimatorParameterKind>(), [new AnimatorState("Still", new AnimationClip([], 1, true), [])], "Still", []));
 
     public static ObjectBlueprint With<T>(this ObjectBlueprint obj) where T : Behaviour
     {

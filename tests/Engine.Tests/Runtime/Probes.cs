@@ -117,3 +117,24 @@ internal sealed class Parker : Behaviour
         }
     }
 }
+
+/// <summary>Destroys the objects named in <see cref="Targets"/> once the game time reaches <see cref="At"/>, after <see cref="Delay"/>.</summary>
+internal sealed class Demolisher : Behaviour
+{
+    public string Targets = "";
+    public float At = 0;
+    public float Delay = 0;
+
+    protected override void OnFrame()
+    {
+        if (Targets.Length == 0 || Host.Time.SinceStart < At)
+        {
+            return;
+        }
+        foreach (var name in Targets.Split(','))
+        {
+            Host.Destroy(Host.Find(name)!, Delay);
+        }
+        Targets = "";
+    }
+}
