@@ -138,3 +138,9 @@ internal sealed class Demolisher : Behaviour
         Targets = "";
     }
 }
+
+/// <summary>Stops its body when it leaves an area.</summary>
+internal sealed class Brake : Behaviour
+{
+    protected override void OnAreaExit(Collider other) => Self.Get<RigidBody>()!.Velocity = Vec2.Zero;
+}
