@@ -68,17 +68,18 @@ internal sealed class Probe : Behaviour
 /// <summary>Overrides nothing: the runtime must not call any hook on it.</summary>
 internal sealed class Inert : Behaviour;
 
-/// <summary>Instantiates its template at OnBegin and records when the copy first runs.</summary>
+/// <summary>Instantiates its template at (3, 4), under the parent if one is given, in its first frame.</summary>
 internal sealed class Spawner : Behaviour
 {
     public SceneObject? Template = null;
+    public SceneObject? Parent = null;
     public SceneObject? Copy;
 
     protected override void OnFrame()
     {
         if (Copy is null && Template is not null)
         {
-            Copy = Host.Instantiate(Template, new Vec3(3, 4, 0));
+            Copy = Host.Instantiate(Template, new Vec3(3, 4, 0), Parent);
             Probe.Journal.Add("instantiated");
         }
     }
@@ -143,4 +144,10 @@ internal sealed class Demolisher : Behaviour
 internal sealed class Brake : Behaviour
 {
     protected override void OnAreaExit(Collider other) => Self.Get<RigidBody>()!.Velocity = Vec2.Zero;
+}
+
+/// <summary>Holds an object reference given in the content.</summary>
+internal sealed class Linker : Behaviour
+{
+    public SceneObject? Target = null;
 }
