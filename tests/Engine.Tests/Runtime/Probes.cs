@@ -119,6 +119,12 @@ internal sealed class Parker : Behaviour
     }
 }
 
+/// <summary>Deactivates its object as it is created, so the object waits created but not begun.</summary>
+internal sealed class Hider : Behaviour
+{
+    protected override void OnCreate() => Self.SetActive(false);
+}
+
 /// <summary>Destroys the objects named in <see cref="Targets"/> once the game time reaches <see cref="At"/>, after <see cref="Delay"/>.</summary>
 internal sealed class Demolisher : Behaviour
 {

@@ -19,9 +19,9 @@ public class TeardownTests
 
     public TeardownTests() => Probe.Journal.Clear();
 
-    private static readonly string[] _stageNames = ["Main Camera", "Music", "Hero", "Zone", "Floor", "Jump", "Sleeper", "Doomed"];
+    private static readonly string[] _stageNames = ["Main Camera", "Music", "Hero", "Zone", "Floor", "Jump", "Hidden", "Doomed"];
 
-    /// <summary>A bit of everything: camera, music, a body on the floor in an area, a button, an inactive object, a pending delayed destroy.</summary>
+    /// <summary>A bit of everything: camera, music, a body on the floor in an area, a button, an object hidden before it began, a pending delayed destroy.</summary>
     private static SceneBlueprint Stage() => SceneOf(
         Obj("Main Camera").Add(new CameraBlueprint()),
         Obj("Music").Add(new AudioSourceBlueprint { Clip = _tune, PlayOnBegin = true }),
@@ -29,7 +29,7 @@ public class TeardownTests
         Obj("Zone", 0, 1).Add(Box(2, 2, trigger: true)).With<Probe>(),
         Floor(0),
         Obj("Jump").Add(new UiButtonBlueprint { Control = "Jump" }),
-        new ObjectBlueprint("Sleeper") { Active = false }.With<Probe>(),
+        Obj("Hidden").With<Hider>(),
         Obj("Doomed").Add(new BehaviourBlueprint(typeof(SelfDestruct)).Set("Delay", 10f)));
 
     /// <summary>Where the stage's floor and area were, a ball falls freely.</summary>
