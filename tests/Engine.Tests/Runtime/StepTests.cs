@@ -7,14 +7,12 @@ namespace Pebblehop.Engine.Tests.Runtime;
 /// <summary>How frames turn into fixed physics steps, and what bodies and overlaps do across them.</summary>
 public class StepTests
 {
-    public StepTests() => Probe.Journal.Clear();
-
     /// <summary>Each step adds gravity times the step to a falling body's speed, so its speed counts the steps.</summary>
     [Theory]
     [InlineData(new[] { 0.02 }, 1)]
     [InlineData(new[] { 0.01, 0.01 }, 1)]
     [InlineData(new[] { 0.019999899552965165 }, 1)] // 0.02f less 1e-7 exactly: the accumulator's tolerance
-    [InlineData(new[] { 0.0199998 }, 0)]
+    [InlineData(new[] { 0.0199998 }, 0)] // short by more than the tolerance
     [InlineData(new[] { 0.1 }, 5)]
     [InlineData(new[] { 1.0 }, 5)]
     [InlineData(new[] { 1.0, 0.02 }, 6)] // the stall's backlog is dropped

@@ -15,11 +15,11 @@ public class TeardownTests
 {
     private static readonly PcmClip _tune = new("tune", new short[100], channels: 1, sampleRate: 100);
 
+    private static readonly string[] _stageNames = ["Main Camera", "Music", "Hero", "Zone", "Floor", "Jump", "Hidden", "Timed"];
+
     private readonly RecordingOutput _output = new();
 
     public TeardownTests() => Probe.Journal.Clear();
-
-    private static readonly string[] _stageNames = ["Main Camera", "Music", "Hero", "Zone", "Floor", "Jump", "Hidden", "Doomed"];
 
     /// <summary>A bit of everything: camera, music, a body on the floor in an area, a button, an object hidden before it began, a pending delayed destroy.</summary>
     private static SceneBlueprint Stage() => SceneOf(
@@ -30,7 +30,7 @@ public class TeardownTests
         Floor(0),
         Obj("Jump").Add(new UiButtonBlueprint { Control = "Jump" }),
         Obj("Hidden").With<Hider>(),
-        Obj("Doomed").Add(new BehaviourBlueprint(typeof(SelfDestruct)).Set("Delay", 10f)));
+        Obj("Timed").Add(new BehaviourBlueprint(typeof(SelfDestruct)).Set("Delay", 10f)));
 
     /// <summary>Where the stage's floor and area were, a ball falls freely.</summary>
     private static SceneBlueprint Next() => new("next", 1)
