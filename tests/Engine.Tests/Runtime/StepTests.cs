@@ -150,17 +150,22 @@ public class StepTests
     }
 
     [Fact]
-    public void ASpinningBodyTurnsItsObjectAndCarriesItsChildren()
+    public void ASpinningBodyTurnsItsObjectAndItsChildrenAndGoesOnFromATurnGivenByCode()
     {
         var sim = Run(() => SceneOf(
             Obj("Wheel").Add(new BodyBlueprint { Kind = BodyKind.Kinematic, AngularDrag = 0 }).Add(Box()).Add(Obj("Rim", 2, 0))), 0.02f);
         sim.Get<RigidBody>("Wheel").AngularVelocity = 90;
         sim.Step(50);
 
-        Assert.Equal(90, sim.Find("Wheel")!.Rotation.Z, 0.05);
+        var wheel = sim.Find("Wheel")!;
+        Assert.Equal(90, wheel.Rotation.Z, 0.05);
         var rim = sim.Find("Rim")!.Position;
         Assert.Equal(0, rim.X, 0.01);
         Assert.Equal(2, rim.Y, 0.01);
+
+        wheel.RotateZ(90);
+        sim.Step(50);
+        Assert.Equal(270, wheel.Rotation.Z, 0.05);
     }
 
     [Theory]
