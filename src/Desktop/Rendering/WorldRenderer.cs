@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
+using Matrix3x2 = System.Numerics.Matrix3x2;
 
 namespace Pebblehop.Desktop.Rendering;
 
@@ -15,9 +16,6 @@ public sealed class WorldRenderer
     private static readonly Comparison<DrawItem> _backToFront = Compare;
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
-
-    /// <summary>Sprites drawn in the last frame, after culling.</summary>
-    public int DrawnCount => _count;
 
     public void Draw(SpriteBatch batch, IReadOnlyList<SpritePart> sprites, TextureCache textures, WorldView view)
     {
@@ -54,7 +52,7 @@ public sealed class WorldRenderer
             {
                 continue;
             }
-            var world = owner.WorldTransform;
+            var world = owner.World;
             if (!IsOnScreen(world, image.WorldSize, view) || textures.Get(image) is not { } texture)
             {
                 continue;
@@ -63,25 +61,25 @@ public sealed class WorldRenderer
             {
                 Array.Resize(ref _items, _count * 2);
             }
-            _items[_count++] = new DrawItem(sprite, texture, image.PixelsPerUnit, world, sprite.LayerIndex, sprite.Order, world.Z, owner.Id);
+            _items[_count++] = new DrawItem(sprite, texture, image.PixelsPerUnit, world, sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id);
         }
     }
 
-    private static bool IsOnScreen(Affine world, Vec2 size, WorldView view)
+    private static bool IsOnScreen(in Matrix3x2 world, Vec2 size, WorldView view)
     {
         float hx = size.X / 2, hy = size.Y / 2;
         // Half extents of the transformed rectangle along the world axes.
-        float ex = (MathF.Abs(world.A) * hx) + (MathF.Abs(world.C) * hy);
-        float ey = (MathF.Abs(world.B) * hx) + (MathF.Abs(world.D) * hy);
-        return view.Overlaps(new Vec2(world.Tx - ex, world.Ty - ey), new Vec2(world.Tx + ex, world.Ty + ey));
+        float ex = (MathF.Abs(world.M11) * hx) + (MathF.Abs(world.M21) * hy);
+        float ey = (MathF.Abs(world.M12) * hx) + (MathF.Abs(world.M22) * hy);
+        return view.Overlaps(new Vec2(world.M31 - ex, world.M32 - ey), new Vec2(world.M31 + ex, world.M32 + ey));
     }
 
     private static void DrawSprite(SpriteBatch batch, in DrawItem item, WorldView view)
     {
         var m = item.World;
-        float scaleX = MathF.Sqrt((m.A * m.A) + (m.B * m.B));
-        float rotation = MathF.Atan2(m.B, m.A);
-        float scaleY = scaleX == 0 ? 0 : ((m.A * m.D) - (m.B * m.C)) / scaleX;
+        float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        float rotation = MathF.Atan2(m.M12, m.M11);
+        float scaleY = scaleX == 0 ? 0 : ((m.M11 * m.M22) - (m.M12 * m.M21)) / scaleX;
         var effects = item.Sprite.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         if (scaleY < 0)
         {
@@ -92,7 +90,7 @@ public sealed class WorldRenderer
         var scale = new Vector2(scaleX * pixels, scaleY * pixels);
         var texture = item.Texture;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        var position = view.ToScreen(new Vec2(m.Tx, m.Ty));
+        var position = view.ToScreen(new Vec2(m.M31, m.M32));
         if (rotation == 0)
         {
             // Unrotated art starts on a whole pixel, so every texel covers whole pixels.
@@ -119,5 +117,5 @@ public sealed class WorldRenderer
         return c != 0 ? c : x.Id.CompareTo(y.Id);
     }
 
-    private readonly record struct DrawItem(SpritePart Sprite, Texture2D Texture, float PixelsPerUnit, Affine World, int Layer, int Order, float Z, long Id);
+    private readonly record struct DrawItem(SpritePart Sprite, Texture2D Texture, float PixelsPerUnit, Matrix3x2 World, int Layer, int Order, float Z, long Id);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -14,10 +15,9 @@ namespace Pebblehop.Engine.Physics;
 /// </summary>
 internal sealed class ColliderCore
 {
-    public ColliderCore(Collider part, EngineObject owner, ColliderBlueprint spec, BodyPart? body)
+    public ColliderCore(Collider part, ColliderBlueprint spec, BodyPart? body)
     {
         Part = part;
-        Owner = owner;
         Body = body;
         IsTrigger = spec.IsTrigger;
         Enabled = spec.Enabled;
@@ -26,12 +26,12 @@ internal sealed class ColliderCore
         Offset = spec.Offset;
     }
 
-    /// <summary>Assigned by the physics world in registration order; keys overlap pairs.</summary>
+    /// <summary>Assigned by the physics world in build order; keys overlap pairs.</summary>
     public int Id { get; set; }
 
     public Collider Part { get; }
 
-    public EngineObject Owner { get; }
+    public EngineObject Owner => Part.OwnerObject;
 
     /// <summary>The rigid body the collider belongs to, or null for a free-standing static collider.</summary>
     public BodyPart? Body { get; }
@@ -52,25 +52,48 @@ internal sealed class ColliderCore
     public Vec2 Offset { get; }
 
     /// <summary>The collider object's transform relative to its body frame, as the fixture was built.</summary>
-    public Affine BuiltPose { get; set; }
+    public Matrix3x2 BuiltPose { get; set; }
 
     public bool IsMoving => Body is { IsMoving: true };
 
     /// <summary>Whether the collider takes part in physics now.</summary>
     public bool Effective => Enabled && Owner.IsLive && (Body is null || Body.OwnerObject.IsLive);
+
+    public void RemoveFixture()
+    {
+        if (Fixture is { } fixture)
+        {
+            fixture.Body?.Remove(fixture);
+            Fixture = null;
+        }
+    }
+
+    /// <summary>Takes the collider out of the world for good; a body that stays keeps the content's mass.</summary>
+    public void Release()
+    {
+        RemoveFixture();
+        if (OwnStatic is { } own)
+        {
+            own.World?.Remove(own);
+            OwnStatic = null;
+        }
+        if (Body is { } body && body.OwnerObject.IsAlive)
+        {
+            body.ApplyMass();
+        }
+    }
 }
 
-internal sealed class BoxColliderPart : BoxCollider, IColliderShape
+internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart
 {
     public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body)
+        : base(owner)
     {
-        Core = new ColliderCore(this, owner, spec, body);
+        Core = new ColliderCore(this, spec, body);
         Size = spec.Size;
     }
 
     public ColliderCore Core { get; }
-
-    public override SceneObject Owner => Core.Owner;
 
     public override RigidBody? AttachedBody => Core.Body;
 
@@ -86,40 +109,39 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape
 
     public override Vec2 Size { get; }
 
-    public Shape CreateShape(Affine pose, float density)
+    public Shape CreateShape(in Matrix3x2 pose, float density)
     {
         float hx = Size.X / 2, hy = Size.Y / 2;
         var o = Offset;
         var vertices = new Vertices(4)
         {
-            ToAether(pose.Apply(new Vec2(o.X - hx, o.Y - hy))),
-            ToAether(pose.Apply(new Vec2(o.X + hx, o.Y - hy))),
-            ToAether(pose.Apply(new Vec2(o.X + hx, o.Y + hy))),
-            ToAether(pose.Apply(new Vec2(o.X - hx, o.Y + hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y - hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y - hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y + hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y + hy))),
         };
-        if (pose.IsMirrored)
+        if (Transform2D.IsMirrored(pose))
         {
             vertices.Reverse();
         }
         return new PolygonShape(vertices, density);
     }
 
-    public float Area(Affine pose) => MathF.Abs(Size.X * Size.Y * pose.ScaleX * pose.ScaleY);
+    void IReleasedPart.Release() => Core.Release();
 
     private static AVector2 ToAether(Vec2 v) => new(v.X, v.Y);
 }
 
-internal sealed class CircleColliderPart : CircleCollider, IColliderShape
+internal sealed class CircleColliderPart : CircleCollider, IColliderShape, IReleasedPart
 {
     public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body)
+        : base(owner)
     {
-        Core = new ColliderCore(this, owner, spec, body);
+        Core = new ColliderCore(this, spec, body);
         Radius = spec.Radius;
     }
 
     public ColliderCore Core { get; }
-
-    public override SceneObject Owner => Core.Owner;
 
     public override RigidBody? AttachedBody => Core.Body;
 
@@ -135,19 +157,14 @@ internal sealed class CircleColliderPart : CircleCollider, IColliderShape
 
     public override float Radius { get; }
 
-    public Shape CreateShape(Affine pose, float density)
+    public Shape CreateShape(in Matrix3x2 pose, float density)
     {
-        var centre = pose.Apply(Offset);
-        return new CircleShape(ScaledRadius(pose), density) { Position = new AVector2(centre.X, centre.Y) };
+        var centre = Transform2D.Apply(pose, Offset);
+        float radius = Radius * MathF.Max(Transform2D.ScaleX(pose), Transform2D.ScaleY(pose));
+        return new CircleShape(radius, density) { Position = new AVector2(centre.X, centre.Y) };
     }
 
-    public float Area(Affine pose)
-    {
-        float r = ScaledRadius(pose);
-        return MathF.PI * r * r;
-    }
-
-    private float ScaledRadius(Affine pose) => Radius * MathF.Max(pose.ScaleX, pose.ScaleY);
+    void IReleasedPart.Release() => Core.Release();
 }
 
 /// <summary>What the physics world needs of a collider part to build its fixture.</summary>
@@ -156,7 +173,5 @@ internal interface IColliderShape
     ColliderCore Core { get; }
 
     /// <summary>The shape in its body's frame, given the collider object's pose relative to that frame.</summary>
-    Shape CreateShape(Affine pose, float density);
-
-    float Area(Affine pose);
+    Shape CreateShape(in Matrix3x2 pose, float density);
 }

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using System.Numerics;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
@@ -19,9 +20,10 @@ internal sealed class PhysicsWorld
     public const float FixedStep = 0.02f;
     public const int MaxStepsPerFrame = 5;
 
+    private const float GravityY = -9.81f;
+
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<BodyPart> _bodies = [];
-    private readonly List<IColliderShape> _colliders = [];
+    private readonly PartRegistry _parts;
     private readonly Dictionary<long, OverlapPair> _pairs = [];
     private readonly Dictionary<long, OverlapPair> _deferredExits = [];
     private readonly HashSet<long> _seen = [];
@@ -35,27 +37,31 @@ internal sealed class PhysicsWorld
     private long _frame;
     private int _nextColliderId;
 
-    public PhysicsWorld(IPhysicsListener listener)
+    /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
+    public PhysicsWorld(PartRegistry parts, IPhysicsListener listener)
     {
+        _parts = parts;
         _listener = listener;
         _queryCallback = OnQueryFixture;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
     }
 
-    public Vec2 Gravity { get; set; } = new(0, -9.81f);
-
     /// <summary>Bytes the physics library allocated in its steps and overlap tests (for the benchmark).</summary>
     public long LibraryAllocatedBytes { get; private set; }
 
-    /// <summary>Number of fixed steps taken since the world was made.</summary>
-    public long StepCount { get; private set; }
+    private IReadOnlyList<BodyPart> Bodies => _parts.Of<BodyPart>();
 
+    private IReadOnlyList<IColliderShape> Colliders => _parts.Of<IColliderShape>();
+
+    /// <summary>A body for the object; a dynamic one owns its object's world pose from now on.</summary>
     public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
     {
-        var body = new BodyPart(owner, spec, _world);
-        _bodies.Add(body);
-        return body;
+        if (spec.Kind == BodyKind.Dynamic)
+        {
+            owner.AnchorToWorld();
+        }
+        return new BodyPart(owner, spec, _world);
     }
 
     public Collider CreateCollider(EngineObject owner, ColliderBlueprint spec)
@@ -68,36 +74,7 @@ internal sealed class PhysicsWorld
             _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
         };
         collider.Core.Id = ++_nextColliderId;
-        _colliders.Add(collider);
         return collider.Core.Part;
-    }
-
-    /// <summary>Takes the destroyed objects' bodies and colliders out of the world.</summary>
-    public void RemoveDestroyed()
-    {
-        for (int i = _colliders.Count - 1; i >= 0; i--)
-        {
-            var core = _colliders[i].Core;
-            if (core.Owner.IsAlive && (core.Body is null || core.Body.OwnerObject.IsAlive))
-            {
-                continue;
-            }
-            RemoveFixture(core);
-            if (core.OwnStatic is not null)
-            {
-                _world.Remove(core.OwnStatic);
-                core.OwnStatic = null;
-            }
-            _colliders.RemoveAt(i);
-        }
-        for (int i = _bodies.Count - 1; i >= 0; i--)
-        {
-            if (!_bodies[i].OwnerObject.IsAlive)
-            {
-                _world.Remove(_bodies[i].Native);
-                _bodies.RemoveAt(i);
-            }
-        }
     }
 
     /// <summary>
@@ -118,7 +95,6 @@ internal sealed class PhysicsWorld
             _world.Step(FixedStep);
             LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _accumulator -= FixedStep;
-            StepCount++;
             steps++;
             PullPoses();
             DetectOverlaps();
@@ -137,10 +113,13 @@ internal sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Pushes what game code changed to the world: activation, teleports, collider poses.</summary>
     private void Sync()
     {
-        foreach (var body in _bodies)
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             bool live = body.OwnerObject.IsLive;
             if (body.Native.Enabled != live)
             {
@@ -151,31 +130,42 @@ internal sealed class PhysicsWorld
                     body.ApplyMass();
                 }
             }
-            if (live)
+            else if (live && WasMoved(body))
             {
-                var owner = body.OwnerObject;
-                var world = owner.WorldTransform;
-                float rotation = owner.WorldRotation;
-                if (world.Translation != body.SyncedPosition || rotation != body.SyncedRotation)
-                {
-                    Teleport(body);
-                }
+                Teleport(body);
             }
         }
-        foreach (var collider in _colliders)
+        var colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            SyncCollider(collider);
+            SyncCollider(colliders[i]);
         }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].OwnerObject.ClearMoveMarks();
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].Core.Owner.ClearMoveMarks();
+        }
+    }
+
+    /// <summary>
+    /// Whether game code placed the body's object since the last sync: a dynamic body only by setting
+    /// its own object's pose; a kinematic or static one also by moving an ancestor, which it follows.
+    /// </summary>
+    private static bool WasMoved(BodyPart body)
+    {
+        var owner = body.OwnerObject;
+        return owner.MovedByCode || (body.Kind != BodyKind.Dynamic && owner.MovedWithParent);
     }
 
     private static void Teleport(BodyPart body)
     {
         var owner = body.OwnerObject;
-        var position = owner.WorldTransform.Translation;
+        var position = Transform2D.Translation(owner.World);
         float rotation = owner.WorldRotation;
         body.Native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
-        body.SyncedPosition = position;
-        body.SyncedRotation = rotation;
     }
 
     private void SyncCollider(IColliderShape collider)
@@ -185,41 +175,46 @@ internal sealed class PhysicsWorld
         {
             if (core.Fixture is not null)
             {
-                RemoveFixture(core);
+                core.RemoveFixture();
                 core.Body?.ApplyMass();
             }
             return;
         }
+        var owner = core.Owner;
+        bool moved = owner.MovedByCode || owner.MovedWithParent;
+        if (core.Fixture is not null && !moved)
+        {
+            return;
+        }
         Body native;
-        Affine pose;
+        Matrix3x2 pose;
         if (core.Body is { } body)
         {
             native = body.Native;
-            pose = PoseInBody(core.Owner, body.OwnerObject);
+            pose = PoseInBody(owner, body.OwnerObject);
         }
         else
         {
-            var world = core.Owner.WorldTransform;
-            var position = world.Translation;
-            float radians = core.Owner.WorldRotation * (MathF.PI / 180f);
+            var position = Transform2D.Translation(owner.World);
+            float radians = owner.WorldRotation * (MathF.PI / 180f);
             if (core.OwnStatic is null)
             {
                 core.OwnStatic = _world.CreateBody(new AVector2(position.X, position.Y), radians, BodyType.Static);
                 core.OwnStatic.Tag = core;
             }
             native = core.OwnStatic;
-            pose = PoseInBody(core.Owner, core.Owner);
+            pose = PoseInBody(owner, owner);
             var current = native.Position;
             if (current.X != position.X || current.Y != position.Y || native.Rotation != radians)
             {
                 native.SetTransform(new AVector2(position.X, position.Y), radians);
             }
         }
-        if (core.Fixture is not null && pose.NearlyEquals(core.BuiltPose))
+        if (core.Fixture is not null && Transform2D.NearlyEquals(pose, core.BuiltPose))
         {
             return;
         }
-        RemoveFixture(core);
+        core.RemoveFixture();
         float density = core.IsTrigger ? 0 : 1;
         var fixture = native.CreateFixture(collider.CreateShape(pose, density));
         fixture.Tag = core;
@@ -241,68 +236,56 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// The collider object's transform in the frame of its body (position and rotation of the body's
-    /// object, without scale): the body object's scale times the local transforms down to the collider.
-    /// Built from local values only, so it stays exactly the same while the body moves.
+    /// object, without scale): the body object's world scale after the local transforms down to the
+    /// collider. Built from local values only, so it stays exactly the same while the body moves.
     /// </summary>
-    private static Affine PoseInBody(EngineObject collider, EngineObject bodyOwner)
+    private static Matrix3x2 PoseInBody(EngineObject collider, EngineObject bodyOwner)
     {
-        var pose = Affine.Identity;
+        var pose = Matrix3x2.Identity;
         for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
         {
-            pose = Affine.FromTrs(o.LocalPosition with { Z = 0 }, o.LocalRotation, o.LocalScale).Then(pose);
+            pose *= Transform2D.FromTrs(o.LocalPosition.XY, o.LocalRotation, o.LocalScale.XY);
         }
-        var world = bodyOwner.WorldTransform;
-        float sx = world.IsMirrored ? -world.ScaleX : world.ScaleX;
-        return new Affine(sx, 0, 0, world.ScaleY, 0, 0, 0).Then(pose);
-    }
-
-    private static void RemoveFixture(ColliderCore core)
-    {
-        if (core.Fixture is { } fixture)
-        {
-            fixture.Body?.Remove(fixture);
-            core.Fixture = null;
-        }
+        var world = bodyOwner.World;
+        return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
     private void ApplyGravity()
     {
-        foreach (var body in _bodies)
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (body.Kind == BodyKind.Dynamic && body.Native.Enabled && body.GravityScale != 0)
             {
                 float m = body.Native.Mass;
-                body.Native.ApplyForce(new AVector2(Gravity.X * body.GravityScale * m, Gravity.Y * body.GravityScale * m));
+                body.Native.ApplyForce(new AVector2(0, GravityY * body.GravityScale * m));
             }
         }
     }
 
     private void PullPoses()
     {
-        foreach (var body in _bodies)
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (body.Kind == BodyKind.Static || !body.Native.Enabled)
             {
                 continue;
             }
-            var owner = body.OwnerObject;
             var p = body.Native.Position;
-            owner.Position = new Vec3(p.X, p.Y, owner.Position.Z);
-            if (!body.FixedRotation)
-            {
-                owner.SetWorldRotation(body.Native.Rotation * (180f / MathF.PI));
-            }
-            body.SyncedPosition = owner.WorldTransform.Translation;
-            body.SyncedRotation = owner.WorldRotation;
+            body.OwnerObject.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
         }
     }
 
     private void DetectOverlaps()
     {
         _seen.Clear();
-        foreach (var collider in _colliders)
+        var colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var core = collider.Core;
+            var core = colliders[i].Core;
             if (!core.IsMoving || core.Fixture is null)
             {
                 continue;
@@ -449,7 +432,7 @@ internal sealed class PhysicsWorld
     }
 
     private static bool MovedSinceStep(ColliderCore core) =>
-        core.Body is { } body && body.Native.Enabled && body.OwnerObject.WorldTransform.Translation != body.SyncedPosition;
+        core.Body is { } body && body.Native.Enabled && WasMoved(body);
 
     private static long Key(ColliderCore x, ColliderCore y)
     {
