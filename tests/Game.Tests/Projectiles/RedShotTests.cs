@@ -81,6 +81,35 @@ public class RedShotTests
         Assert.Equal(0, Spawner(sim).ReturnIndex());
     }
 
+    [Fact]
+    public void AWalkingEnemysShotFliesAtItsOwnSpeedAndWaitsExactlyAtThePoolWhileTheEnemyWalksOn()
+    {
+        var sim = Start(extra: Marker("Limit", Tags.EnemyFireLimit, 8, RedY - 0.25f));
+        var red = sim.Find("Red")!;
+        sim.Step(2);
+        var shot = Shot(sim);
+        float launchedAt = shot.Position.X;
+
+        // The enemy walks towards negative x at 1 unit per second, as walkers do.
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                red.Position += new Vec3(-1f / 60, 0, 0);
+                sim.Step();
+            }
+        }
+
+        Walk(30);
+        Assert.Equal(launchedAt + 1, shot.Position.X, 0.05f);
+
+        // Off screen it fires no more; its shot, back from the limit, waits at the pool spot itself.
+        red.Position = new Vec3(-30, RedY, 0);
+        Walk(200);
+        Assert.Equal(new Vec3(0, -8, 0), shot.Position);
+        Assert.Equal(0, Spawner(sim).ReturnIndex());
+    }
+
     // The stop object stands 1 unit in front of the start point: the shot is back within 0.5 s,
     // long before the 0.8 s cadence lets the spawner place it again.
     [Theory]
