@@ -12,7 +12,7 @@ const int warmup = 600;
 const int measured = 6000;
 
 var scenes = new SceneList().Add("bench", BuildScene);
-var sim = new Simulator(scenes).Load(0);
+var sim = new Session(scenes).Load(0);
 sim.Step(warmup);
 
 Report("runtime + physics", sim, measured);
@@ -20,7 +20,7 @@ sim.Runtime.Time.Scale = 0;
 sim.Step(10);
 Report("runtime only (time scale 0)", sim, measured);
 
-static void Report(string label, Simulator sim, int frames)
+static void Report(string label, Session sim, int frames)
 {
     GC.Collect();
     long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,5 +1,4 @@
 using Pebblehop.Engine.Ui;
-using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Input;
 
@@ -7,7 +6,7 @@ namespace Pebblehop.Desktop.Input;
 /// Turns the intents held on the keyboard and gamepads into control presses and releases, menu
 /// focus moves and clicks, and the primary pointer press, on the changes from the last frame.
 /// </summary>
-public sealed class DeviceRouter(SceneRuntime runtime, ControlRouter controls, MenuFocus focus)
+public sealed class DeviceRouter(ControlRouter controls, MenuFocus focus)
 {
     private Intent _held;
 
@@ -43,7 +42,7 @@ public sealed class DeviceRouter(SceneRuntime runtime, ControlRouter controls, M
         if (pressed.HasFlag(Intent.Confirm))
         {
             focus.Focused?.Click();
-            runtime.PressPointer();
+            controls.Pointer();
         }
     }
 

@@ -18,12 +18,4 @@ public sealed class CameraPart : Camera
     public override float OrthographicSize { get; }
 
     public Rgba Background { get; }
-
-    /// <summary>The world rectangle seen at the given width-to-height ratio.</summary>
-    public (Vec2 Min, Vec2 Max) View(float aspect)
-    {
-        var centre = this.OwnerObject.Position;
-        float hy = OrthographicSize, hx = OrthographicSize * aspect;
-        return (new Vec2(centre.X - hx, centre.Y - hy), new Vec2(centre.X + hx, centre.Y + hy));
-    }
 }

@@ -14,9 +14,6 @@ namespace Pebblehop.Engine.Scene;
 /// </summary>
 public sealed class SceneRuntime : IHost
 {
-    /// <summary>Width-to-height ratio of the view, for the on-screen query.</summary>
-    public const float ViewAspect = 16f / 9f;
-
     private readonly ISceneSource _source;
     private readonly GameClock _clock = new();
     private readonly SceneRequests _scenes;
@@ -36,6 +33,7 @@ public sealed class SceneRuntime : IHost
         _scenes = new SceneRequests(source, Warn);
         _builder = new ObjectBuilder(this);
         Physics = new PhysicsWorld(_parts, _events);
+        View = new FrameView(this, source.Screen);
     }
 
     internal PhysicsWorld Physics { get; private set; }
@@ -79,27 +77,13 @@ public sealed class SceneRuntime : IHost
     /// <summary>Every on-screen button of the scene, live or not.</summary>
     public IReadOnlyList<UiButtonPart> Buttons => _parts.Of<UiButtonPart>();
 
-    /// <summary>The scene's camera: the live one on "Main Camera", else the first live one.</summary>
-    public CameraPart? MainCamera
-    {
-        get
-        {
-            CameraPart? first = null;
-            foreach (var camera in _parts.Of<CameraPart>())
-            {
-                if (!camera.OwnerObject.IsLive)
-                {
-                    continue;
-                }
-                if (camera.OwnerObject.Name == "Main Camera")
-                {
-                    return camera;
-                }
-                first ??= camera;
-            }
-            return first;
-        }
-    }
+    /// <summary>What the camera shows this frame: the renderer draws it and the on-screen query reads it.</summary>
+    public FrameView View { get; }
+
+    /// <summary>The scene's camera, the one the screen shows.</summary>
+    public CameraPart? MainCamera => View.Camera;
+
+    internal IReadOnlyList<CameraPart> Cameras => _parts.Of<CameraPart>();
 
     /// <summary>Where audio sources send their sound; null runs them silently (headless).</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -188,16 +172,6 @@ public sealed class SceneRuntime : IHost
         slot.Behaviour.Attach(slot.Owner, this);
         slot.Owner.AddSlot(slot);
         _hooks.Add(slot);
-    }
-
-    internal bool IsOnScreen((Vec2 Min, Vec2 Max) bounds)
-    {
-        if (MainCamera is not { } camera)
-        {
-            return false;
-        }
-        var (min, max) = camera.View(ViewAspect);
-        return bounds.Max.X >= min.X && bounds.Min.X <= max.X && bounds.Max.Y >= min.Y && bounds.Min.Y <= max.Y;
     }
 
     internal void OnActivated(EngineObject obj) => _hooks.Create(obj);

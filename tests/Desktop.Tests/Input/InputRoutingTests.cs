@@ -15,7 +15,7 @@ namespace Pebblehop.Desktop.Tests.Input;
 /// </summary>
 public sealed class InputRoutingTests : IDisposable
 {
-    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720);
+    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720, ScreenSize.Default);
     private static readonly Vector2 _onJump = new(172, 576);
     private static readonly Vector2 _onPause = new(1126, 108);
     private static readonly Vector2 _onSky = new(640, 300);
@@ -32,8 +32,9 @@ public sealed class InputRoutingTests : IDisposable
         _runtime.LoadNow(0);
         _runtime.Frame(1 / 60f);
         _canvases.Refresh(_runtime.Objects);
-        _keys = new DeviceRouter(_runtime, new ControlRouter(_runtime), new MenuFocus());
-        _pointers = new PointerRouter(_runtime, _canvases);
+        var controls = new ControlRouter(_runtime);
+        _keys = new DeviceRouter(controls, new MenuFocus());
+        _pointers = new PointerRouter(controls, _canvases);
     }
 
     private PanelSwitch Calls => _runtime.Find("Controls")!.Get<PanelSwitch>()!;

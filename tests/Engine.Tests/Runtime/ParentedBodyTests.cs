@@ -10,13 +10,13 @@ public class ParentedBodyTests
 {
     public ParentedBodyTests() => Probe.Journal.Clear();
 
-    private static Simulator Walker(BodyKind childKind) => Run(() => SceneOf(
+    private static Session Walker(BodyKind childKind) => Run(() => SceneOf(
         Obj("Walker", 0, 0).Add(Obj("Child", 1, 0)
             .Add(new BodyBlueprint { Kind = childKind, GravityScale = 0, FixedRotation = true })
             .Add(Box(0.2f, 0.2f, trigger: true)))), 0.02f);
 
     /// <summary>Walks the parent by code, one step a frame, as an enemy walks.</summary>
-    private static void Walk(Simulator sim, int frames, float step = 0.05f, float turn = 0)
+    private static void Walk(Session sim, int frames, float step = 0.05f, float turn = 0)
     {
         var walker = sim.Find("Walker")!;
         for (int i = 0; i < frames; i++)

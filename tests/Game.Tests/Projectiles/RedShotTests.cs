@@ -10,12 +10,12 @@ public class RedShotTests
 {
     private const float RedX = 3, RedY = 1;
 
-    private static Simulator Start(bool flip = false, bool launchTrigger = true, params ObjectBlueprint[] extra) =>
+    private static Session Start(bool flip = false, bool launchTrigger = true, params ObjectBlueprint[] extra) =>
         new Stage().Add(Red(RedX, RedY, flip, launchTrigger)).Add(extra).Start();
 
-    private static SceneObject Shot(Simulator sim) => sim.Find("RedShot")!;
+    private static SceneObject Shot(Session sim) => sim.Find("RedShot")!;
 
-    private static RedBulletSpawner Spawner(Simulator sim) => sim.Get<RedBulletSpawner>("Red");
+    private static RedBulletSpawner Spawner(Session sim) => sim.Get<RedBulletSpawner>("Red");
 
     private static Vec3 StartPoint(bool flip) => new(RedX + (flip ? -0.5f : 0.5f), RedY - 0.25f, 0);
 
@@ -175,7 +175,7 @@ public class RedShotTests
     // At 20 frames per second a frame holds two or three physics steps, so the exit caused by the
     // jump to the pool would come within the same frame if the host did not hold it back.
     [Theory]
-    [InlineData(Simulator.DefaultFrameDelta)]
+    [InlineData(Session.DefaultFrameDelta)]
     [InlineData(0.05f)]
     public void AShotThatParksItselfOnThePlayerStillHurtsThePlayerInThatFrame(float frameDelta)
     {
