@@ -5,7 +5,9 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Game;
 using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
@@ -28,7 +30,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly WindowSetup _setup;
     private readonly Action<string> _log;
     private readonly CanvasList _canvases = new();
-    private readonly MenuFocus _focus = new();
+    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
+    private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly WorldRenderer _world = new();
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
@@ -50,7 +53,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _setup = setup;
         _log = log;
         _pointers = new PointerRouter(session.Controls, _canvases);
-        _devices = new DeviceRouter(session.Controls, _focus);
+        _devices = new DeviceRouter(InputMap.Default, session.Controls, _focus);
         _focusLoss = new FocusLossPause(_runtime, session.Controls);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -151,12 +154,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             _focusLoss.WindowLeft();
         }
 
-        var intent = KeyBindings.Read(keys, _focus.IsActive);
-        for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+        for (int i = 0; i < _pads.Length; i++)
         {
-            intent |= KeyBindings.Read(GamePad.GetState(i), _focus.IsActive);
+            _pads[i] = GamePad.GetState(i);
         }
-        _devices.Update(intent);
+        _devices.Update(keys, _pads);
         ReadPointers();
     }
 
