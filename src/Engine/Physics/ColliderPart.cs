@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -10,15 +11,19 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pebblehop.Engine.Physics;
 
 /// <summary>
-/// Shared state of box and circle colliders: the fixture on the attached body (or on a static body
-/// of its own when no rigid body sits at or above its object) and the pose it was built with.
+/// Shared state of box and circle colliders: the outline the overlap tracker tests and where it was
+/// placed, and for a solid collider its fixture on the attached body (or on a static body of its own
+/// when no rigid body sits at or above its object); the pose both were built with.
 /// </summary>
 internal sealed class ColliderCore
 {
-    public ColliderCore(Collider part, ColliderBlueprint spec, BodyPart? body)
+    private readonly OverlapTracker _overlaps;
+
+    public ColliderCore(Collider part, ColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
     {
         Part = part;
         Body = body;
+        _overlaps = overlaps;
         IsTrigger = spec.IsTrigger;
         Enabled = spec.Enabled;
         Friction = spec.Friction;
@@ -36,10 +41,37 @@ internal sealed class ColliderCore
     /// <summary>The rigid body the collider belongs to, or null for a free-standing static collider.</summary>
     public BodyPart? Body { get; }
 
-    /// <summary>The static body that carries a collider without a rigid body.</summary>
+    /// <summary>The static body that carries a solid collider without a rigid body.</summary>
     public Body? OwnStatic { get; set; }
 
+    /// <summary>A solid collider's fixture; triggers have none (the overlap tracker handles them).</summary>
     public Fixture? Fixture { get; set; }
+
+    /// <summary>Whether the collider takes part in physics: its outline is built, and a solid one's fixture.</summary>
+    public bool InWorld { get; set; }
+
+    /// <summary>The outline in its body's frame (or its own, without a body).</summary>
+    public ConvexShape Outline { get; set; }
+
+    /// <summary>Counts the rebuilds of <see cref="Outline"/>.</summary>
+    public int OutlineVersion { get; set; }
+
+    /// <summary>The place of a collider without a rigid body: its object's world position and rotation.</summary>
+    public Transform StaticTransform { get; set; }
+
+    /// <summary>The transform the outline was last placed at, and the outline's version then.</summary>
+    public Transform Placed { get; set; }
+
+    public int PlacedOutlineVersion { get; set; } = -1;
+
+    // The overlap tracker's view of the collider: its proxy in the tree, its slot, its box and shape there.
+    public int ProxyId { get; set; } = -1;
+
+    public int Slot { get; set; }
+
+    public FatBox Fat { get; set; }
+
+    public ConvexShape World { get; set; }
 
     public bool IsTrigger { get; }
 
@@ -51,7 +83,7 @@ internal sealed class ColliderCore
 
     public Vec2 Offset { get; }
 
-    /// <summary>The collider object's transform relative to its body frame, as the fixture was built.</summary>
+    /// <summary>The collider object's transform relative to its body frame, as the outline was built.</summary>
     public Matrix3x2 BuiltPose { get; set; }
 
     public bool IsMoving => Body is { IsMoving: true };
@@ -68,10 +100,19 @@ internal sealed class ColliderCore
         }
     }
 
+    /// <summary>Takes the collider out of physics until it takes part again: its overlaps end.</summary>
+    public void TakeOut()
+    {
+        RemoveFixture();
+        _overlaps.Remove(this);
+        InWorld = false;
+        PlacedOutlineVersion = -1;
+    }
+
     /// <summary>Takes the collider out of the world for good; a body that stays keeps the content's mass.</summary>
     public void Release()
     {
-        RemoveFixture();
+        TakeOut();
         if (OwnStatic is { } own)
         {
             own.World?.Remove(own);
@@ -86,10 +127,10 @@ internal sealed class ColliderCore
 
 internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart
 {
-    public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body)
+    public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
         : base(owner)
     {
-        Core = new ColliderCore(this, spec, body);
+        Core = new ColliderCore(this, spec, body, overlaps);
         Size = spec.Size;
     }
 
@@ -108,6 +149,18 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPa
     public override Vec2 Offset => Core.Offset;
 
     public override Vec2 Size { get; }
+
+    public ConvexShape Outline(in Matrix3x2 pose)
+    {
+        float hx = Size.X / 2, hy = Size.Y / 2;
+        var o = Offset;
+        return ConvexShape.Quad(
+            Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y - hy)),
+            Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y - hy)),
+            Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y + hy)),
+            Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y + hy)),
+            Settings.PolygonRadius);
+    }
 
     public Shape CreateShape(in Matrix3x2 pose, float density)
     {
@@ -134,10 +187,10 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPa
 
 internal sealed class CircleColliderPart : CircleCollider, IColliderShape, IReleasedPart
 {
-    public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body)
+    public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
         : base(owner)
     {
-        Core = new ColliderCore(this, spec, body);
+        Core = new ColliderCore(this, spec, body, overlaps);
         Radius = spec.Radius;
     }
 
@@ -157,12 +210,15 @@ internal sealed class CircleColliderPart : CircleCollider, IColliderShape, IRele
 
     public override float Radius { get; }
 
+    public ConvexShape Outline(in Matrix3x2 pose) => ConvexShape.Circle(Transform2D.Apply(pose, Offset), ScaledRadius(pose));
+
     public Shape CreateShape(in Matrix3x2 pose, float density)
     {
         var centre = Transform2D.Apply(pose, Offset);
-        float radius = Radius * MathF.Max(Transform2D.ScaleX(pose), Transform2D.ScaleY(pose));
-        return new CircleShape(radius, density) { Position = new AVector2(centre.X, centre.Y) };
+        return new CircleShape(ScaledRadius(pose), density) { Position = new AVector2(centre.X, centre.Y) };
     }
+
+    private float ScaledRadius(in Matrix3x2 pose) => Radius * MathF.Max(Transform2D.ScaleX(pose), Transform2D.ScaleY(pose));
 
     void IReleasedPart.Release() => Core.Release();
 }
@@ -172,6 +228,9 @@ internal interface IColliderShape
 {
     ColliderCore Core { get; }
 
-    /// <summary>The shape in its body's frame, given the collider object's pose relative to that frame.</summary>
+    /// <summary>The outline in its body's frame, given the collider object's pose relative to that frame.</summary>
+    ConvexShape Outline(in Matrix3x2 pose);
+
+    /// <summary>The library's shape for a solid collider's fixture, in its body's frame.</summary>
     Shape CreateShape(in Matrix3x2 pose, float density);
 }

@@ -1,7 +1,6 @@
-using nkast.Aether.Physics2D.Collision;
+using System.Numerics;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using System.Numerics;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
@@ -11,9 +10,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pebblehop.Engine.Physics;
 
 /// <summary>
-/// The 2D physics of one scene runtime on Aether: fixed steps from an accumulator, gravity per body
-/// times its scale, compound bodies, and overlap and contact reports. Aether locks its world during a
-/// step, so callbacks only record; events are delivered after each step returns.
+/// The 2D physics of one scene runtime: fixed steps from an accumulator, gravity per body times its
+/// scale, compound bodies, solid contacts from Aether and trigger overlaps from our own tracker
+/// (triggers are not in Aether's world at all). Aether locks its world during a step, so callbacks
+/// only record; events are delivered after each step returns.
 /// </summary>
 internal sealed class PhysicsWorld
 {
@@ -24,17 +24,10 @@ internal sealed class PhysicsWorld
 
     private readonly World _world = new(AVector2.Zero);
     private readonly PartRegistry _parts;
-    private readonly Dictionary<long, OverlapPair> _pairs = [];
-    private readonly Dictionary<long, OverlapPair> _deferredExits = [];
-    private readonly HashSet<long> _seen = [];
-    private readonly List<long> _scratchKeys = [];
     private readonly List<PhysicsEvent> _events = [];
-    private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly OverlapTracker _overlaps;
     private readonly IPhysicsListener _listener;
-    private ColliderCore? _queryCollider;
-    private Transform _queryTransform;
     private double _accumulator;
-    private long _frame;
     private int _nextColliderId;
 
     /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
@@ -42,13 +35,13 @@ internal sealed class PhysicsWorld
     {
         _parts = parts;
         _listener = listener;
-        _queryCallback = OnQueryFixture;
+        _overlaps = new OverlapTracker(_events);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
     }
 
-    /// <summary>Bytes the physics library allocated in its steps and overlap tests (for the benchmark).</summary>
-    public long LibraryAllocatedBytes { get; private set; }
+    /// <summary>The library's world, for the benchmark's copy of it.</summary>
+    internal World LibraryWorld => _world;
 
     private IReadOnlyList<BodyPart> Bodies => _parts.Of<BodyPart>();
 
@@ -69,8 +62,8 @@ internal sealed class PhysicsWorld
         var body = owner.GetInParent<RigidBody>() as BodyPart;
         IColliderShape collider = spec switch
         {
-            BoxColliderBlueprint box => new BoxColliderPart(owner, box, body),
-            CircleColliderBlueprint circle => new CircleColliderPart(owner, circle, body),
+            BoxColliderBlueprint box => new BoxColliderPart(owner, box, body, _overlaps),
+            CircleColliderBlueprint circle => new CircleColliderPart(owner, circle, body, _overlaps),
             _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
         };
         collider.Core.Id = ++_nextColliderId;
@@ -83,21 +76,19 @@ internal sealed class PhysicsWorld
     /// </summary>
     public void Frame(float scaledDelta, long frame)
     {
-        _frame = frame;
-        DeliverDeferredExits();
+        _overlaps.BeginFrame(frame);
+        Dispatch();
         _accumulator += scaledDelta;
         int steps = 0;
         while (_accumulator >= FixedStep - 1e-7 && steps < MaxStepsPerFrame)
         {
             Sync();
             ApplyGravity();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(FixedStep);
-            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _accumulator -= FixedStep;
             steps++;
             PullPoses();
-            DetectOverlaps();
+            TrackOverlaps();
             Dispatch();
         }
         if (steps == MaxStepsPerFrame && _accumulator > FixedStep)
@@ -107,8 +98,8 @@ internal sealed class PhysicsWorld
         }
         if (steps == 0)
         {
+            // Colliders switched off, deactivated or removed report their exits without a step.
             Sync();
-            DetectStructuralExits();
             Dispatch();
         }
     }
@@ -168,69 +159,80 @@ internal sealed class PhysicsWorld
         body.Native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
     }
 
+    /// <summary>
+    /// Brings a collider up to date with its object: in or out of the world as it takes part or not,
+    /// its outline (and a solid's fixture) rebuilt when its pose in its body changed, and a collider
+    /// without a body of its own placed where its object now is. Only objects moved since the last
+    /// sync are looked at.
+    /// </summary>
     private void SyncCollider(IColliderShape collider)
     {
         var core = collider.Core;
         if (!core.Effective)
         {
-            if (core.Fixture is not null)
+            if (core.InWorld)
             {
-                core.RemoveFixture();
+                core.TakeOut();
                 core.Body?.ApplyMass();
             }
             return;
         }
         var owner = core.Owner;
-        bool moved = owner.MovedByCode || owner.MovedWithParent;
-        if (core.Fixture is not null && !moved)
+        if (core.InWorld && !owner.MovedByCode && !owner.MovedWithParent)
         {
             return;
         }
-        Body native;
-        Matrix3x2 pose;
-        if (core.Body is { } body)
+        var pose = PoseInBody(owner, core.Body?.OwnerObject ?? owner);
+        if (core.Body is null)
         {
-            native = body.Native;
-            pose = PoseInBody(owner, body.OwnerObject);
+            PlaceWithoutBody(core);
         }
-        else
-        {
-            var position = Transform2D.Translation(owner.World);
-            float radians = owner.WorldRotation * (MathF.PI / 180f);
-            if (core.OwnStatic is null)
-            {
-                core.OwnStatic = _world.CreateBody(new AVector2(position.X, position.Y), radians, BodyType.Static);
-                core.OwnStatic.Tag = core;
-            }
-            native = core.OwnStatic;
-            pose = PoseInBody(owner, owner);
-            var current = native.Position;
-            if (current.X != position.X || current.Y != position.Y || native.Rotation != radians)
-            {
-                native.SetTransform(new AVector2(position.X, position.Y), radians);
-            }
-        }
-        if (core.Fixture is not null && Transform2D.NearlyEquals(pose, core.BuiltPose))
+        if (core.InWorld && Transform2D.NearlyEquals(pose, core.BuiltPose))
         {
             return;
         }
-        core.RemoveFixture();
-        float density = core.IsTrigger ? 0 : 1;
-        var fixture = native.CreateFixture(collider.CreateShape(pose, density));
-        fixture.Tag = core;
+        core.BuiltPose = pose;
+        core.Outline = collider.Outline(pose);
+        core.OutlineVersion++;
+        core.InWorld = true;
+        if (!core.IsTrigger)
+        {
+            BuildFixture(collider, pose);
+        }
+    }
+
+    /// <summary>A collider without a rigid body stands where its object is: a solid one on a static body of its own.</summary>
+    private void PlaceWithoutBody(ColliderCore core)
+    {
+        var position = Transform2D.Translation(core.Owner.World);
+        float radians = core.Owner.WorldRotation * (MathF.PI / 180f);
+        var place = new AVector2(position.X, position.Y);
+        core.StaticTransform = new Transform(place, radians);
         if (core.IsTrigger)
         {
-            fixture.IsSensor = true;
-            fixture.CollisionCategories = Category.None;
-            fixture.CollidesWith = Category.None;
+            return;
         }
-        else
+        if (core.OwnStatic is null)
         {
-            fixture.Friction = core.Friction;
-            fixture.Restitution = core.Bounciness;
+            core.OwnStatic = _world.CreateBody(place, radians, BodyType.Static);
+            core.OwnStatic.Tag = core;
         }
+        else if (core.OwnStatic.Position != place || core.OwnStatic.Rotation != radians)
+        {
+            core.OwnStatic.SetTransform(place, radians);
+        }
+    }
+
+    private static void BuildFixture(IColliderShape collider, in Matrix3x2 pose)
+    {
+        var core = collider.Core;
+        core.RemoveFixture();
+        var native = core.Body?.Native ?? core.OwnStatic!;
+        var fixture = native.CreateFixture(collider.CreateShape(pose, 1));
+        fixture.Tag = core;
+        fixture.Friction = core.Friction;
+        fixture.Restitution = core.Bounciness;
         core.Fixture = fixture;
-        core.BuiltPose = pose;
         core.Body?.ApplyMass();
     }
 
@@ -279,119 +281,28 @@ internal sealed class PhysicsWorld
         }
     }
 
-    private void DetectOverlaps()
+    /// <summary>Places every collider whose body moved or whose outline changed, then lets the tracker find and test its pairs.</summary>
+    private void TrackOverlaps()
     {
-        _seen.Clear();
         var colliders = Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var core = colliders[i].Core;
-            if (!core.IsMoving || core.Fixture is null)
+            if (!core.InWorld)
             {
                 continue;
             }
-            _queryCollider = core;
-            core.Fixture.Body.GetTransform(out _queryTransform);
-            // The fixture's cached proxy box goes stale on moving bodies; compute it from the pose.
-            core.Fixture.Shape.ComputeAABB(out AABB box, ref _queryTransform, 0);
-            _world.QueryAABB(_queryCallback, ref box);
-        }
-        _queryCollider = null;
-        _scratchKeys.Clear();
-        foreach (var key in _pairs.Keys)
-        {
-            if (!_seen.Contains(key))
+            var xf = core.Body is { } body ? body.Native.GetTransform() : core.StaticTransform;
+            bool reshaped = core.OutlineVersion != core.PlacedOutlineVersion || xf.q.R != core.Placed.q.R || xf.q.i != core.Placed.q.i;
+            if (!reshaped && core.ProxyId >= 0 && xf.p == core.Placed.p)
             {
-                _scratchKeys.Add(key);
+                continue;
             }
+            _overlaps.Place(core, core.Outline.Transformed(xf), new Vec2(xf.p.X, xf.p.Y), reshaped || core.ProxyId < 0);
+            core.Placed = xf;
+            core.PlacedOutlineVersion = core.OutlineVersion;
         }
-        foreach (var key in _scratchKeys)
-        {
-            Exit(key);
-        }
-    }
-
-    private bool OnQueryFixture(Fixture fixture)
-    {
-        var self = _queryCollider!;
-        if (fixture.Tag is not ColliderCore other || other == self)
-        {
-            return true;
-        }
-        if (!self.IsTrigger && !other.IsTrigger)
-        {
-            return true;
-        }
-        if (other.Body is not null && other.Body == self.Body)
-        {
-            return true;
-        }
-        long key = Key(self, other);
-        if (_seen.Contains(key))
-        {
-            return true;
-        }
-        fixture.Body.GetTransform(out Transform otherTransform);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bool overlaps = Collision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref _queryTransform, ref otherTransform);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        if (!overlaps)
-        {
-            return true;
-        }
-        _seen.Add(key);
-        if (_pairs.ContainsKey(key))
-        {
-            return true;
-        }
-        if (_deferredExits.Remove(key, out var pending))
-        {
-            // Left and re-entered before the exit was delivered: nothing changed for the behaviours.
-            _pairs[key] = pending;
-            return true;
-        }
-        var (a, b) = self.Id < other.Id ? (self, other) : (other, self);
-        _pairs[key] = new OverlapPair(a, b, _frame);
-        _events.Add(new PhysicsEvent(PhysicsEventKind.AreaEnter, a, b, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
-        return true;
-    }
-
-    private void DetectStructuralExits()
-    {
-        _scratchKeys.Clear();
-        foreach (var (key, pair) in _pairs)
-        {
-            if (pair.A.Fixture is null || pair.B.Fixture is null)
-            {
-                _scratchKeys.Add(key);
-            }
-        }
-        foreach (var key in _scratchKeys)
-        {
-            Exit(key);
-        }
-    }
-
-    /// <summary>An exit is never delivered in the frame of its enter: that frame's OnFrame pass sees the enter first.</summary>
-    private void Exit(long key)
-    {
-        _pairs.Remove(key, out var pair);
-        if (pair.EnterFrame == _frame)
-        {
-            _deferredExits[key] = pair;
-            return;
-        }
-        _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
-    }
-
-    private void DeliverDeferredExits()
-    {
-        foreach (var pair in _deferredExits.Values)
-        {
-            _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
-        }
-        _deferredExits.Clear();
-        Dispatch();
+        _overlaps.Update();
     }
 
     private bool OnBeginContact(AContact contact)
@@ -423,7 +334,7 @@ internal sealed class PhysicsWorld
             {
                 // An earlier event of this step moved one party (a shot parking itself): the overlap
                 // was found at a pose that no longer holds, so it is tested again at the next step.
-                _pairs.Remove(Key(e.A, e.B));
+                _overlaps.Retest(e.A, e.B);
                 continue;
             }
             _listener.OnPhysicsEvent(e);
@@ -433,12 +344,4 @@ internal sealed class PhysicsWorld
 
     private static bool MovedSinceStep(ColliderCore core) =>
         core.Body is { } body && body.Native.Enabled && WasMoved(body);
-
-    private static long Key(ColliderCore x, ColliderCore y)
-    {
-        var (lo, hi) = x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
-
-    private readonly record struct OverlapPair(ColliderCore A, ColliderCore B, long EnterFrame);
 }

@@ -38,9 +38,6 @@ public sealed class SceneRuntime : IHost
 
     internal PhysicsWorld Physics { get; private set; }
 
-    /// <summary>Bytes the physics library allocated in this scene's steps, apart from the runtime's own.</summary>
-    public long PhysicsLibraryAllocatedBytes => Physics.LibraryAllocatedBytes;
-
     /// <summary>Frames run since the runtime was made; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
