@@ -12,16 +12,27 @@ namespace Pebblehop.RuntimeBench;
 
 /// <summary>
 /// Times steady-state frames of a scene (after a warm-up, medians of three rounds) and the floor
-/// for the same frames: the physics library alone stepping a world copied from the scene's bodies
-/// and fixtures, with the same gravity, as many fixed steps as the frames hold. A slow scene runs
-/// fewer frames, a second's worth at least.
+/// for the same frames: the physics library alone stepping a world rebuilt from the scene's bodies
+/// and colliders (triggers as sensors that make no contacts, as the library would hold them), with
+/// the same gravity, as many fixed steps as the frames hold. A slow scene runs fewer frames, a
+/// second's worth at least.
 /// </summary>
 internal sealed class FrameBench(string content)
 {
-    private const int WarmUp = 600;
+    private const int WarmUpFrames = 600;
     private const int Frames = 3000;
     private const int Rounds = 3;
     private static readonly TimeSpan _budget = TimeSpan.FromSeconds(1);
+
+    /// <summary>Runs each scene and its floor once untimed, so that the measured rounds run on fully compiled code.</summary>
+    public void WarmUp(IEnumerable<int> buildIndices)
+    {
+        foreach (int index in buildIndices)
+        {
+            var session = new Session(new ContentSceneSource(content, typeof(GameManager).Assembly)).Load(index);
+            Floor(session.Runtime.Physics, StepFor(session, WarmUpFrames * 2));
+        }
+    }
 
     public string Measure(int buildIndex)
     {
@@ -31,7 +42,7 @@ internal sealed class FrameBench(string content)
         for (int round = 0; round < Rounds; round++)
         {
             var session = new Session(new ContentSceneSource(content, typeof(GameManager).Assembly)).Load(buildIndex);
-            StepFor(session, WarmUp);
+            StepFor(session, WarmUpFrames);
             GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -60,13 +71,7 @@ internal sealed class FrameBench(string content)
     /// <summary>Microseconds per frame of the library alone on a copy of the world.</summary>
     private static double Floor(PhysicsWorld physics, int frames)
     {
-        var world = new World(AVector2.Zero);
-        var bodies = new List<(Body Body, float GravityScale)>();
-        foreach (var body in physics.LibraryWorld.BodyList)
-        {
-            var copy = body.DeepClone(world);
-            bodies.Add((copy, body.Tag is RigidBody rigid && rigid.Kind == BodyKind.Dynamic ? rigid.GravityScale : 0));
-        }
+        var (world, bodies) = LibraryCopy.Of(physics);
         int steps = (int)Math.Round(frames * Session.DefaultFrameDelta / PhysicsWorld.FixedStep);
         for (int i = 0; i < steps / 10; i++)
         {

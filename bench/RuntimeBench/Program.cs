@@ -6,6 +6,7 @@ var content = BenchContent.Create();
 try
 {
     var bench = new FrameBench(content.Folder);
+    bench.WarmUp([2, 3, 4, .. content.Crowds.Select(c => c.Index)]);
     foreach (int stage in new[] { 2, 3, 4 })
     {
         Console.WriteLine($"stage {stage} {bench.Measure(stage)}");

@@ -22,6 +22,13 @@ internal sealed class PhysicsWorld
 
     private const float GravityY = -9.81f;
 
+    /// <summary>
+    /// The distance per step past which a dynamic body needs continuous collision. The library's
+    /// time-of-impact pass allocates, so it runs only in steps where some body is that fast; slower
+    /// bodies cannot pass through a collider in one step.
+    /// </summary>
+    private const float ContinuousStride = 0.25f;
+
     private readonly World _world = new(AVector2.Zero);
     private readonly PartRegistry _parts;
     private readonly List<PhysicsEvent> _events = [];
@@ -29,6 +36,7 @@ internal sealed class PhysicsWorld
     private readonly IPhysicsListener _listener;
     private double _accumulator;
     private int _nextColliderId;
+    private bool _continuous = true;
 
     /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
     public PhysicsWorld(PartRegistry parts, IPhysicsListener listener)
@@ -45,7 +53,7 @@ internal sealed class PhysicsWorld
 
     private IReadOnlyList<BodyPart> Bodies => _parts.Of<BodyPart>();
 
-    private IReadOnlyList<IColliderShape> Colliders => _parts.Of<IColliderShape>();
+    internal IReadOnlyList<IColliderShape> Colliders => _parts.Of<IColliderShape>();
 
     /// <summary>A body for the object; a dynamic one owns its object's world pose from now on.</summary>
     public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
@@ -54,7 +62,9 @@ internal sealed class PhysicsWorld
         {
             owner.AnchorToWorld();
         }
-        return new BodyPart(owner, spec, _world);
+        var body = new BodyPart(owner, spec, _world);
+        body.Native.IgnoreCCD = spec.Kind != BodyKind.Dynamic && !_continuous;
+        return body;
     }
 
     public Collider CreateCollider(EngineObject owner, ColliderBlueprint spec)
@@ -216,6 +226,7 @@ internal sealed class PhysicsWorld
         {
             core.OwnStatic = _world.CreateBody(place, radians, BodyType.Static);
             core.OwnStatic.Tag = core;
+            core.OwnStatic.IgnoreCCD = !_continuous;
         }
         else if (core.OwnStatic.Position != place || core.OwnStatic.Rotation != radians)
         {
@@ -252,16 +263,40 @@ internal sealed class PhysicsWorld
         return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
+    /// <summary>Gravity times each dynamic body's scale; continuous collision in the steps that need it.</summary>
     private void ApplyGravity()
     {
         var bodies = Bodies;
+        bool fast = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Kind == BodyKind.Dynamic && body.Native.Enabled && body.GravityScale != 0)
+            if (body.Kind != BodyKind.Dynamic || !body.Native.Enabled)
+            {
+                continue;
+            }
+            if (body.GravityScale != 0)
             {
                 float m = body.Native.Mass;
                 body.Native.ApplyForce(new AVector2(0, GravityY * body.GravityScale * m));
+            }
+            fast |= body.Native.LinearVelocity.LengthSquared() * FixedStep * FixedStep > ContinuousStride * ContinuousStride;
+        }
+        if (fast != _continuous)
+        {
+            _continuous = fast;
+            SetContinuous(fast);
+        }
+    }
+
+    /// <summary>The library runs its time-of-impact pass for a dynamic body against the static and kinematic bodies that take part in it.</summary>
+    private void SetContinuous(bool on)
+    {
+        foreach (var native in _world.BodyList)
+        {
+            if (native.BodyType != BodyType.Dynamic)
+            {
+                native.IgnoreCCD = !on;
             }
         }
     }

@@ -38,11 +38,12 @@ public sealed class FrameView
     {
         get
         {
-            foreach (var camera in _runtime.Cameras)
+            var cameras = _runtime.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (camera.OwnerObject.IsLive)
+                if (cameras[i].OwnerObject.IsLive)
                 {
-                    return camera;
+                    return cameras[i];
                 }
             }
             return null;
@@ -50,54 +51,35 @@ public sealed class FrameView
     }
 
     /// <summary>Virtual pixels per world unit at the camera's size.</summary>
-    public float PixelsPerUnit => Camera is { } camera ? Screen.Height / (2 * camera.OrthographicSize) : 1;
+    public float PixelsPerUnit => Camera is { } camera ? PixelsPerUnitOf(camera) : 1;
 
     /// <summary>The centre of the view, on the pixel grid.</summary>
-    public Vec2 Centre
-    {
-        get
-        {
-            if (Camera is not { } camera)
-            {
-                return Vec2.Zero;
-            }
-            var centre = camera.OwnerObject.Position;
-            float ppu = Screen.Height / (2 * camera.OrthographicSize);
-            return new Vec2(MathF.Round(centre.X * ppu) / ppu, MathF.Round(centre.Y * ppu) / ppu);
-        }
-    }
+    public Vec2 Centre => Camera is { } camera ? CentreOf(camera) : Vec2.Zero;
 
     /// <summary>Half the width and height of the view in world units.</summary>
-    public Vec2 HalfSize
-    {
-        get
-        {
-            float ppu = PixelsPerUnit;
-            return new Vec2(Screen.Width / 2f / ppu, Screen.Height / 2f / ppu);
-        }
-    }
+    public Vec2 HalfSize => HalfSizeAt(PixelsPerUnit);
 
     /// <summary>Whether the sprite's live image overlaps the view now.</summary>
     public bool Shows(SpritePart sprite)
     {
-        if (Camera is null || !sprite.OwnerObject.IsLive)
+        if (Camera is not { } camera || !sprite.OwnerObject.IsLive)
         {
             return false;
         }
         var size = (sprite.Image as ImageAsset)?.WorldSize ?? new Vec2(1, 1);
-        return Overlaps(sprite.OwnerObject.World, size, Centre, HalfSize);
+        return Overlaps(sprite.OwnerObject.World, size, CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
     }
 
     /// <summary>The sprites with an image that the view shows now, back to front: layer, order, depth (far first), scene order.</summary>
     public ReadOnlySpan<VisibleSprite> Sprites()
     {
         _count = 0;
-        if (Camera is null)
+        if (Camera is not { } camera)
         {
             return default;
         }
-        var centre = Centre;
-        var half = HalfSize;
+        var centre = CentreOf(camera);
+        var half = HalfSizeAt(PixelsPerUnitOf(camera));
         var sprites = _runtime.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -122,6 +104,17 @@ public sealed class FrameView
         visible.Sort(_backToFront);
         return visible;
     }
+
+    private float PixelsPerUnitOf(CameraPart camera) => Screen.Height / (2 * camera.OrthographicSize);
+
+    private Vec2 CentreOf(CameraPart camera)
+    {
+        var centre = camera.OwnerObject.Position;
+        float ppu = PixelsPerUnitOf(camera);
+        return new Vec2(MathF.Round(centre.X * ppu) / ppu, MathF.Round(centre.Y * ppu) / ppu);
+    }
+
+    private Vec2 HalfSizeAt(float pixelsPerUnit) => new(Screen.Width / 2f / pixelsPerUnit, Screen.Height / 2f / pixelsPerUnit);
 
     private static bool Overlaps(in Matrix3x2 world, Vec2 size, Vec2 centre, Vec2 half)
     {

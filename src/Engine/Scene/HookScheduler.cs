@@ -23,8 +23,10 @@ internal sealed class HookScheduler
         {
             return;
         }
-        foreach (var slot in root.Slots)
+        var slots = root.Slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.Created || !root.IsLive)
             {
                 continue;
