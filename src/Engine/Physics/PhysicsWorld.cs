@@ -30,19 +30,24 @@ internal sealed class PhysicsWorld
     private const float ContinuousStride = 0.25f;
 
     private readonly World _world = new(AVector2.Zero);
-    private readonly PartRegistry _parts;
     private readonly List<PhysicsEvent> _events = [];
     private readonly OverlapTracker _overlaps;
     private readonly IPhysicsListener _listener;
+    private readonly MoveClock _moves;
+    private readonly IReadOnlyList<BodyPart> _bodies;
+    private readonly IReadOnlyList<IColliderShape> _colliders;
     private double _accumulator;
     private int _nextColliderId;
     private bool _continuous = true;
 
     /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
-    public PhysicsWorld(PartRegistry parts, IPhysicsListener listener)
+    /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
+    public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
     {
-        _parts = parts;
+        _bodies = parts.Of<BodyPart>();
+        _colliders = parts.Of<IColliderShape>();
         _listener = listener;
+        _moves = moves;
         _overlaps = new OverlapTracker(_events);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
@@ -51,9 +56,7 @@ internal sealed class PhysicsWorld
     /// <summary>The library's world, for the benchmark's copy of it.</summary>
     internal World LibraryWorld => _world;
 
-    private IReadOnlyList<BodyPart> Bodies => _parts.Of<BodyPart>();
-
-    internal IReadOnlyList<IColliderShape> Colliders => _parts.Of<IColliderShape>();
+    internal IReadOnlyList<IColliderShape> Colliders => _colliders;
 
     /// <summary>A body for the object; a dynamic one owns its object's world pose from now on.</summary>
     public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
@@ -117,7 +120,7 @@ internal sealed class PhysicsWorld
     /// <summary>Pushes what game code changed to the world: activation, teleports, collider poses.</summary>
     private void Sync()
     {
-        var bodies = Bodies;
+        var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -136,19 +139,12 @@ internal sealed class PhysicsWorld
                 Teleport(body);
             }
         }
-        var colliders = Colliders;
+        var colliders = _colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             SyncCollider(colliders[i]);
         }
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].OwnerObject.ClearMoveMarks();
-        }
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            colliders[i].Core.Owner.ClearMoveMarks();
-        }
+        _moves.Tick();
     }
 
     /// <summary>
@@ -188,15 +184,16 @@ internal sealed class PhysicsWorld
             return;
         }
         var owner = core.Owner;
-        if (core.InWorld && !owner.MovedByCode && !owner.MovedWithParent)
-        {
-            return;
-        }
-        var pose = PoseInBody(owner, core.Body?.OwnerObject ?? owner);
-        if (core.Body is null)
+        var frame = core.Body?.OwnerObject ?? owner;
+        if (core.Body is null && (!core.InWorld || owner.MovedByCode || owner.MovedWithParent))
         {
             PlaceWithoutBody(core);
         }
+        if (core.InWorld && !PoseChanged(owner, frame))
+        {
+            return;
+        }
+        var pose = PoseInBody(owner, frame);
         if (core.InWorld && Transform2D.NearlyEquals(pose, core.BuiltPose))
         {
             return;
@@ -248,6 +245,23 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether the collider's pose in its body's frame may have changed: game code moved an object
+    /// from the collider up to the body's object, or the body object's world scale changed. A body
+    /// that merely moved carries its colliders unchanged.
+    /// </summary>
+    private static bool PoseChanged(EngineObject collider, EngineObject bodyOwner)
+    {
+        for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
+        {
+            if (o.MovedByCode)
+            {
+                return true;
+            }
+        }
+        return bodyOwner.ScaleChanged;
+    }
+
+    /// <summary>
     /// The collider object's transform in the frame of its body (position and rotation of the body's
     /// object, without scale): the body object's world scale after the local transforms down to the
     /// collider. Built from local values only, so it stays exactly the same while the body moves.
@@ -266,7 +280,7 @@ internal sealed class PhysicsWorld
     /// <summary>Gravity times each dynamic body's scale; continuous collision in the steps that need it.</summary>
     private void ApplyGravity()
     {
-        var bodies = Bodies;
+        var bodies = _bodies;
         bool fast = false;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -303,7 +317,7 @@ internal sealed class PhysicsWorld
 
     private void PullPoses()
     {
-        var bodies = Bodies;
+        var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -319,7 +333,7 @@ internal sealed class PhysicsWorld
     /// <summary>Places every collider whose body moved or whose outline changed, then lets the tracker find and test its pairs.</summary>
     private void TrackOverlaps()
     {
-        var colliders = Colliders;
+        var colliders = _colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var core = colliders[i].Core;

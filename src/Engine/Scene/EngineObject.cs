@@ -20,6 +20,7 @@ public sealed class EngineObject : SceneObject
     private readonly List<BehaviourSlot> _slots = [];
     private string _tag;
     private bool _activeSelf;
+    private bool _activeInHierarchy;
     private bool _destroyed;
     private EngineObject? _parent;
     private Vec3 _localPosition;
@@ -30,6 +31,11 @@ public sealed class EngineObject : SceneObject
     private bool _anchored;
     private Vec2 _anchor;
     private float _anchorRotation;
+
+    // The physics looks at moves once per step: a mark is the move clock's time when it was made.
+    private long _movedByCodeAt = -1;
+    private long _movedWithParentAt = -1;
+    private long _scaleChangedAt = -1;
 
     private bool _dirty = true;
     private Matrix3x2 _world;
@@ -42,6 +48,7 @@ public sealed class EngineObject : SceneObject
         Name = name;
         _tag = tag;
         _activeSelf = active;
+        _activeInHierarchy = active;
         Id = id;
     }
 
@@ -58,20 +65,7 @@ public sealed class EngineObject : SceneObject
 
     public override bool ActiveSelf => _activeSelf;
 
-    public override bool ActiveInHierarchy
-    {
-        get
-        {
-            for (EngineObject? o = this; o is not null; o = o._parent)
-            {
-                if (!o._activeSelf)
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-    }
+    public override bool ActiveInHierarchy => _activeInHierarchy;
 
     public override bool IsAlive => !_destroyed;
 
@@ -85,9 +79,25 @@ public sealed class EngineObject : SceneObject
             return;
         }
         _activeSelf = active;
+        UpdateActiveInHierarchy();
         if (active)
         {
             _runtime.OnActivated(this);
+        }
+    }
+
+    /// <summary>Active in the hierarchy when it and all its ancestors are active; kept for the subtree on every change.</summary>
+    private void UpdateActiveInHierarchy()
+    {
+        bool active = _activeSelf && (_parent is null || _parent._activeInHierarchy);
+        if (active == _activeInHierarchy)
+        {
+            return;
+        }
+        _activeInHierarchy = active;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].UpdateActiveInHierarchy();
         }
     }
 
@@ -102,17 +112,14 @@ public sealed class EngineObject : SceneObject
 
     // --- transform ---------------------------------------------------------------------------
 
-    /// <summary>Set when game code moved, turned or scaled this object since the physics last looked.</summary>
-    internal bool MovedByCode { get; private set; }
+    /// <summary>Whether game code moved, turned or scaled this object since the physics last looked.</summary>
+    internal bool MovedByCode => _movedByCodeAt == _runtime.Moves.Now;
 
-    /// <summary>Set when an ancestor moved (by code or by its body) since the physics last looked.</summary>
-    internal bool MovedWithParent { get; private set; }
+    /// <summary>Whether an ancestor moved (by code or by its body) since the physics last looked.</summary>
+    internal bool MovedWithParent => _movedWithParentAt == _runtime.Moves.Now;
 
-    internal void ClearMoveMarks()
-    {
-        MovedByCode = false;
-        MovedWithParent = false;
-    }
+    /// <summary>Whether the world scale changed (this object's or an ancestor's scale was set) since the physics last looked.</summary>
+    internal bool ScaleChanged => _scaleChangedAt == _runtime.Moves.Now;
 
     public override Vec3 LocalPosition
     {
@@ -157,6 +164,7 @@ public sealed class EngineObject : SceneObject
         {
             _localScale = value;
             ChangedByCode();
+            MarkScaleChanged();
         }
     }
 
@@ -300,7 +308,7 @@ public sealed class EngineObject : SceneObject
 
     private void ChangedByCode()
     {
-        MovedByCode = true;
+        _movedByCodeAt = _runtime.Moves.Now;
         Invalidate();
     }
 
@@ -314,9 +322,18 @@ public sealed class EngineObject : SceneObject
         }
     }
 
+    private void MarkScaleChanged()
+    {
+        _scaleChangedAt = _runtime.Moves.Now;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkScaleChanged();
+        }
+    }
+
     private void ParentMoved()
     {
-        MovedWithParent = true;
+        _movedWithParentAt = _runtime.Moves.Now;
         Invalidate();
     }
 
@@ -379,6 +396,7 @@ public sealed class EngineObject : SceneObject
         _parent = parent;
         parent?._children.Add(this);
         Invalidate();
+        UpdateActiveInHierarchy();
     }
 
     internal void AddPart(Part part) => _parts.Add(part);

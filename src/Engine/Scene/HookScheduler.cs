@@ -7,12 +7,18 @@ namespace Pebblehop.Engine.Scene;
 /// </summary>
 internal sealed class HookScheduler
 {
-    private readonly List<BehaviourSlot> _slots = [];
+    private readonly List<BehaviourSlot> _frameSlots = [];
     private readonly List<BehaviourSlot> _pending = [];
     private readonly List<BehaviourSlot> _batch = [];
     private readonly List<IBeginningPart> _pendingParts = [];
 
-    public void Add(BehaviourSlot slot) => _slots.Add(slot);
+    public void Add(BehaviourSlot slot)
+    {
+        if (slot.Has(Hooks.Frame))
+        {
+            _frameSlots.Add(slot);
+        }
+    }
 
     public void BeginLater(IBeginningPart part) => _pendingParts.Add(part);
 
@@ -83,6 +89,8 @@ internal sealed class HookScheduler
                 break;
             }
         }
+        // The batch would otherwise keep the last begun behaviours, and their objects, reachable.
+        _batch.Clear();
     }
 
     /// <summary>Begins a behaviour that is about to receive an event before its first frame.</summary>
@@ -98,22 +106,22 @@ internal sealed class HookScheduler
     /// <summary>OnFrame of every begun, live behaviour that existed when the pass started.</summary>
     public void RunFrame()
     {
-        int count = _slots.Count;
+        int count = _frameSlots.Count;
         for (int i = 0; i < count; i++)
         {
-            var slot = _slots[i];
-            if (slot.Begun && slot.Has(Hooks.Frame) && slot.Owner.IsLive)
+            var slot = _frameSlots[i];
+            if (slot.Begun && slot.Owner.IsLive)
             {
                 slot.Behaviour.OnFrame();
             }
         }
     }
 
-    public void RemoveDead() => _slots.RemoveAll(static s => !s.Owner.IsAlive);
+    public void RemoveDead() => _frameSlots.RemoveAll(static s => !s.Owner.IsAlive);
 
     public void Clear()
     {
-        _slots.Clear();
+        _frameSlots.Clear();
         _pending.Clear();
         _pendingParts.Clear();
     }

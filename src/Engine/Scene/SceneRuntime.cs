@@ -32,11 +32,14 @@ public sealed class SceneRuntime : IHost
         _source = source;
         _scenes = new SceneRequests(source, Warn);
         _builder = new ObjectBuilder(this);
-        Physics = new PhysicsWorld(_parts, _events);
+        Physics = new PhysicsWorld(_parts, _events, Moves);
         View = new FrameView(this, source.Screen);
     }
 
     internal PhysicsWorld Physics { get; private set; }
+
+    /// <summary>The clock of object moves, which the physics advances each time it has taken them in.</summary>
+    internal MoveClock Moves { get; } = new();
 
     /// <summary>Frames run since the runtime was made; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -181,7 +184,7 @@ public sealed class SceneRuntime : IHost
         _parts.Clear();
         _hooks.Clear();
         _destroys.Clear();
-        Physics = new PhysicsWorld(_parts, _events);
+        Physics = new PhysicsWorld(_parts, _events, Moves);
         _scenes.ActiveIndex = scene.BuildIndex;
         _scenes.ActiveName = scene.Name;
 
