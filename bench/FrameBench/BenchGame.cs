@@ -6,6 +6,7 @@ using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
 using Pebblehop.Host;
 using StbImageWriteSharp;
 
@@ -23,7 +24,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly int _framesPerRound;
     private readonly int _rounds;
-    private readonly SceneRuntime _runtime;
+    private readonly Session _session;
     private readonly ImageAsset _image;
     private readonly WorldRenderer _renderer = new();
     private readonly TimeSpan[] _cpu = new TimeSpan[2];
@@ -42,8 +43,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         _framesPerRound = framesPerRound;
         _rounds = rounds;
         _image = WriteImage(Path.Combine(Path.GetTempPath(), "pebblehop-bench-sprite.png"));
-        _runtime = new SceneRuntime(new SceneList().Add("bench", () => Scene(sprites, _image)));
-        _runtime.LoadNow(0);
+        _session = new Session(new SceneList().Add("bench", () => Scene(sprites, _image))).Load(0);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = PebbleGame.StartWidth,
@@ -65,7 +65,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _screen = new RenderTarget2D(GraphicsDevice, VirtualScreen.Width, VirtualScreen.Height);
+        _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
     }
 
@@ -80,7 +80,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     {
         if (GameRound)
         {
-            _runtime.Frame(Delta);
+            _session.RunFrame(Delta);
         }
         base.Update(gameTime);
     }
@@ -90,19 +90,18 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         var device = GraphicsDevice;
         device.SetRenderTarget(_screen);
         device.Clear(Color.CornflowerBlue);
-        var view = new WorldView(Vec2.Zero, 6.75f);
         if (GameRound)
         {
-            _renderer.Draw(_batch, _runtime.Sprites, _textures, view);
+            _renderer.Draw(_batch, _session.View, _textures);
         }
         else
         {
-            DrawBare(view);
+            DrawBare(WorldView.Of(_session.View));
         }
         device.SetRenderTarget(null);
         device.Clear(Color.Black);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(_screen, VirtualScreen.Letterbox(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight), Color.White);
+        _batch.Draw(_screen, VirtualScreen.Letterbox(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight, _session.View.Screen), Color.White);
         _batch.End();
         base.Draw(gameTime);
         Count();
@@ -114,7 +113,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         var texture = _textures.Get(_image)!;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        var sprites = _runtime.Sprites;
+        var sprites = _session.Runtime.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
             var p = sprites[i].OwnerObject.Position;

@@ -26,7 +26,7 @@ internal sealed class HitLog
     private Vec3 _playerBefore;
     private int _hpBefore;
 
-    public HitLog(Simulator sim)
+    public HitLog(Session sim)
     {
         _player = sim.Find(Vocabulary.Objects.Player)!;
         _hp = sim.Get<PlayerHP>(Vocabulary.Objects.NowHp);

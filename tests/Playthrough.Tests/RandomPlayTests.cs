@@ -61,7 +61,7 @@ public sealed class RandomPlayTests
         Assert.True(attempts > 1, "the player never died, so no retry was tried");
     }
 
-    private static List<EnemyShotSpawner> Spawners(Simulator sim) =>
+    private static List<EnemyShotSpawner> Spawners(Session sim) =>
         [.. sim.Runtime.Objects.Select(o => o.Get<EnemyShotSpawner>()).OfType<EnemyShotSpawner>()];
 
     /// <summary>
@@ -69,7 +69,7 @@ public sealed class RandomPlayTests
     /// along the stage; pauses now and then; asks for a retry on the game-over screen (once: the
     /// stage reloads when the retry sound has played).
     /// </summary>
-    private sealed class RandomPlayer(Simulator sim, int seed)
+    private sealed class RandomPlayer(Session sim, int seed)
     {
         private static readonly string[] Controls = ["Left", "Right", "Jump", "Attack"];
 

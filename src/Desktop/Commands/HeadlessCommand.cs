@@ -10,7 +10,7 @@ public static class HeadlessCommand
     {
         int index = SceneChoice.Resolve(options.Scene, source);
         var script = options.InputFile is null ? InputScript.Empty : InputScript.Load(options.InputFile);
-        var simulator = new Simulator(source, options.FrameDelta);
+        var simulator = new Session(source, options.FrameDelta);
         simulator.Runtime.LogSink = log.WriteLine;
         simulator.Load(index);
         simulator.Play(script);

@@ -24,7 +24,7 @@ public sealed record Options
 
     public int Frames { get; init; }
 
-    public float FrameDelta { get; init; } = Simulator.DefaultFrameDelta;
+    public float FrameDelta { get; init; } = Session.DefaultFrameDelta;
 
     public string? InputFile { get; init; }
 
@@ -90,7 +90,7 @@ public sealed record Options
             Frames = values.TryGetValue("--frames", out var frames)
                 ? PositiveInt("--frames", frames)
                 : mode == Mode.Screenshot ? DefaultScreenshotFrames : DefaultHeadlessFrames,
-            FrameDelta = values.TryGetValue("--dt", out var dt) ? PositiveFloat("--dt", dt) : Simulator.DefaultFrameDelta,
+            FrameDelta = values.TryGetValue("--dt", out var dt) ? PositiveFloat("--dt", dt) : Session.DefaultFrameDelta,
             InputFile = values.GetValueOrDefault("--input"),
             TraceFile = values.GetValueOrDefault("--trace"),
             Watch = values.TryGetValue("--watch", out var watch)

@@ -1,61 +1,69 @@
+using Microsoft.Xna.Framework.Input;
 using Pebblehop.Engine.Ui;
-using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Input;
 
 /// <summary>
-/// Turns the intents held on the keyboard and gamepads into control presses and releases, menu
-/// focus moves and clicks, and the primary pointer press, on the changes from the last frame.
+/// Reads the keyboard and gamepads through the input map (menu bindings while a menu has the
+/// focus) and turns the changes from the last frame into control presses and releases, menu focus
+/// moves and clicks, and the primary pointer press.
 /// </summary>
-public sealed class DeviceRouter(SceneRuntime runtime, ControlRouter controls, MenuFocus focus)
+public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus focus)
 {
-    private Intent _held;
+    private HashSet<string> _held = new(StringComparer.Ordinal);
+    private HashSet<string> _previous = new(StringComparer.Ordinal);
 
-    public void Update(Intent now)
+    public void Update(in KeyboardState keys, ReadOnlySpan<GamePadState> pads)
     {
-        var pressed = now & ~_held;
-        var released = _held & ~now;
-        _held = now;
+        bool menu = focus.IsActive;
+        map.Read(keys, menu, _held);
+        foreach (var pad in pads)
+        {
+            map.Read(pad, menu, _held);
+        }
+        foreach (var action in _held)
+        {
+            if (!_previous.Contains(action))
+            {
+                Pressed(action);
+            }
+        }
+        foreach (var action in _previous)
+        {
+            if (!_held.Contains(action) && !IsMenuAction(action))
+            {
+                controls.Lift(action);
+            }
+        }
+        (_previous, _held) = (_held, _previous);
+        _held.Clear();
+    }
 
-        Route(pressed, released, Intent.Left, "Left");
-        Route(pressed, released, Intent.Right, "Right");
-        Route(pressed, released, Intent.Jump, "Jump");
-        Route(pressed, released, Intent.Attack, "Attack");
-        Route(pressed, released, Intent.Pause, "Pause");
-        Route(pressed, released, Intent.Back, "Resume");
-
-        if (pressed.HasFlag(Intent.FocusUp))
+    private void Pressed(string action)
+    {
+        switch (action)
         {
-            focus.Move(0, 1);
-        }
-        if (pressed.HasFlag(Intent.FocusDown))
-        {
-            focus.Move(0, -1);
-        }
-        if (pressed.HasFlag(Intent.FocusLeft))
-        {
-            focus.Move(-1, 0);
-        }
-        if (pressed.HasFlag(Intent.FocusRight))
-        {
-            focus.Move(1, 0);
-        }
-        if (pressed.HasFlag(Intent.Confirm))
-        {
-            focus.Focused?.Click();
-            runtime.PressPointer();
+            case MenuActions.Up:
+                focus.Move(0, 1);
+                break;
+            case MenuActions.Down:
+                focus.Move(0, -1);
+                break;
+            case MenuActions.Left:
+                focus.Move(-1, 0);
+                break;
+            case MenuActions.Right:
+                focus.Move(1, 0);
+                break;
+            case MenuActions.Confirm:
+                focus.Focused?.Click();
+                controls.Pointer();
+                break;
+            default:
+                controls.Press(action);
+                break;
         }
     }
 
-    private void Route(Intent pressed, Intent released, Intent intent, string control)
-    {
-        if (pressed.HasFlag(intent))
-        {
-            controls.Press(control);
-        }
-        else if (released.HasFlag(intent))
-        {
-            controls.Lift(control);
-        }
-    }
+    private static bool IsMenuAction(string action) => action is MenuActions.Up or MenuActions.Down or MenuActions.Left or MenuActions.Right or MenuActions.Confirm;
 }

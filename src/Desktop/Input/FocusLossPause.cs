@@ -12,7 +12,7 @@ public sealed class FocusLossPause(SceneRuntime runtime, ControlRouter controls)
         int scene = runtime.ActiveSceneIndex;
         if (scene is >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage && runtime.Time.Scale != 0)
         {
-            controls.Click("Pause");
+            controls.Click(Controls.Pause);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
@@ -9,11 +10,8 @@ namespace Pebblehop.Desktop.Input;
 /// on the first in reading order, moves to the nearest button in the pressed direction, and is
 /// dropped when its button goes away.
 /// </summary>
-public sealed class MenuFocus
+public sealed class MenuFocus(ControlVocabulary controls)
 {
-    public static readonly IReadOnlyList<string> MenuControls =
-        ["Start", "Credit", "Quit", "StageLeft", "StageRight", "BackToTitle", "Resume", "Retry", "TitleScreen"];
-
     private readonly List<UiButtonPart> _buttons = [];
 
     public UiButtonPart? Focused { get; private set; }
@@ -27,7 +25,7 @@ public sealed class MenuFocus
         for (int i = 0; i < buttons.Count; i++)
         {
             var button = buttons[i];
-            if (button.OwnerObject.IsLive && button.OwnerObject.Get<UiRectPart>() is not null && IsMenuControl(button.Control))
+            if (button.OwnerObject.IsLive && button.OwnerObject.Get<UiRectPart>() is not null && controls.IsMenu(button.Control))
             {
                 _buttons.Add(button);
             }
@@ -83,18 +81,6 @@ public sealed class MenuFocus
             }
         }
         return first;
-    }
-
-    private static bool IsMenuControl(string control)
-    {
-        for (int i = 0; i < MenuControls.Count; i++)
-        {
-            if (MenuControls[i] == control)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static Vec2 Centre(UiButtonPart button)

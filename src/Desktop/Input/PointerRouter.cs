@@ -10,7 +10,7 @@ namespace Pebblehop.Desktop.Input;
 /// releases it when it ends or leaves it, and clicks it when it ends over it. Several pointers hold
 /// several buttons at once. The first pointer down is the primary pointer press.
 /// </summary>
-public sealed class PointerRouter(SceneRuntime runtime, CanvasList canvases)
+public sealed class PointerRouter(ControlRouter controls, CanvasList canvases)
 {
     private readonly Dictionary<int, UiButtonPart?> _held = [];
 
@@ -21,7 +21,7 @@ public sealed class PointerRouter(SceneRuntime runtime, CanvasList canvases)
     {
         if (_held.Count == 0)
         {
-            runtime.PressPointer();
+            controls.Pointer();
         }
         var button = UiHitTest.ButtonAt(canvases, area, window);
         button?.Press();

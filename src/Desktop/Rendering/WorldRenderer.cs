@@ -1,36 +1,31 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's sprites onto the virtual screen: on-screen ones only, back to front by layer,
-/// order, depth and scene order, one batch per layer, with tint, flip, rotation and scale.
+/// Draws what the frame's view shows onto the virtual screen, back to front, one batch per layer,
+/// with tint, flip, rotation and scale.
 /// </summary>
 public sealed class WorldRenderer
 {
-    private static readonly Comparison<DrawItem> _backToFront = Compare;
-    private DrawItem[] _items = new DrawItem[256];
-    private int _count;
-
-    /// <summary>Sprites drawn in the last frame, after culling.</summary>
-    public int DrawnCount => _count;
-
-    public void Draw(SpriteBatch batch, IReadOnlyList<SpritePart> sprites, TextureCache textures, WorldView view)
+    public void Draw(SpriteBatch batch, FrameView frame, TextureCache textures)
     {
-        Collect(sprites, textures, view);
-        _items.AsSpan(0, _count).Sort(_backToFront);
+        var view = WorldView.Of(frame);
+        var sprites = frame.Sprites();
         int i = 0;
-        while (i < _count)
+        while (i < sprites.Length)
         {
-            int layer = _items[i].Layer;
+            int layer = sprites[i].Layer;
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-            for (; i < _count && _items[i].Layer == layer; i++)
+            for (; i < sprites.Length && sprites[i].Layer == layer; i++)
             {
-                DrawSprite(batch, in _items[i], view);
+                if (textures.Get(sprites[i].Image) is { } texture)
+                {
+                    DrawSprite(batch, in sprites[i], texture, view);
+                }
             }
             batch.End();
         }
@@ -43,56 +38,22 @@ public sealed class WorldRenderer
         return new Color(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    private void Collect(IReadOnlyList<SpritePart> sprites, TextureCache textures, WorldView view)
-    {
-        _count = 0;
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var sprite = sprites[i];
-            var owner = sprite.OwnerObject;
-            if (sprite.Image is not ImageAsset image || !owner.IsLive)
-            {
-                continue;
-            }
-            var world = owner.WorldTransform;
-            if (!IsOnScreen(world, image.WorldSize, view) || textures.Get(image) is not { } texture)
-            {
-                continue;
-            }
-            if (_count == _items.Length)
-            {
-                Array.Resize(ref _items, _count * 2);
-            }
-            _items[_count++] = new DrawItem(sprite, texture, image.PixelsPerUnit, world, sprite.LayerIndex, sprite.Order, world.Z, owner.Id);
-        }
-    }
-
-    private static bool IsOnScreen(Affine world, Vec2 size, WorldView view)
-    {
-        float hx = size.X / 2, hy = size.Y / 2;
-        // Half extents of the transformed rectangle along the world axes.
-        float ex = (MathF.Abs(world.A) * hx) + (MathF.Abs(world.C) * hy);
-        float ey = (MathF.Abs(world.B) * hx) + (MathF.Abs(world.D) * hy);
-        return view.Overlaps(new Vec2(world.Tx - ex, world.Ty - ey), new Vec2(world.Tx + ex, world.Ty + ey));
-    }
-
-    private static void DrawSprite(SpriteBatch batch, in DrawItem item, WorldView view)
+    private static void DrawSprite(SpriteBatch batch, in VisibleSprite item, Texture2D texture, WorldView view)
     {
         var m = item.World;
-        float scaleX = MathF.Sqrt((m.A * m.A) + (m.B * m.B));
-        float rotation = MathF.Atan2(m.B, m.A);
-        float scaleY = scaleX == 0 ? 0 : ((m.A * m.D) - (m.B * m.C)) / scaleX;
+        float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        float rotation = MathF.Atan2(m.M12, m.M11);
+        float scaleY = scaleX == 0 ? 0 : ((m.M11 * m.M22) - (m.M12 * m.M21)) / scaleX;
         var effects = item.Sprite.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         if (scaleY < 0)
         {
             effects |= SpriteEffects.FlipVertically;
             scaleY = -scaleY;
         }
-        float pixels = view.PixelsPerUnit / item.PixelsPerUnit;
+        float pixels = view.PixelsPerUnit / item.Image.PixelsPerUnit;
         var scale = new Vector2(scaleX * pixels, scaleY * pixels);
-        var texture = item.Texture;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        var position = view.ToScreen(new Vec2(m.Tx, m.Ty));
+        var position = view.ToScreen(new Vec2(m.M31, m.M32));
         if (rotation == 0)
         {
             // Unrotated art starts on a whole pixel, so every texel covers whole pixels.
@@ -101,23 +62,4 @@ public sealed class WorldRenderer
         }
         batch.Draw(texture, position, null, Premultiplied(item.Sprite.Tint), -rotation, origin, scale, effects, 0);
     }
-
-    /// <summary>Lower layers first, then lower orders, then farther (greater z), then scene order.</summary>
-    private static int Compare(DrawItem x, DrawItem y)
-    {
-        int c = x.Layer.CompareTo(y.Layer);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = x.Order.CompareTo(y.Order);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = y.Z.CompareTo(x.Z);
-        return c != 0 ? c : x.Id.CompareTo(y.Id);
-    }
-
-    private readonly record struct DrawItem(SpritePart Sprite, Texture2D Texture, float PixelsPerUnit, Affine World, int Layer, int Order, float Z, long Id);
 }

@@ -5,15 +5,18 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Game;
 using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>
-/// The game window: each frame reads the devices (or the script) into control presses, runs one
-/// engine frame on the real elapsed time, then draws the world on the virtual screen, scales it
-/// into the window by a whole number, and draws the UI canvases over it.
+/// The game window: each frame reads the devices into control presses of the session, runs one
+/// session frame on the real elapsed time (scripted input takes effect there, as headless), then
+/// draws what the frame's view shows on the virtual screen, scales it into the window by a whole
+/// number, and draws the UI canvases over it.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
@@ -22,17 +25,17 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private const int MousePointer = -1;
 
     private readonly GraphicsDeviceManager _graphics;
+    private readonly Session _session;
     private readonly SceneRuntime _runtime;
     private readonly WindowSetup _setup;
     private readonly Action<string> _log;
-    private readonly ControlRouter _controls;
     private readonly CanvasList _canvases = new();
-    private readonly MenuFocus _focus = new();
+    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
+    private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly WorldRenderer _world = new();
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
-    private readonly ScriptPlayer? _script;
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
@@ -43,16 +46,15 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private bool _focusLost;
     private bool _resizing;
 
-    public PebbleGame(SceneRuntime runtime, WindowSetup setup, Action<string> log)
+    public PebbleGame(Session session, WindowSetup setup, Action<string> log)
     {
-        _runtime = runtime;
+        _session = session;
+        _runtime = session.Runtime;
         _setup = setup;
         _log = log;
-        _controls = new ControlRouter(runtime);
-        _pointers = new PointerRouter(runtime, _canvases);
-        _devices = new DeviceRouter(runtime, _controls, _focus);
-        _focusLoss = new FocusLossPause(runtime, _controls);
-        _script = setup.Script is null ? null : new ScriptPlayer(setup.Script);
+        _pointers = new PointerRouter(session.Controls, _canvases);
+        _devices = new DeviceRouter(InputMap.Default, session.Controls, _focus);
+        _focusLoss = new FocusLossPause(_runtime, session.Controls);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -71,7 +73,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _screen = new RenderTarget2D(GraphicsDevice, VirtualScreen.Width, VirtualScreen.Height);
+        _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
         _ui = new UiRenderer(_textures, _fonts);
@@ -91,14 +93,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     {
         _canvases.Refresh(_runtime.Objects);
         _focus.Refresh(_runtime.Buttons);
-        _script?.Apply(_runtime.FrameCount + 1, _controls);
-        float delta = Simulator.DefaultFrameDelta;
+        float delta = Session.DefaultFrameDelta;
         if (_setup.ScreenshotFile is null)
         {
             ReadDevices();
             delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         }
-        _runtime.Frame(delta);
+        _session.RunFrame(delta);
         if (_runtime.QuitRequested)
         {
             Exit();
@@ -109,14 +110,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
-        var camera = _runtime.MainCamera;
+        var camera = _session.View.Camera;
         device.SetRenderTarget(_screen);
         device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
-        if (camera is not null)
-        {
-            var centre = camera.OwnerObject.Position;
-            _world.Draw(_batch, _runtime.Sprites, _textures, new WorldView(new(centre.X, centre.Y), camera.OrthographicSize));
-        }
+        _world.Draw(_batch, _session.View, _textures);
 
         device.SetRenderTarget(null);
         device.Clear(Color.Black);
@@ -139,7 +136,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private Rectangle Area()
     {
         var parameters = GraphicsDevice.PresentationParameters;
-        return VirtualScreen.Letterbox(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        return VirtualScreen.Letterbox(parameters.BackBufferWidth, parameters.BackBufferHeight, _session.View.Screen);
     }
 
     private void ReadDevices()
@@ -157,12 +154,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             _focusLoss.WindowLeft();
         }
 
-        var intent = KeyBindings.Read(keys, _focus.IsActive);
-        for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+        for (int i = 0; i < _pads.Length; i++)
         {
-            intent |= KeyBindings.Read(GamePad.GetState(i), _focus.IsActive);
+            _pads[i] = GamePad.GetState(i);
         }
-        _devices.Update(intent);
+        _devices.Update(keys, _pads);
         ReadPointers();
     }
 
@@ -226,6 +222,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs: the content folder, the optional script, and the screenshot to take.</summary>
+/// <summary>What the window runs besides its session: the content folder and the screenshot to take.</summary>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
-public sealed record WindowSetup(string ContentRoot, InputScript? Script = null, string? ScreenshotFile = null, int Frames = 0);
+public sealed record WindowSetup(string ContentRoot, string? ScreenshotFile = null, int Frames = 0);

@@ -13,10 +13,16 @@ public static class WindowCommand
         int scene = SceneChoice.Resolve(options.Scene, source);
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         using var sound = SoundDevice.Open(log.WriteLine);
-        var runtime = new SceneRuntime(source) { AudioOutput = sound, LogSink = log.WriteLine };
-        runtime.LoadNow(scene);
-        var setup = new WindowSetup(contentRoot, script, options.ScreenshotFile, options.Frames);
-        using var game = new PebbleGame(runtime, setup, log.WriteLine);
+        var session = new Session(source);
+        session.Runtime.AudioOutput = sound;
+        session.Runtime.LogSink = log.WriteLine;
+        session.Load(scene);
+        if (script is not null)
+        {
+            session.Play(script);
+        }
+        var setup = new WindowSetup(contentRoot, options.ScreenshotFile, options.Frames);
+        using var game = new PebbleGame(session, setup, log.WriteLine);
         game.Run();
     }
 }

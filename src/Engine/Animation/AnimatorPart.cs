@@ -13,7 +13,7 @@ public sealed class AnimatorBlueprint : PartBlueprint
 
     public override Type PartType => typeof(Animator);
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new AnimatorPart(owner, Controller));
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new AnimatorPart(owner, Controller);
 }
 
 /// <summary>
@@ -23,7 +23,6 @@ public sealed class AnimatorBlueprint : PartBlueprint
 /// </summary>
 public sealed class AnimatorPart : Animator, IFramePart
 {
-    private readonly EngineObject _owner;
     private readonly AnimatorController _controller;
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
@@ -35,8 +34,8 @@ public sealed class AnimatorPart : Animator, IFramePart
     private Sprite? _sprite;
 
     internal AnimatorPart(EngineObject owner, AnimatorController controller)
+        : base(owner)
     {
-        _owner = owner;
         _controller = controller;
         foreach (var (name, kind) in controller.Parameters)
         {
@@ -47,10 +46,6 @@ public sealed class AnimatorPart : Animator, IFramePart
         }
         _state = controller.IndexOf(controller.DefaultState);
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public AnimatorController Controller => _controller;
 
@@ -81,7 +76,7 @@ public sealed class AnimatorPart : Animator, IFramePart
 
     void IFramePart.Advance(float scaledDelta, float unscaledDelta)
     {
-        float x = _owner.Position.X;
+        float x = this.OwnerObject.Position.X;
         if (_hasLastX && scaledDelta > 0)
         {
             _speed = MathF.Abs(x - _lastX) / scaledDelta;
@@ -92,7 +87,7 @@ public sealed class AnimatorPart : Animator, IFramePart
         }
         _lastX = x;
         _hasLastX = true;
-        if (!Enabled || !_owner.IsLive)
+        if (!Enabled || !this.OwnerObject.IsLive)
         {
             return;
         }
@@ -169,7 +164,7 @@ public sealed class AnimatorPart : Animator, IFramePart
         int index = (int)(_stateTime * clip.FrameRate);
         index = clip.Loop ? index % clip.Frames.Count : Math.Min(index, clip.Frames.Count - 1);
         CurrentFrame = index;
-        _sprite ??= _owner.Get<Sprite>();
+        _sprite ??= this.OwnerObject.Get<Sprite>();
         if (_sprite is not null)
         {
             _sprite.Image = clip.Frames[index];

@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Audio;
@@ -6,7 +7,7 @@ namespace Pebblehop.Engine.Audio;
 /// An audio source whose playback position runs on real time: the runtime calls <see cref="Advance"/>
 /// once per frame with the unscaled frame time, so sounds go on while the game's time scale is 0.
 /// </summary>
-public sealed class AudioSourceModel : AudioSource
+public sealed class AudioSourceModel : AudioSource, IFramePart, IBeginningPart, IReleasedPart
 {
     private readonly IAudioOutput? _output;
     private AudioClip? _clip;
@@ -16,9 +17,8 @@ public sealed class AudioSourceModel : AudioSource
     private Playback _playback;
 
     public AudioSourceModel(SceneObject owner, IAudioOutput? output = null)
+        : base(owner)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        Owner = owner;
         _output = output;
     }
 
@@ -29,8 +29,6 @@ public sealed class AudioSourceModel : AudioSource
         Paused,
         Finished,
     }
-
-    public override SceneObject Owner { get; }
 
     /// <summary>Start the clip when the owner begins (for music that plays from the start of a scene).</summary>
     public bool PlayOnBegin { get; set; }
@@ -83,6 +81,8 @@ public sealed class AudioSourceModel : AudioSource
 
     public override float Time => _time;
 
+    Part IBeginningPart.Part => this;
+
     /// <summary>Called by the runtime when the owner begins: plays the clip if <see cref="PlayOnBegin"/> is set.</summary>
     public void Begin()
     {
@@ -91,6 +91,10 @@ public sealed class AudioSourceModel : AudioSource
             Play();
         }
     }
+
+    void IFramePart.Advance(float scaledDelta, float unscaledDelta) => Advance(unscaledDelta);
+
+    void IReleasedPart.Release() => Stop();
 
     public override void Play()
     {

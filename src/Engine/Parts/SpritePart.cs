@@ -7,12 +7,11 @@ namespace Pebblehop.Engine.Parts;
 /// <summary>A sprite: image, tint, flip and its place in the drawing order.</summary>
 public sealed class SpritePart : Sprite
 {
-    private readonly EngineObject _owner;
     private readonly SceneRuntime _runtime;
 
     internal SpritePart(EngineObject owner, SceneRuntime runtime, SpriteBlueprint spec)
+        : base(owner)
     {
-        _owner = owner;
         _runtime = runtime;
         Image = spec.Image;
         Tint = spec.Tint;
@@ -21,10 +20,6 @@ public sealed class SpritePart : Sprite
         LayerIndex = Math.Max(0, SortingLayers.IndexOf(spec.Layer));
         Order = spec.Order;
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public override Rgba Tint { get; set; }
 
@@ -38,20 +33,5 @@ public sealed class SpritePart : Sprite
 
     public int Order { get; }
 
-    public override bool IsVisible => _owner.IsLive && _runtime.IsOnScreen(WorldBounds());
-
-    /// <summary>The axis-aligned world bounds of the drawn image.</summary>
-    public (Vec2 Min, Vec2 Max) WorldBounds()
-    {
-        var size = (Image as ImageAsset)?.WorldSize ?? new Vec2(1, 1);
-        var world = _owner.WorldTransform;
-        float hx = size.X / 2, hy = size.Y / 2;
-        var p0 = world.Apply(new Vec2(-hx, -hy));
-        var p1 = world.Apply(new Vec2(hx, -hy));
-        var p2 = world.Apply(new Vec2(hx, hy));
-        var p3 = world.Apply(new Vec2(-hx, hy));
-        var min = new Vec2(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)));
-        var max = new Vec2(MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)));
-        return (min, max);
-    }
+    public override bool IsVisible => _runtime.View.Shows(this);
 }

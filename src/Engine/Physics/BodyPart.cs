@@ -7,14 +7,15 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pebblehop.Engine.Physics;
 
 /// <summary>A rigid body part backed by an Aether body. Gravity is applied per body, times its scale.</summary>
-internal sealed class BodyPart : RigidBody
+internal sealed class BodyPart : RigidBody, IReleasedPart
 {
-    private readonly EngineObject _owner;
     private readonly float _mass;
+    private readonly World _world;
 
     public BodyPart(EngineObject owner, BodyBlueprint spec, World world)
+        : base(owner)
     {
-        _owner = owner;
+        _world = world;
         _mass = spec.Mass;
         Kind = spec.Kind;
         GravityScale = spec.GravityScale;
@@ -30,19 +31,10 @@ internal sealed class BodyPart : RigidBody
 
     internal Body Native { get; }
 
-    /// <summary>The object pose last written to or read from the body; a difference is a teleport.</summary>
-    internal Vec2 SyncedPosition { get; set; }
-
-    internal float SyncedRotation { get; set; }
-
     internal bool FixedRotation { get; }
 
     /// <summary>Dynamic and kinematic bodies move; only their colliders report overlaps.</summary>
     internal bool IsMoving => Kind != BodyKind.Static;
-
-    public override SceneObject Owner => _owner;
-
-    internal EngineObject OwnerObject => _owner;
 
     public override BodyKind Kind { get; }
 
@@ -82,6 +74,8 @@ internal sealed class BodyPart : RigidBody
             Native.Mass = _mass;
         }
     }
+
+    void IReleasedPart.Release() => _world.Remove(Native);
 
     private static BodyType ToAether(BodyKind kind) => kind switch
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -9,16 +11,19 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pebblehop.Engine.Physics;
 
 /// <summary>
-/// Shared state of box and circle colliders: the fixture on the attached body (or on a static body
-/// of its own when no rigid body sits at or above its object) and the pose it was built with.
+/// Shared state of box and circle colliders: the outline the overlap tracker tests and where it was
+/// placed, and for a solid collider its fixture on the attached body (or on a static body of its own
+/// when no rigid body sits at or above its object); the pose both were built with.
 /// </summary>
 internal sealed class ColliderCore
 {
-    public ColliderCore(Collider part, EngineObject owner, ColliderBlueprint spec, BodyPart? body)
+    private readonly OverlapTracker _overlaps;
+
+    public ColliderCore(Collider part, ColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
     {
         Part = part;
-        Owner = owner;
         Body = body;
+        _overlaps = overlaps;
         IsTrigger = spec.IsTrigger;
         Enabled = spec.Enabled;
         Friction = spec.Friction;
@@ -26,20 +31,47 @@ internal sealed class ColliderCore
         Offset = spec.Offset;
     }
 
-    /// <summary>Assigned by the physics world in registration order; keys overlap pairs.</summary>
+    /// <summary>Assigned by the physics world in build order; keys overlap pairs.</summary>
     public int Id { get; set; }
 
     public Collider Part { get; }
 
-    public EngineObject Owner { get; }
+    public EngineObject Owner => Part.OwnerObject;
 
     /// <summary>The rigid body the collider belongs to, or null for a free-standing static collider.</summary>
     public BodyPart? Body { get; }
 
-    /// <summary>The static body that carries a collider without a rigid body.</summary>
+    /// <summary>The static body that carries a solid collider without a rigid body.</summary>
     public Body? OwnStatic { get; set; }
 
+    /// <summary>A solid collider's fixture; triggers have none (the overlap tracker handles them).</summary>
     public Fixture? Fixture { get; set; }
+
+    /// <summary>Whether the collider takes part in physics: its outline is built, and a solid one's fixture.</summary>
+    public bool InWorld { get; set; }
+
+    /// <summary>The outline in its body's frame (or its own, without a body).</summary>
+    public ConvexShape Outline { get; set; }
+
+    /// <summary>Counts the rebuilds of <see cref="Outline"/>.</summary>
+    public int OutlineVersion { get; set; }
+
+    /// <summary>The place of a collider without a rigid body: its object's world position and rotation.</summary>
+    public Transform StaticTransform { get; set; }
+
+    /// <summary>The transform the outline was last placed at, and the outline's version then.</summary>
+    public Transform Placed { get; set; }
+
+    public int PlacedOutlineVersion { get; set; } = -1;
+
+    // The overlap tracker's view of the collider: its proxy in the tree, its slot, its box and shape there.
+    public int ProxyId { get; set; } = -1;
+
+    public int Slot { get; set; }
+
+    public FatBox Fat { get; set; }
+
+    public ConvexShape World { get; set; }
 
     public bool IsTrigger { get; }
 
@@ -51,26 +83,58 @@ internal sealed class ColliderCore
 
     public Vec2 Offset { get; }
 
-    /// <summary>The collider object's transform relative to its body frame, as the fixture was built.</summary>
-    public Affine BuiltPose { get; set; }
+    /// <summary>The collider object's transform relative to its body frame, as the outline was built.</summary>
+    public Matrix3x2 BuiltPose { get; set; }
 
     public bool IsMoving => Body is { IsMoving: true };
 
     /// <summary>Whether the collider takes part in physics now.</summary>
     public bool Effective => Enabled && Owner.IsLive && (Body is null || Body.OwnerObject.IsLive);
+
+    public void RemoveFixture()
+    {
+        if (Fixture is { } fixture)
+        {
+            fixture.Body?.Remove(fixture);
+            Fixture = null;
+        }
+    }
+
+    /// <summary>Takes the collider out of physics until it takes part again: its overlaps end.</summary>
+    public void TakeOut()
+    {
+        RemoveFixture();
+        _overlaps.Remove(this);
+        InWorld = false;
+        PlacedOutlineVersion = -1;
+    }
+
+    /// <summary>Takes the collider out of the world for good; a body that stays keeps the content's mass.</summary>
+    public void Release()
+    {
+        TakeOut();
+        if (OwnStatic is { } own)
+        {
+            own.World?.Remove(own);
+            OwnStatic = null;
+        }
+        if (Body is { } body && body.OwnerObject.IsAlive)
+        {
+            body.ApplyMass();
+        }
+    }
 }
 
-internal sealed class BoxColliderPart : BoxCollider, IColliderShape
+internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart
 {
-    public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body)
+    public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
+        : base(owner)
     {
-        Core = new ColliderCore(this, owner, spec, body);
+        Core = new ColliderCore(this, spec, body, overlaps);
         Size = spec.Size;
     }
 
     public ColliderCore Core { get; }
-
-    public override SceneObject Owner => Core.Owner;
 
     public override RigidBody? AttachedBody => Core.Body;
 
@@ -86,40 +150,51 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape
 
     public override Vec2 Size { get; }
 
-    public Shape CreateShape(Affine pose, float density)
+    public ConvexShape Outline(in Matrix3x2 pose)
+    {
+        float hx = Size.X / 2, hy = Size.Y / 2;
+        var o = Offset;
+        return ConvexShape.Quad(
+            Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y - hy)),
+            Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y - hy)),
+            Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y + hy)),
+            Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y + hy)),
+            Settings.PolygonRadius);
+    }
+
+    public Shape CreateShape(in Matrix3x2 pose, float density)
     {
         float hx = Size.X / 2, hy = Size.Y / 2;
         var o = Offset;
         var vertices = new Vertices(4)
         {
-            ToAether(pose.Apply(new Vec2(o.X - hx, o.Y - hy))),
-            ToAether(pose.Apply(new Vec2(o.X + hx, o.Y - hy))),
-            ToAether(pose.Apply(new Vec2(o.X + hx, o.Y + hy))),
-            ToAether(pose.Apply(new Vec2(o.X - hx, o.Y + hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y - hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y - hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X + hx, o.Y + hy))),
+            ToAether(Transform2D.Apply(pose, new Vec2(o.X - hx, o.Y + hy))),
         };
-        if (pose.IsMirrored)
+        if (Transform2D.IsMirrored(pose))
         {
             vertices.Reverse();
         }
         return new PolygonShape(vertices, density);
     }
 
-    public float Area(Affine pose) => MathF.Abs(Size.X * Size.Y * pose.ScaleX * pose.ScaleY);
+    void IReleasedPart.Release() => Core.Release();
 
     private static AVector2 ToAether(Vec2 v) => new(v.X, v.Y);
 }
 
-internal sealed class CircleColliderPart : CircleCollider, IColliderShape
+internal sealed class CircleColliderPart : CircleCollider, IColliderShape, IReleasedPart
 {
-    public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body)
+    public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
+        : base(owner)
     {
-        Core = new ColliderCore(this, owner, spec, body);
+        Core = new ColliderCore(this, spec, body, overlaps);
         Radius = spec.Radius;
     }
 
     public ColliderCore Core { get; }
-
-    public override SceneObject Owner => Core.Owner;
 
     public override RigidBody? AttachedBody => Core.Body;
 
@@ -135,19 +210,17 @@ internal sealed class CircleColliderPart : CircleCollider, IColliderShape
 
     public override float Radius { get; }
 
-    public Shape CreateShape(Affine pose, float density)
+    public ConvexShape Outline(in Matrix3x2 pose) => ConvexShape.Circle(Transform2D.Apply(pose, Offset), ScaledRadius(pose));
+
+    public Shape CreateShape(in Matrix3x2 pose, float density)
     {
-        var centre = pose.Apply(Offset);
+        var centre = Transform2D.Apply(pose, Offset);
         return new CircleShape(ScaledRadius(pose), density) { Position = new AVector2(centre.X, centre.Y) };
     }
 
-    public float Area(Affine pose)
-    {
-        float r = ScaledRadius(pose);
-        return MathF.PI * r * r;
-    }
+    private float ScaledRadius(in Matrix3x2 pose) => Radius * MathF.Max(Transform2D.ScaleX(pose), Transform2D.ScaleY(pose));
 
-    private float ScaledRadius(Affine pose) => Radius * MathF.Max(pose.ScaleX, pose.ScaleY);
+    void IReleasedPart.Release() => Core.Release();
 }
 
 /// <summary>What the physics world needs of a collider part to build its fixture.</summary>
@@ -155,8 +228,9 @@ internal interface IColliderShape
 {
     ColliderCore Core { get; }
 
-    /// <summary>The shape in its body's frame, given the collider object's pose relative to that frame.</summary>
-    Shape CreateShape(Affine pose, float density);
+    /// <summary>The outline in its body's frame, given the collider object's pose relative to that frame.</summary>
+    ConvexShape Outline(in Matrix3x2 pose);
 
-    float Area(Affine pose);
+    /// <summary>The library's shape for a solid collider's fixture, in its body's frame.</summary>
+    Shape CreateShape(in Matrix3x2 pose, float density);
 }

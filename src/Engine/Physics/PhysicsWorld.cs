@@ -1,4 +1,4 @@
-using nkast.Aether.Physics2D.Collision;
+using System.Numerics;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblehop.Engine.Content.Model;
@@ -10,55 +10,67 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pebblehop.Engine.Physics;
 
 /// <summary>
-/// The 2D physics of one scene runtime on Aether: fixed steps from an accumulator, gravity per body
-/// times its scale, compound bodies, and overlap and contact reports. Aether locks its world during a
-/// step, so callbacks only record; events are delivered after each step returns.
+/// The 2D physics of one scene runtime: fixed steps from an accumulator, gravity per body times its
+/// scale, compound bodies, solid contacts from Aether and trigger overlaps from our own tracker
+/// (triggers are not in Aether's world at all). Aether locks its world during a step, so callbacks
+/// only record; events are delivered after each step returns.
 /// </summary>
 internal sealed class PhysicsWorld
 {
     public const float FixedStep = 0.02f;
     public const int MaxStepsPerFrame = 5;
 
-    private readonly World _world = new(AVector2.Zero);
-    private readonly List<BodyPart> _bodies = [];
-    private readonly List<IColliderShape> _colliders = [];
-    private readonly Dictionary<long, OverlapPair> _pairs = [];
-    private readonly Dictionary<long, OverlapPair> _deferredExits = [];
-    private readonly HashSet<long> _seen = [];
-    private readonly List<long> _scratchKeys = [];
-    private readonly List<PhysicsEvent> _events = [];
-    private readonly QueryReportFixtureDelegate _queryCallback;
-    private readonly IPhysicsListener _listener;
-    private ColliderCore? _queryCollider;
-    private Transform _queryTransform;
-    private double _accumulator;
-    private long _frame;
-    private int _nextColliderId;
+    private const float GravityY = -9.81f;
 
-    public PhysicsWorld(IPhysicsListener listener)
+    /// <summary>
+    /// The distance per step past which a dynamic body needs continuous collision. The library's
+    /// time-of-impact pass allocates, so it runs only in steps where some body is that fast; slower
+    /// bodies cannot pass through a collider in one step.
+    /// </summary>
+    private const float ContinuousStride = 0.25f;
+
+    private readonly World _world = new(AVector2.Zero);
+    private readonly List<PhysicsEvent> _events = [];
+    private readonly OverlapTracker _overlaps;
+    private readonly IPhysicsListener _listener;
+    private readonly MoveClock _moves;
+    private readonly IReadOnlyList<BodyPart> _bodies;
+    private readonly IReadOnlyList<IColliderShape> _colliders;
+    private double _accumulator;
+    private int _nextColliderId;
+    private bool _continuous = true;
+
+    /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
+    /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
+    public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
     {
+        _bodies = parts.Of<BodyPart>();
+        _colliders = parts.Of<IColliderShape>();
         _listener = listener;
-        _queryCallback = OnQueryFixture;
+        _moves = moves;
+        _overlaps = new OverlapTracker(_events);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
     }
 
-    public Vec2 Gravity { get; set; } = new(0, -9.81f);
+    /// <summary>The library's world, for the benchmark's copy of it.</summary>
+    internal World LibraryWorld => _world;
 
-    /// <summary>Bytes the physics library allocated in its steps and overlap tests (for the benchmark).</summary>
-    public long LibraryAllocatedBytes { get; private set; }
+    internal IReadOnlyList<IColliderShape> Colliders => _colliders;
 
-    /// <summary>Number of fixed steps taken since the world was made.</summary>
-    public long StepCount { get; private set; }
+    /// <summary>What the world keeps: its bodies and colliders, the bodies and fixtures in the library's world, and the colliders the overlap tracker holds.</summary>
+    internal (int Bodies, int Colliders, int LibraryBodies, int LibraryFixtures, int Tracked) Census =>
+        (_bodies.Count, _colliders.Count, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count), _overlaps.Count);
 
-    /// <summary>What the world keeps: its bodies and colliders, and the bodies and fixtures in the library's world.</summary>
-    internal (int Bodies, int Colliders, int LibraryBodies, int LibraryFixtures) Census =>
-        (_bodies.Count, _colliders.Count, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count));
-
+    /// <summary>A body for the object; a dynamic one owns its object's world pose from now on.</summary>
     public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
     {
+        if (spec.Kind == BodyKind.Dynamic)
+        {
+            owner.AnchorToWorld();
+        }
         var body = new BodyPart(owner, spec, _world);
-        _bodies.Add(body);
+        body.Native.IgnoreCCD = spec.Kind != BodyKind.Dynamic && !_continuous;
         return body;
     }
 
@@ -67,41 +79,12 @@ internal sealed class PhysicsWorld
         var body = owner.GetInParent<RigidBody>() as BodyPart;
         IColliderShape collider = spec switch
         {
-            BoxColliderBlueprint box => new BoxColliderPart(owner, box, body),
-            CircleColliderBlueprint circle => new CircleColliderPart(owner, circle, body),
+            BoxColliderBlueprint box => new BoxColliderPart(owner, box, body, _overlaps),
+            CircleColliderBlueprint circle => new CircleColliderPart(owner, circle, body, _overlaps),
             _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
         };
         collider.Core.Id = ++_nextColliderId;
-        _colliders.Add(collider);
         return collider.Core.Part;
-    }
-
-    /// <summary>Takes the destroyed objects' bodies and colliders out of the world.</summary>
-    public void RemoveDestroyed()
-    {
-        for (int i = _colliders.Count - 1; i >= 0; i--)
-        {
-            var core = _colliders[i].Core;
-            if (core.Owner.IsAlive && (core.Body is null || core.Body.OwnerObject.IsAlive))
-            {
-                continue;
-            }
-            RemoveFixture(core);
-            if (core.OwnStatic is not null)
-            {
-                _world.Remove(core.OwnStatic);
-                core.OwnStatic = null;
-            }
-            _colliders.RemoveAt(i);
-        }
-        for (int i = _bodies.Count - 1; i >= 0; i--)
-        {
-            if (!_bodies[i].OwnerObject.IsAlive)
-            {
-                _world.Remove(_bodies[i].Native);
-                _bodies.RemoveAt(i);
-            }
-        }
     }
 
     /// <summary>
@@ -110,22 +93,19 @@ internal sealed class PhysicsWorld
     /// </summary>
     public void Frame(float scaledDelta, long frame)
     {
-        _frame = frame;
-        DeliverDeferredExits();
+        _overlaps.BeginFrame(frame);
+        Dispatch();
         _accumulator += scaledDelta;
         int steps = 0;
         while (_accumulator >= FixedStep - 1e-7 && steps < MaxStepsPerFrame)
         {
             Sync();
             ApplyGravity();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(FixedStep);
-            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _accumulator -= FixedStep;
-            StepCount++;
             steps++;
             PullPoses();
-            DetectOverlaps();
+            TrackOverlaps();
             Dispatch();
         }
         if (steps == MaxStepsPerFrame && _accumulator > FixedStep)
@@ -135,16 +115,19 @@ internal sealed class PhysicsWorld
         }
         if (steps == 0)
         {
+            // Colliders switched off, deactivated or removed report their exits without a step.
             Sync();
-            DetectStructuralExits();
             Dispatch();
         }
     }
 
+    /// <summary>Pushes what game code changed to the world: activation, teleports, collider poses.</summary>
     private void Sync()
     {
-        foreach (var body in _bodies)
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             bool live = body.OwnerObject.IsLive;
             if (body.Native.Enabled != live)
             {
@@ -155,264 +138,224 @@ internal sealed class PhysicsWorld
                     body.ApplyMass();
                 }
             }
-            if (live)
+            else if (live && WasMoved(body))
             {
-                var owner = body.OwnerObject;
-                var world = owner.WorldTransform;
-                float rotation = owner.WorldRotation;
-                if (world.Translation != body.SyncedPosition || rotation != body.SyncedRotation)
-                {
-                    Teleport(body);
-                }
+                Teleport(body);
             }
         }
-        foreach (var collider in _colliders)
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            SyncCollider(collider);
+            SyncCollider(colliders[i]);
         }
+        _moves.Tick();
+    }
+
+    /// <summary>
+    /// Whether game code placed the body's object since the last sync: a dynamic body only by setting
+    /// its own object's pose; a kinematic or static one also by moving an ancestor, which it follows.
+    /// </summary>
+    private static bool WasMoved(BodyPart body)
+    {
+        var owner = body.OwnerObject;
+        return owner.MovedByCode || (body.Kind != BodyKind.Dynamic && owner.MovedWithParent);
     }
 
     private static void Teleport(BodyPart body)
     {
         var owner = body.OwnerObject;
-        var position = owner.WorldTransform.Translation;
+        var position = Transform2D.Translation(owner.World);
         float rotation = owner.WorldRotation;
         body.Native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
-        body.SyncedPosition = position;
-        body.SyncedRotation = rotation;
     }
 
+    /// <summary>
+    /// Brings a collider up to date with its object: in or out of the world as it takes part or not,
+    /// its outline (and a solid's fixture) rebuilt when its pose in its body changed, and a collider
+    /// without a body of its own placed where its object now is. Only objects moved since the last
+    /// sync are looked at.
+    /// </summary>
     private void SyncCollider(IColliderShape collider)
     {
         var core = collider.Core;
         if (!core.Effective)
         {
-            if (core.Fixture is not null)
+            if (core.InWorld)
             {
-                RemoveFixture(core);
+                core.TakeOut();
                 core.Body?.ApplyMass();
             }
             return;
         }
-        Body native;
-        Affine pose;
-        if (core.Body is { } body)
+        var owner = core.Owner;
+        var frame = core.Body?.OwnerObject ?? owner;
+        if (core.Body is null && (!core.InWorld || owner.MovedByCode || owner.MovedWithParent))
         {
-            native = body.Native;
-            pose = PoseInBody(core.Owner, body.OwnerObject);
+            PlaceWithoutBody(core);
         }
-        else
-        {
-            var world = core.Owner.WorldTransform;
-            var position = world.Translation;
-            float radians = core.Owner.WorldRotation * (MathF.PI / 180f);
-            if (core.OwnStatic is null)
-            {
-                core.OwnStatic = _world.CreateBody(new AVector2(position.X, position.Y), radians, BodyType.Static);
-                core.OwnStatic.Tag = core;
-            }
-            native = core.OwnStatic;
-            pose = PoseInBody(core.Owner, core.Owner);
-            var current = native.Position;
-            if (current.X != position.X || current.Y != position.Y || native.Rotation != radians)
-            {
-                native.SetTransform(new AVector2(position.X, position.Y), radians);
-            }
-        }
-        if (core.Fixture is not null && pose.NearlyEquals(core.BuiltPose))
+        if (core.InWorld && !PoseChanged(owner, frame))
         {
             return;
         }
-        RemoveFixture(core);
-        float density = core.IsTrigger ? 0 : 1;
-        var fixture = native.CreateFixture(collider.CreateShape(pose, density));
-        fixture.Tag = core;
+        var pose = PoseInBody(owner, frame);
+        if (core.InWorld && Transform2D.NearlyEquals(pose, core.BuiltPose))
+        {
+            return;
+        }
+        core.BuiltPose = pose;
+        core.Outline = collider.Outline(pose);
+        core.OutlineVersion++;
+        core.InWorld = true;
+        if (!core.IsTrigger)
+        {
+            BuildFixture(collider, pose);
+        }
+    }
+
+    /// <summary>A collider without a rigid body stands where its object is: a solid one on a static body of its own.</summary>
+    private void PlaceWithoutBody(ColliderCore core)
+    {
+        var position = Transform2D.Translation(core.Owner.World);
+        float radians = core.Owner.WorldRotation * (MathF.PI / 180f);
+        var place = new AVector2(position.X, position.Y);
+        core.StaticTransform = new Transform(place, radians);
         if (core.IsTrigger)
         {
-            fixture.IsSensor = true;
-            fixture.CollisionCategories = Category.None;
-            fixture.CollidesWith = Category.None;
+            return;
         }
-        else
+        if (core.OwnStatic is null)
         {
-            fixture.Friction = core.Friction;
-            fixture.Restitution = core.Bounciness;
+            core.OwnStatic = _world.CreateBody(place, radians, BodyType.Static);
+            core.OwnStatic.Tag = core;
+            core.OwnStatic.IgnoreCCD = !_continuous;
         }
+        else if (core.OwnStatic.Position != place || core.OwnStatic.Rotation != radians)
+        {
+            core.OwnStatic.SetTransform(place, radians);
+        }
+    }
+
+    private static void BuildFixture(IColliderShape collider, in Matrix3x2 pose)
+    {
+        var core = collider.Core;
+        core.RemoveFixture();
+        var native = core.Body?.Native ?? core.OwnStatic!;
+        var fixture = native.CreateFixture(collider.CreateShape(pose, 1));
+        fixture.Tag = core;
+        fixture.Friction = core.Friction;
+        fixture.Restitution = core.Bounciness;
         core.Fixture = fixture;
-        core.BuiltPose = pose;
         core.Body?.ApplyMass();
     }
 
     /// <summary>
-    /// The collider object's transform in the frame of its body (position and rotation of the body's
-    /// object, without scale): the body object's scale times the local transforms down to the collider.
-    /// Built from local values only, so it stays exactly the same while the body moves.
+    /// Whether the collider's pose in its body's frame may have changed: game code moved an object
+    /// from the collider up to the body's object, or the body object's world scale changed. A body
+    /// that merely moved carries its colliders unchanged.
     /// </summary>
-    private static Affine PoseInBody(EngineObject collider, EngineObject bodyOwner)
+    private static bool PoseChanged(EngineObject collider, EngineObject bodyOwner)
     {
-        var pose = Affine.Identity;
         for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
         {
-            pose = Affine.FromTrs(o.LocalPosition with { Z = 0 }, o.LocalRotation, o.LocalScale).Then(pose);
+            if (o.MovedByCode)
+            {
+                return true;
+            }
         }
-        var world = bodyOwner.WorldTransform;
-        float sx = world.IsMirrored ? -world.ScaleX : world.ScaleX;
-        return new Affine(sx, 0, 0, world.ScaleY, 0, 0, 0).Then(pose);
+        return bodyOwner.ScaleChanged;
     }
 
-    private static void RemoveFixture(ColliderCore core)
+    /// <summary>
+    /// The collider object's transform in the frame of its body (position and rotation of the body's
+    /// object, without scale): the body object's world scale after the local transforms down to the
+    /// collider. Built from local values only, so it stays exactly the same while the body moves.
+    /// </summary>
+    private static Matrix3x2 PoseInBody(EngineObject collider, EngineObject bodyOwner)
     {
-        if (core.Fixture is { } fixture)
+        var pose = Matrix3x2.Identity;
+        for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
         {
-            fixture.Body?.Remove(fixture);
-            core.Fixture = null;
+            pose *= Transform2D.FromTrs(o.LocalPosition.XY, o.LocalRotation, o.LocalScale.XY);
         }
+        var world = bodyOwner.World;
+        return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
+    /// <summary>Gravity times each dynamic body's scale; continuous collision in the steps that need it.</summary>
     private void ApplyGravity()
     {
-        foreach (var body in _bodies)
+        var bodies = _bodies;
+        bool fast = false;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            if (body.Kind == BodyKind.Dynamic && body.Native.Enabled && body.GravityScale != 0)
+            var body = bodies[i];
+            if (body.Kind != BodyKind.Dynamic || !body.Native.Enabled)
+            {
+                continue;
+            }
+            if (body.GravityScale != 0)
             {
                 float m = body.Native.Mass;
-                body.Native.ApplyForce(new AVector2(Gravity.X * body.GravityScale * m, Gravity.Y * body.GravityScale * m));
+                body.Native.ApplyForce(new AVector2(0, GravityY * body.GravityScale * m));
+            }
+            fast |= body.Native.LinearVelocity.LengthSquared() * FixedStep * FixedStep > ContinuousStride * ContinuousStride;
+        }
+        if (fast != _continuous)
+        {
+            _continuous = fast;
+            SetContinuous(fast);
+        }
+    }
+
+    /// <summary>The library runs its time-of-impact pass for a dynamic body against the static and kinematic bodies that take part in it.</summary>
+    private void SetContinuous(bool on)
+    {
+        foreach (var native in _world.BodyList)
+        {
+            if (native.BodyType != BodyType.Dynamic)
+            {
+                native.IgnoreCCD = !on;
             }
         }
     }
 
     private void PullPoses()
     {
-        foreach (var body in _bodies)
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (body.Kind == BodyKind.Static || !body.Native.Enabled)
             {
                 continue;
             }
-            var owner = body.OwnerObject;
             var p = body.Native.Position;
-            owner.Position = new Vec3(p.X, p.Y, owner.Position.Z);
-            if (!body.FixedRotation)
-            {
-                owner.SetWorldRotation(body.Native.Rotation * (180f / MathF.PI));
-            }
-            body.SyncedPosition = owner.WorldTransform.Translation;
-            body.SyncedRotation = owner.WorldRotation;
+            body.OwnerObject.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
         }
     }
 
-    private void DetectOverlaps()
+    /// <summary>Places every collider whose body moved or whose outline changed, then lets the tracker find and test its pairs.</summary>
+    private void TrackOverlaps()
     {
-        _seen.Clear();
-        foreach (var collider in _colliders)
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var core = collider.Core;
-            if (!core.IsMoving || core.Fixture is null)
+            var core = colliders[i].Core;
+            if (!core.InWorld)
             {
                 continue;
             }
-            _queryCollider = core;
-            core.Fixture.Body.GetTransform(out _queryTransform);
-            // The fixture's cached proxy box goes stale on moving bodies; compute it from the pose.
-            core.Fixture.Shape.ComputeAABB(out AABB box, ref _queryTransform, 0);
-            _world.QueryAABB(_queryCallback, ref box);
-        }
-        _queryCollider = null;
-        _scratchKeys.Clear();
-        foreach (var key in _pairs.Keys)
-        {
-            if (!_seen.Contains(key))
+            var xf = core.Body is { } body ? body.Native.GetTransform() : core.StaticTransform;
+            bool reshaped = core.OutlineVersion != core.PlacedOutlineVersion || xf.q.R != core.Placed.q.R || xf.q.i != core.Placed.q.i;
+            if (!reshaped && core.ProxyId >= 0 && xf.p == core.Placed.p)
             {
-                _scratchKeys.Add(key);
+                continue;
             }
+            _overlaps.Place(core, core.Outline.Transformed(xf), new Vec2(xf.p.X, xf.p.Y), reshaped || core.ProxyId < 0);
+            core.Placed = xf;
+            core.PlacedOutlineVersion = core.OutlineVersion;
         }
-        foreach (var key in _scratchKeys)
-        {
-            Exit(key);
-        }
-    }
-
-    private bool OnQueryFixture(Fixture fixture)
-    {
-        var self = _queryCollider!;
-        if (fixture.Tag is not ColliderCore other || other == self)
-        {
-            return true;
-        }
-        if (!self.IsTrigger && !other.IsTrigger)
-        {
-            return true;
-        }
-        if (other.Body is not null && other.Body == self.Body)
-        {
-            return true;
-        }
-        long key = Key(self, other);
-        if (_seen.Contains(key))
-        {
-            return true;
-        }
-        fixture.Body.GetTransform(out Transform otherTransform);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bool overlaps = Collision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref _queryTransform, ref otherTransform);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        if (!overlaps)
-        {
-            return true;
-        }
-        _seen.Add(key);
-        if (_pairs.ContainsKey(key))
-        {
-            return true;
-        }
-        if (_deferredExits.Remove(key, out var pending))
-        {
-            // Left and re-entered before the exit was delivered: nothing changed for the behaviours.
-            _pairs[key] = pending;
-            return true;
-        }
-        var (a, b) = self.Id < other.Id ? (self, other) : (other, self);
-        _pairs[key] = new OverlapPair(a, b, _frame);
-        _events.Add(new PhysicsEvent(PhysicsEventKind.AreaEnter, a, b, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
-        return true;
-    }
-
-    private void DetectStructuralExits()
-    {
-        _scratchKeys.Clear();
-        foreach (var (key, pair) in _pairs)
-        {
-            if (pair.A.Fixture is null || pair.B.Fixture is null)
-            {
-                _scratchKeys.Add(key);
-            }
-        }
-        foreach (var key in _scratchKeys)
-        {
-            Exit(key);
-        }
-    }
-
-    /// <summary>An exit is never delivered in the frame of its enter: that frame's OnFrame pass sees the enter first.</summary>
-    private void Exit(long key)
-    {
-        _pairs.Remove(key, out var pair);
-        if (pair.EnterFrame == _frame)
-        {
-            _deferredExits[key] = pair;
-            return;
-        }
-        _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
-    }
-
-    private void DeliverDeferredExits()
-    {
-        foreach (var pair in _deferredExits.Values)
-        {
-            _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
-        }
-        _deferredExits.Clear();
-        Dispatch();
+        _overlaps.Update();
     }
 
     private bool OnBeginContact(AContact contact)
@@ -444,7 +387,7 @@ internal sealed class PhysicsWorld
             {
                 // An earlier event of this step moved one party (a shot parking itself): the overlap
                 // was found at a pose that no longer holds, so it is tested again at the next step.
-                _pairs.Remove(Key(e.A, e.B));
+                _overlaps.Retest(e.A, e.B);
                 continue;
             }
             _listener.OnPhysicsEvent(e);
@@ -453,13 +396,5 @@ internal sealed class PhysicsWorld
     }
 
     private static bool MovedSinceStep(ColliderCore core) =>
-        core.Body is { } body && body.Native.Enabled && body.OwnerObject.WorldTransform.Translation != body.SyncedPosition;
-
-    private static long Key(ColliderCore x, ColliderCore y)
-    {
-        var (lo, hi) = x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
-
-    private readonly record struct OverlapPair(ColliderCore A, ColliderCore B, long EnterFrame);
+        core.Body is { } body && body.Native.Enabled && WasMoved(body);
 }

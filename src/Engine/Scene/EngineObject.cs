@@ -1,8 +1,17 @@
+using System.Numerics;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Scene;
 
-/// <summary>A live object of a loaded scene: transform, hierarchy, parts and behaviours.</summary>
+/// <summary>
+/// A live object of a loaded scene: transform, hierarchy, parts and behaviours.
+/// <para>
+/// The world transform is cached and recomputed only after a change above or at the object.
+/// An object that carries a dynamic rigid body under a parent keeps its world position and rotation
+/// of its own: the physics owns them, so moving or turning the parent does not carry it, while
+/// setting its position (world or local) places it, as for every other object.
+/// </para>
+/// </summary>
 public sealed class EngineObject : SceneObject
 {
     private readonly SceneRuntime _runtime;
@@ -11,11 +20,27 @@ public sealed class EngineObject : SceneObject
     private readonly List<BehaviourSlot> _slots = [];
     private string _tag;
     private bool _activeSelf;
+    private bool _activeInHierarchy;
     private bool _destroyed;
     private EngineObject? _parent;
     private Vec3 _localPosition;
     private float _localRotation;
     private Vec3 _localScale = Vec3.One;
+
+    // A world-anchored object's own pose (its z stays local).
+    private bool _anchored;
+    private Vec2 _anchor;
+    private float _anchorRotation;
+
+    // The physics looks at moves once per step: a mark is the move clock's time when it was made.
+    private long _movedByCodeAt = -1;
+    private long _movedWithParentAt = -1;
+    private long _scaleChangedAt = -1;
+
+    private bool _dirty = true;
+    private Matrix3x2 _world;
+    private float _worldZ;
+    private float _worldRotation;
 
     internal EngineObject(SceneRuntime runtime, string name, string tag, bool active, long id)
     {
@@ -23,6 +48,7 @@ public sealed class EngineObject : SceneObject
         Name = name;
         _tag = tag;
         _activeSelf = active;
+        _activeInHierarchy = active;
         Id = id;
     }
 
@@ -39,20 +65,7 @@ public sealed class EngineObject : SceneObject
 
     public override bool ActiveSelf => _activeSelf;
 
-    public override bool ActiveInHierarchy
-    {
-        get
-        {
-            for (EngineObject? o = this; o is not null; o = o._parent)
-            {
-                if (!o._activeSelf)
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-    }
+    public override bool ActiveInHierarchy => _activeInHierarchy;
 
     public override bool IsAlive => !_destroyed;
 
@@ -66,9 +79,25 @@ public sealed class EngineObject : SceneObject
             return;
         }
         _activeSelf = active;
+        UpdateActiveInHierarchy();
         if (active)
         {
             _runtime.OnActivated(this);
+        }
+    }
+
+    /// <summary>Active in the hierarchy when it and all its ancestors are active; kept for the subtree on every change.</summary>
+    private void UpdateActiveInHierarchy()
+    {
+        bool active = _activeSelf && (_parent is null || _parent._activeInHierarchy);
+        if (active == _activeInHierarchy)
+        {
+            return;
+        }
+        _activeInHierarchy = active;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].UpdateActiveInHierarchy();
         }
     }
 
@@ -81,31 +110,81 @@ public sealed class EngineObject : SceneObject
         }
     }
 
+    // --- transform ---------------------------------------------------------------------------
+
+    /// <summary>Whether game code moved, turned or scaled this object since the physics last looked.</summary>
+    internal bool MovedByCode => _movedByCodeAt == _runtime.Moves.Now;
+
+    /// <summary>Whether an ancestor moved (by code or by its body) since the physics last looked.</summary>
+    internal bool MovedWithParent => _movedWithParentAt == _runtime.Moves.Now;
+
+    /// <summary>Whether the world scale changed (this object's or an ancestor's scale was set) since the physics last looked.</summary>
+    internal bool ScaleChanged => _scaleChangedAt == _runtime.Moves.Now;
+
     public override Vec3 LocalPosition
     {
-        get => _localPosition;
-        set => _localPosition = value;
+        get
+        {
+            if (!_anchored)
+            {
+                return _localPosition;
+            }
+            var local = Transform2D.InverseApply(_parent!.World, _anchor);
+            return new Vec3(local.X, local.Y, _localPosition.Z);
+        }
+        set
+        {
+            if (_anchored)
+            {
+                _anchor = Transform2D.Apply(_parent!.World, value.XY);
+            }
+            _localPosition = value;
+            ChangedByCode();
+        }
     }
 
     public float LocalRotation
     {
-        get => _localRotation;
-        set => _localRotation = Normalize(value);
+        get => _anchored ? Normalize(_anchorRotation - _parent!.WorldRotation) : _localRotation;
+        set
+        {
+            if (_anchored)
+            {
+                _anchorRotation = Normalize(_parent!.WorldRotation + value);
+            }
+            _localRotation = Normalize(value);
+            ChangedByCode();
+        }
     }
 
     public override Vec3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            ChangedByCode();
+            MarkScaleChanged();
+        }
     }
 
-    /// <summary>The full local-to-world transform.</summary>
-    internal Affine WorldTransform
+    /// <summary>The local-to-world transform.</summary>
+    public Matrix3x2 World
     {
         get
         {
-            var local = Affine.FromTrs(_localPosition, _localRotation, _localScale);
-            return _parent is null ? local : _parent.WorldTransform.Then(local);
+            Refresh();
+            return _world;
+        }
+    }
+
+    /// <summary>World depth: the sum of the local z values from the root; it only orders drawing.</summary>
+    public float WorldZ
+    {
+        get
+        {
+            Refresh();
+            return _worldZ;
         }
     }
 
@@ -114,12 +193,8 @@ public sealed class EngineObject : SceneObject
     {
         get
         {
-            float sum = 0;
-            for (EngineObject? o = this; o is not null; o = o._parent)
-            {
-                sum += o._localRotation;
-            }
-            return Normalize(sum);
+            Refresh();
+            return _worldRotation;
         }
     }
 
@@ -131,48 +206,171 @@ public sealed class EngineObject : SceneObject
             {
                 return _localPosition;
             }
-            var world = WorldTransform;
-            return new Vec3(world.Tx, world.Ty, world.Z);
+            Refresh();
+            return new Vec3(_world.M31, _world.M32, _worldZ);
         }
         set
         {
-            if (_parent is null)
-            {
-                _localPosition = value;
-                return;
-            }
-            var parentWorld = _parent.WorldTransform;
-            var local = parentWorld.InverseApply(value.XY);
-            _localPosition = new Vec3(local.X, local.Y, value.Z - parentWorld.Z);
+            PlaceAt(value);
+            ChangedByCode();
         }
     }
 
     /// <summary>Sets the world rotation about z.</summary>
     public void SetWorldRotation(float degrees)
     {
-        float parentRotation = _parent?.WorldRotation ?? 0;
-        LocalRotation = degrees - parentRotation;
+        TurnTo(degrees);
+        ChangedByCode();
     }
 
     public override Vec3 Rotation => new(0, 0, WorldRotation);
 
+    /// <summary>Moves the object along its own axes by world units.</summary>
     public override void Translate(Vec3 delta)
     {
-        if (_localRotation == 0)
+        float rotation = WorldRotation;
+        var step = delta.XY;
+        if (rotation != 0)
         {
-            _localPosition += delta;
-            return;
+            float rad = rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            step = new Vec2((cos * delta.X) - (sin * delta.Y), (sin * delta.X) + (cos * delta.Y));
         }
-        float rad = _localRotation * (MathF.PI / 180f);
-        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-        _localPosition += new Vec3((cos * delta.X) - (sin * delta.Y), (sin * delta.X) + (cos * delta.Y), delta.Z);
+        Position += new Vec3(step, delta.Z);
     }
 
-    public override void RotateZ(float degrees) => LocalRotation = _localRotation + degrees;
+    public override void RotateZ(float degrees)
+    {
+        if (_anchored)
+        {
+            _anchorRotation = Normalize(_anchorRotation + degrees);
+        }
+        else
+        {
+            _localRotation = Normalize(_localRotation + degrees);
+        }
+        ChangedByCode();
+    }
+
+    /// <summary>The pose the physics gives a body's object: no move mark of its own; children follow.</summary>
+    internal void SetPhysicsPose(Vec2 position, float? rotationDegrees)
+    {
+        PlaceAt(new Vec3(position, Position.Z));
+        if (rotationDegrees is { } degrees)
+        {
+            TurnTo(degrees);
+        }
+        Invalidate();
+    }
+
+    /// <summary>From now on the object keeps its world pose when its parent moves (it carries a dynamic body).</summary>
+    internal void AnchorToWorld()
+    {
+        if (_parent is null || _anchored)
+        {
+            return;
+        }
+        Refresh();
+        _anchor = Transform2D.Translation(_world);
+        _anchorRotation = _worldRotation;
+        _anchored = true;
+    }
+
+    private void PlaceAt(Vec3 world)
+    {
+        if (_parent is null)
+        {
+            _localPosition = world;
+            return;
+        }
+        if (_anchored)
+        {
+            _anchor = world.XY;
+        }
+        else
+        {
+            var local = Transform2D.InverseApply(_parent.World, world.XY);
+            _localPosition = new Vec3(local.X, local.Y, world.Z - _parent.WorldZ);
+            return;
+        }
+        _localPosition = _localPosition with { Z = world.Z - _parent.WorldZ };
+    }
+
+    private void TurnTo(float degrees)
+    {
+        if (_anchored)
+        {
+            _anchorRotation = Normalize(degrees);
+            return;
+        }
+        _localRotation = Normalize(degrees - (_parent?.WorldRotation ?? 0));
+    }
+
+    private void ChangedByCode()
+    {
+        _movedByCodeAt = _runtime.Moves.Now;
+        Invalidate();
+    }
+
+    /// <summary>Marks the cached world transforms of this object and all below it stale.</summary>
+    private void Invalidate()
+    {
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].ParentMoved();
+        }
+    }
+
+    private void MarkScaleChanged()
+    {
+        _scaleChangedAt = _runtime.Moves.Now;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkScaleChanged();
+        }
+    }
+
+    private void ParentMoved()
+    {
+        _movedWithParentAt = _runtime.Moves.Now;
+        Invalidate();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+        if (_parent is null)
+        {
+            _world = Transform2D.FromTrs(_localPosition.XY, _localRotation, _localScale.XY);
+            _worldZ = _localPosition.Z;
+            _worldRotation = _localRotation;
+        }
+        else if (_anchored)
+        {
+            var parent = _parent.World;
+            var scale = new Vec2(_localScale.X * Transform2D.SignedScaleX(parent), _localScale.Y * Transform2D.ScaleY(parent));
+            _world = Transform2D.FromTrs(_anchor, _anchorRotation, scale);
+            _worldZ = _parent.WorldZ + _localPosition.Z;
+            _worldRotation = _anchorRotation;
+        }
+        else
+        {
+            _world = Transform2D.FromTrs(_localPosition.XY, _localRotation, _localScale.XY) * _parent.World;
+            _worldZ = _parent.WorldZ + _localPosition.Z;
+            _worldRotation = Normalize(_parent.WorldRotation + _localRotation);
+        }
+        _dirty = false;
+    }
+
+    // --- hierarchy, parts, behaviours --------------------------------------------------------
 
     public override SceneObject? Parent => _parent;
 
-    internal EngineObject? ParentObject => _parent;
+    public EngineObject? ParentObject => _parent;
 
     public override int ChildCount => _children.Count;
 
@@ -186,7 +384,7 @@ public sealed class EngineObject : SceneObject
         return _children[index];
     }
 
-    internal IReadOnlyList<EngineObject> Children => _children;
+    public IReadOnlyList<EngineObject> Children => _children;
 
     internal IReadOnlyList<Part> Parts => _parts;
 
@@ -197,6 +395,8 @@ public sealed class EngineObject : SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Invalidate();
+        UpdateActiveInHierarchy();
     }
 
     internal void AddPart(Part part) => _parts.Add(part);

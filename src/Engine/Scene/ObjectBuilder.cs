@@ -21,19 +21,14 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         {
             if (part is BodyBlueprint)
             {
-                obj.AddPart(part.Build(obj, runtime));
+                Add(obj, part);
             }
         }
         foreach (var part in spec.Parts)
         {
             if (part is not BodyBlueprint)
             {
-                var built = part.Build(obj, runtime);
-                obj.AddPart(built);
-                if (built is UiButtonPart button)
-                {
-                    _buttons.Add(button);
-                }
+                Add(obj, part);
             }
         }
         foreach (var child in spec.Children)
@@ -57,6 +52,17 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
             }
         }
         return obj;
+    }
+
+    private void Add(EngineObject obj, PartBlueprint blueprint)
+    {
+        var part = blueprint.Build(obj, runtime);
+        obj.AddPart(part);
+        runtime.Register(part);
+        if (part is UiButtonPart button)
+        {
+            _buttons.Add(button);
+        }
     }
 
     public void ResolveReferences()

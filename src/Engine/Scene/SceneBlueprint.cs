@@ -28,6 +28,9 @@ public interface ISceneSource
 
     /// <summary>The build index of the scene with this name, or -1.</summary>
     int IndexOf(string name);
+
+    /// <summary>The virtual screen the scenes are laid out for.</summary>
+    ScreenSize Screen => ScreenSize.Default;
 }
 
 /// <summary>A scene source over scenes held in memory, for tests and tools.</summary>

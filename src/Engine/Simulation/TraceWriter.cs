@@ -37,11 +37,11 @@ public sealed class TraceWriter : IDisposable
         }
     }
 
-    public void Attach(Simulator simulator) => simulator.FrameEnded += Write;
+    public void Attach(Session session) => session.FrameEnded += Write;
 
-    public void Write(Simulator simulator)
+    public void Write(Session session)
     {
-        var runtime = simulator.Runtime;
+        var runtime = session.Runtime;
         _buffer.SetLength(0);
         using (var json = new Utf8JsonWriter(_buffer))
         {

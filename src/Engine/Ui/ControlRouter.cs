@@ -82,6 +82,9 @@ public sealed class ControlRouter(SceneRuntime runtime)
         return false;
     }
 
+    /// <summary>The primary pointer (first touch, main mouse button, or a confirming key) is pressed in the coming frame.</summary>
+    public void Pointer() => runtime.PressPointer();
+
     /// <summary>Applies one scripted event.</summary>
     public void Apply(in InputEvent e)
     {
@@ -97,7 +100,7 @@ public sealed class ControlRouter(SceneRuntime runtime)
                 Click(e.Control);
                 break;
             case InputAction.Pointer:
-                runtime.PressPointer();
+                Pointer();
                 break;
         }
     }

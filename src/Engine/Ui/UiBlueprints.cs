@@ -14,7 +14,7 @@ public sealed class CanvasBlueprint : PartBlueprint
 
     public override Type PartType => typeof(CanvasPart);
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new CanvasPart(owner, this));
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new CanvasPart(owner, this);
 }
 
 /// <summary>
@@ -91,7 +91,7 @@ public sealed class UiButtonBlueprint : PartBlueprint
 
     public override Type PartType => typeof(UiButton);
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new UiButtonPart(owner, this));
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiButtonPart(owner, this);
 }
 
 /// <summary>The control ids buttons carry; every input device goes through them.</summary>

@@ -5,18 +5,13 @@ namespace Pebblehop.Engine.Ui;
 
 public sealed class CanvasPart : Part
 {
-    private readonly EngineObject _owner;
 
     internal CanvasPart(EngineObject owner, CanvasBlueprint spec)
+        : base(owner)
     {
-        _owner = owner;
         ReferenceResolution = spec.ReferenceResolution;
         SortOrder = spec.SortOrder;
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public Vec2 ReferenceResolution { get; }
 
@@ -26,21 +21,16 @@ public sealed class CanvasPart : Part
 /// <summary>A rectangle of the canvas; see <see cref="UiRectBlueprint"/> for the layout model.</summary>
 public sealed class UiRectPart : UiRect
 {
-    private readonly EngineObject _owner;
 
     internal UiRectPart(EngineObject owner, UiRectBlueprint spec)
+        : base(owner)
     {
-        _owner = owner;
         AnchorMin = spec.AnchorMin;
         AnchorMax = spec.AnchorMax;
         Pivot = spec.Pivot;
         AnchoredPosition = spec.AnchoredPosition;
         SizeDelta = spec.SizeDelta;
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public Vec2 AnchorMin { get; }
 
@@ -71,7 +61,7 @@ public sealed class UiRectPart : UiRect
 
     private (Vec2 Min, Vec2 Size) ParentRect()
     {
-        for (var o = _owner.ParentObject; o is not null; o = o.ParentObject)
+        for (var o = this.OwnerObject.ParentObject; o is not null; o = o.ParentObject)
         {
             if (o.Get<UiRectPart>() is { } rect)
             {
@@ -88,21 +78,16 @@ public sealed class UiRectPart : UiRect
 
 public sealed class UiTextPart : UiText
 {
-    private readonly EngineObject _owner;
 
     internal UiTextPart(EngineObject owner, UiTextBlueprint spec)
+        : base(owner)
     {
-        _owner = owner;
         Text = spec.Text;
         Color = spec.Color;
         Size = spec.Size;
         Font = spec.Font;
         Align = spec.Align;
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public override string Text { get; set; }
 
@@ -117,18 +102,13 @@ public sealed class UiTextPart : UiText
 
 public sealed class UiImagePart : UiImage
 {
-    private readonly EngineObject _owner;
 
     internal UiImagePart(EngineObject owner, UiImageBlueprint spec)
+        : base(owner)
     {
-        _owner = owner;
         Picture = spec.Picture;
         Color = spec.Color;
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public override SpriteImage? Picture { get; set; }
 
@@ -138,19 +118,14 @@ public sealed class UiImagePart : UiImage
 /// <summary>An on-screen button: press, release and click call the operations bound in the content.</summary>
 public sealed class UiButtonPart : UiButton
 {
-    private readonly EngineObject _owner;
     private readonly List<(ButtonEvent On, Action Call)> _calls = [];
 
     internal UiButtonPart(EngineObject owner, UiButtonBlueprint spec)
+        : base(owner)
     {
-        _owner = owner;
         Control = spec.Control;
         Bindings = spec.Bindings;
     }
-
-    public override SceneObject Owner => _owner;
-
-    public EngineObject OwnerObject => _owner;
 
     public override string Control { get; }
 
@@ -165,7 +140,7 @@ public sealed class UiButtonPart : UiButton
     /// <summary>A press starting on the button.</summary>
     public void Press()
     {
-        if (_held || !_owner.IsLive)
+        if (_held || !this.OwnerObject.IsLive)
         {
             return;
         }
@@ -181,7 +156,7 @@ public sealed class UiButtonPart : UiButton
             return;
         }
         _held = false;
-        if (_owner.IsLive)
+        if (this.OwnerObject.IsLive)
         {
             Fire(ButtonEvent.Release);
         }
@@ -190,7 +165,7 @@ public sealed class UiButtonPart : UiButton
     /// <summary>A whole click: press, release over the button, then the click operations.</summary>
     public void Click()
     {
-        if (!_owner.IsLive)
+        if (!this.OwnerObject.IsLive)
         {
             return;
         }
@@ -203,7 +178,7 @@ public sealed class UiButtonPart : UiButton
     {
         foreach (var (when, call) in _calls)
         {
-            if (when == on && _owner.IsLive)
+            if (when == on && this.OwnerObject.IsLive)
             {
                 call();
             }

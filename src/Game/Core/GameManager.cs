@@ -33,9 +33,10 @@ public class GameManager : Behaviour
     private readonly int nHPHermitCrab = 16;
     private int score = 0;
 
+    // An instance left by another runtime (an earlier session on this thread) is stale.
     protected override void OnCreate()
     {
-        if (instance is not null && instance.Self.IsAlive)
+        if (instance is not null && instance.Self.IsAlive && instance.Host == Host)
         {
             Host.Warn(Vocabulary.Warnings.SecondGameManager);
             Host.Destroy(Self);

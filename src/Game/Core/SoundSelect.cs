@@ -16,9 +16,10 @@ public class SoundSelect : Behaviour
     public AudioClip? TitleScreenSound;
     public AudioClip? RetrySound;
 
+    // An instance left by another runtime (an earlier session on this thread) is stale.
     protected override void OnCreate()
     {
-        if (instance is not null && instance.Self.IsAlive)
+        if (instance is not null && instance.Self.IsAlive && instance.Host == Host)
         {
             Host.Warn(Vocabulary.Warnings.SecondSoundSelect);
             Host.Destroy(Self);

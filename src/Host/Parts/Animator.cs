@@ -3,6 +3,8 @@ namespace Pebblehop.Host;
 /// <summary>An animation controller from the content, driving its object's sprite.</summary>
 public abstract class Animator : Part
 {
+    protected Animator(SceneObject owner) : base(owner) { }
+
     /// <summary>A disabled controller freezes its current frame.</summary>
     public abstract bool Enabled { get; set; }
 

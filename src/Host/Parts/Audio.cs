@@ -12,6 +12,8 @@ public abstract class AudioClip
 /// <summary>Plays one clip at a time; its position runs on the unscaled clock.</summary>
 public abstract class AudioSource : Part
 {
+    protected AudioSource(SceneObject owner) : base(owner) { }
+
     public abstract AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1.</summary>

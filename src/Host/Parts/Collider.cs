@@ -3,6 +3,8 @@ namespace Pebblehop.Host;
 /// <summary>A collider shape; the other party of every overlap and contact event.</summary>
 public abstract class Collider : Part
 {
+    protected Collider(SceneObject owner) : base(owner) { }
+
     /// <summary>The collider's own object (same as <see cref="Part.Owner"/>).</summary>
     public SceneObject Object => Owner;
 
@@ -28,11 +30,15 @@ public abstract class Collider : Part
 /// <summary>An axis-aligned box (turned with its object).</summary>
 public abstract class BoxCollider : Collider
 {
+    protected BoxCollider(SceneObject owner) : base(owner) { }
+
     /// <summary>Width and height in the collider's own units, before the object's scale.</summary>
     public abstract Vec2 Size { get; }
 }
 
 public abstract class CircleCollider : Collider
 {
+    protected CircleCollider(SceneObject owner) : base(owner) { }
+
     public abstract float Radius { get; }
 }

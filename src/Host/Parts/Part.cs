@@ -3,6 +3,12 @@ namespace Pebblehop.Host;
 /// <summary>A host part attached to a scene object: sprite, body, collider, audio, animator, UI, camera.</summary>
 public abstract class Part
 {
+    protected Part(SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        Owner = owner;
+    }
+
     /// <summary>The object the part is attached to.</summary>
-    public abstract SceneObject Owner { get; }
+    public SceneObject Owner { get; }
 }

@@ -10,6 +10,8 @@ public enum BodyKind
 /// <summary>A 2D rigid body simulated by the physics world.</summary>
 public abstract class RigidBody : Part
 {
+    protected RigidBody(SceneObject owner) : base(owner) { }
+
     public abstract BodyKind Kind { get; }
 
     public abstract float Mass { get; }

@@ -9,6 +9,8 @@ public abstract class SpriteImage
 /// <summary>Draws an image at its object's transform.</summary>
 public abstract class Sprite : Part
 {
+    protected Sprite(SceneObject owner) : base(owner) { }
+
     /// <summary>Multiplied into the image's colours; alpha fades it.</summary>
     public abstract Rgba Tint { get; set; }
 

@@ -3,6 +3,8 @@ namespace Pebblehop.Host;
 /// <summary>A screen-space rectangle of the UI canvas.</summary>
 public abstract class UiRect : Part
 {
+    protected UiRect(SceneObject owner) : base(owner) { }
+
     /// <summary>Current width in canvas units.</summary>
     public abstract float Width { get; }
 
@@ -15,6 +17,8 @@ public abstract class UiRect : Part
 /// <summary>A text label.</summary>
 public abstract class UiText : Part
 {
+    protected UiText(SceneObject owner) : base(owner) { }
+
     public abstract string Text { get; set; }
 
     public abstract Rgba Color { get; set; }
@@ -23,6 +27,8 @@ public abstract class UiText : Part
 /// <summary>An image widget.</summary>
 public abstract class UiImage : Part
 {
+    protected UiImage(SceneObject owner) : base(owner) { }
+
     public abstract SpriteImage? Picture { get; set; }
 
     public abstract Rgba Color { get; set; }
@@ -31,6 +37,8 @@ public abstract class UiImage : Part
 /// <summary>An on-screen button carrying a control id; its bindings come from the content.</summary>
 public abstract class UiButton : Part
 {
+    protected UiButton(SceneObject owner) : base(owner) { }
+
     public abstract string Control { get; }
 
     public abstract bool IsHeld { get; }
@@ -39,6 +47,8 @@ public abstract class UiButton : Part
 /// <summary>The scene's orthographic camera.</summary>
 public abstract class Camera : Part
 {
+    protected Camera(SceneObject owner) : base(owner) { }
+
     /// <summary>Half the view height in world units.</summary>
     public abstract float OrthographicSize { get; }
 }

@@ -12,7 +12,7 @@ namespace Pebblehop.Desktop.Tests.Input;
 /// <summary>Which button a point hits: the topmost image or button there, in drawing order.</summary>
 public sealed class HitTestTests
 {
-    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720);
+    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720, ScreenSize.Default);
 
     [Theory]
     [InlineData(false, false, "Jump")]

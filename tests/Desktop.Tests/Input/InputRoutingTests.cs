@@ -5,6 +5,7 @@ using Pebblehop.Desktop.Input;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Desktop.Window;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Tests.Input;
@@ -15,7 +16,7 @@ namespace Pebblehop.Desktop.Tests.Input;
 /// </summary>
 public sealed class InputRoutingTests : IDisposable
 {
-    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720);
+    private static readonly Rectangle _area = VirtualScreen.Letterbox(1280, 720, ScreenSize.Default);
     private static readonly Vector2 _onJump = new(172, 576);
     private static readonly Vector2 _onPause = new(1126, 108);
     private static readonly Vector2 _onSky = new(640, 300);
@@ -32,56 +33,64 @@ public sealed class InputRoutingTests : IDisposable
         _runtime.LoadNow(0);
         _runtime.Frame(1 / 60f);
         _canvases.Refresh(_runtime.Objects);
-        _keys = new DeviceRouter(_runtime, new ControlRouter(_runtime), new MenuFocus());
-        _pointers = new PointerRouter(_runtime, _canvases);
+        var controls = new ControlRouter(_runtime);
+        _keys = new DeviceRouter(InputMap.Default, controls, new MenuFocus(ControlVocabulary.Of(typeof(Game.Controls).Assembly)));
+        _pointers = new PointerRouter(controls, _canvases);
     }
 
     private PanelSwitch Calls => _runtime.Find("Controls")!.Get<PanelSwitch>()!;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public static TheoryData<Keys, Intent> PlayKeys => new()
+    private static HashSet<string> Held(KeyboardState keys, bool menu)
     {
-        { Keys.Left, Intent.Left }, { Keys.A, Intent.Left },
-        { Keys.Right, Intent.Right }, { Keys.D, Intent.Right },
-        { Keys.Space, Intent.Jump }, { Keys.Z, Intent.Jump }, { Keys.W, Intent.Jump }, { Keys.Up, Intent.Jump },
-        { Keys.X, Intent.Attack }, { Keys.J, Intent.Attack },
-        { Keys.Escape, Intent.Pause }, { Keys.P, Intent.Pause },
-        { Keys.Enter, Intent.Confirm },
+        var held = new HashSet<string>();
+        InputMap.Default.Read(keys, menu, held);
+        return held;
+    }
+
+    public static TheoryData<Keys, string> PlayKeys => new()
+    {
+        { Keys.Left, "Left" }, { Keys.A, "Left" },
+        { Keys.Right, "Right" }, { Keys.D, "Right" },
+        { Keys.Space, "Jump" }, { Keys.Z, "Jump" }, { Keys.W, "Jump" }, { Keys.Up, "Jump" },
+        { Keys.X, "Attack" }, { Keys.J, "Attack" },
+        { Keys.Escape, "Pause" }, { Keys.P, "Pause" },
+        { Keys.Enter, MenuActions.Confirm },
     };
 
     [Theory]
     [MemberData(nameof(PlayKeys))]
-    public void InPlayEachKeyAsksForItsControl(Keys key, Intent intent)
+    public void InPlayEachKeyAsksForItsControl(Keys key, string action)
     {
-        Assert.Equal(intent, KeyBindings.Read(new KeyboardState(key), menu: false));
+        Assert.Equal([action], Held(new KeyboardState(key), menu: false));
     }
 
-    public static TheoryData<Keys, Intent> MenuKeys => new()
+    public static TheoryData<Keys, string> MenuKeys => new()
     {
-        { Keys.Left, Intent.FocusLeft }, { Keys.Right, Intent.FocusRight },
-        { Keys.Up, Intent.FocusUp }, { Keys.Down, Intent.FocusDown },
-        { Keys.Enter, Intent.Confirm }, { Keys.Escape, Intent.Back }, { Keys.Space, Intent.Jump },
+        { Keys.Left, MenuActions.Left }, { Keys.Right, MenuActions.Right },
+        { Keys.Up, MenuActions.Up }, { Keys.Down, MenuActions.Down },
+        { Keys.Enter, MenuActions.Confirm }, { Keys.Escape, "Resume" }, { Keys.Space, "Jump" },
     };
 
     [Theory]
     [MemberData(nameof(MenuKeys))]
-    public void InAMenuTheArrowsWalkTheFocusAndEscapeResumes(Keys key, Intent intent)
+    public void InAMenuTheArrowsWalkTheFocusAndEscapeResumes(Keys key, string action)
     {
-        Assert.Equal(intent, KeyBindings.Read(new KeyboardState(key), menu: true));
+        Assert.Equal([action], Held(new KeyboardState(key), menu: true));
     }
 
     [Fact]
     public void AltEnterIsNoConfirmation()
     {
-        Assert.Equal(Intent.None, KeyBindings.Read(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
+        Assert.Empty(Held(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
     }
 
     [Fact]
     public void SpaceAndAPointerOnTheJumpButtonReachTheSameBindings()
     {
-        _keys.Update(KeyBindings.Read(new KeyboardState(Keys.Space), menu: false));
-        _keys.Update(Intent.None);
+        _keys.Update(new KeyboardState(Keys.Space), []);
+        _keys.Update(new KeyboardState(), []);
         _pointers.Begin(0, _onJump, _area);
         _pointers.End(0, _onJump, _area);
 
@@ -91,10 +100,10 @@ public sealed class InputRoutingTests : IDisposable
     [Fact]
     public void EscapeClicksThePauseButtonWhenReleased()
     {
-        _keys.Update(Intent.Pause);
+        _keys.Update(new KeyboardState(Keys.Escape), []);
         Assert.Equal(0, Calls.Shown);
 
-        _keys.Update(Intent.None);
+        _keys.Update(new KeyboardState(), []);
 
         Assert.Equal(1, Calls.Shown);
         Assert.True(_runtime.Find("Panel")!.ActiveInHierarchy);

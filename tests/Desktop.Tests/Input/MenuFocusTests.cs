@@ -1,4 +1,5 @@
 using Pebblehop.Desktop.Input;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Ui;
@@ -13,7 +14,7 @@ namespace Pebblehop.Desktop.Tests.Input;
 public sealed class MenuFocusTests
 {
     private readonly SceneRuntime _runtime;
-    private readonly MenuFocus _focus = new();
+    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Game.Controls).Assembly));
 
     public MenuFocusTests()
     {

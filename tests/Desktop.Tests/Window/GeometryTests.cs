@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Desktop.Window;
+using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Tests.Window;
@@ -15,25 +16,13 @@ public sealed class GeometryTests
     [InlineData(200, 100, -92, -58, 384, 216)]
     public void TheVirtualScreenScalesByTheLargestWholeNumberThatFits(int width, int height, int x, int y, int w, int h)
     {
-        Assert.Equal(new Rectangle(x, y, w, h), VirtualScreen.Letterbox(width, height));
-    }
-
-    [Theory]
-    [InlineData(0.04f, 0.0625f)]
-    [InlineData(0.03f, 0f)]
-    [InlineData(-1.97f, -2f)]
-    [InlineData(-1.96f, -1.9375f)]
-    public void TheCameraSnapsToTheSixteenthOfAUnitPixelGrid(float x, float snapped)
-    {
-        var view = new WorldView(new Vec2(x, x), 6.75f);
-
-        Assert.Equal((16f, snapped, snapped), (view.PixelsPerUnit, view.Centre.X, view.Centre.Y));
+        Assert.Equal(new Rectangle(x, y, w, h), VirtualScreen.Letterbox(width, height, ScreenSize.Default));
     }
 
     [Fact]
     public void TheViewOfSizeSixPointSevenFiveFillsTheVirtualScreen()
     {
-        var view = new WorldView(new Vec2(10, 2), 6.75f);
+        var view = new WorldView(new Vec2(10, 2), 16, ScreenSize.Default);
 
         Assert.Equal(new Vector2(0, 0), view.ToScreen(new Vec2(10 - 12, 2 + 6.75f)));
         Assert.Equal(new Vector2(384, 216), view.ToScreen(new Vec2(10 + 12, 2 - 6.75f)));
@@ -42,7 +31,7 @@ public sealed class GeometryTests
     [Fact]
     public void ACanvasFillsTheLetterboxWithItsOriginBottomLeft()
     {
-        var view = new CanvasView(new Vec2(640, 360), VirtualScreen.Letterbox(1280, 720));
+        var view = new CanvasView(new Vec2(640, 360), VirtualScreen.Letterbox(1280, 720, ScreenSize.Default));
 
         Assert.Equal(1.8f, view.Scale, 5);
         Assert.Equal(new WindowRect(64, 684 - 36, 36, 36), view.ToWindow(new Vec2(0, 0), new Vec2(20, 20)));

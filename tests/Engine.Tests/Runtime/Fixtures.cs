@@ -9,8 +9,8 @@ namespace Pebblehop.Engine.Tests.Runtime;
 /// <summary>Small scenes built in code for the runtime tests.</summary>
 internal static class Fixtures
 {
-    public static Simulator Run(Func<SceneBlueprint> scene, float frameDelta = Simulator.DefaultFrameDelta) =>
-        new Simulator(new SceneList().Add("test", scene), frameDelta).Load(0);
+    public static Session Run(Func<SceneBlueprint> scene, float frameDelta = Session.DefaultFrameDelta) =>
+        new Session(new SceneList().Add("test", scene), frameDelta).Load(0);
 
     public static SceneBlueprint SceneOf(params ObjectBlueprint[] roots)
     {

@@ -118,7 +118,7 @@ public class LifecycleTests
         var sources = new SceneList()
             .Add("first", () => SceneOf(Obj("One").With<Probe>()))
             .Add("second", () => new SceneBlueprint("second", 1) { Roots = { Obj("Two").With<Probe>() } });
-        var sim = new Simulation.Simulator(sources).Load(0);
+        var sim = new Simulation.Session(sources).Load(0);
         sim.Step();
         sim.Runtime.Scenes.Load("second");
         Assert.NotNull(sim.Find("One"));

@@ -49,7 +49,7 @@ public class TeardownTests
     [InlineData(false)]
     public void ASceneLoadedOverAnotherLeavesNothingOfTheFirst(bool requested)
     {
-        var sim = new Simulator(new SceneList().Add("stage", Stage).Add("next", Next));
+        var sim = new Session(new SceneList().Add("stage", Stage).Add("next", Next));
         sim.Runtime.AudioOutput = _output;
         sim.Load(0).Step(5);
         var stage = Released.Handles(sim.Runtime, _stageNames);
@@ -111,7 +111,7 @@ public class TeardownTests
     [InlineData(0.2f)]
     public void ADestroyedTreeLeavesEveryListAndThePhysicsWorld(float delay)
     {
-        var sim = new Simulator(new SceneList().Add("site", () => Site(delay)));
+        var sim = new Session(new SceneList().Add("site", () => Site(delay)));
         sim.Runtime.AudioOutput = _output;
         sim.Load(0);
         var doomed = Released.Handles(sim.Runtime, "Doomed", "Kid");
@@ -129,8 +129,9 @@ public class TeardownTests
         Assert.Equal(1, sim.Find("Cart")!.Position.Y, 0.02);
         var zone = sim.Get<Probe>("Zone");
         Assert.Equal((1, 1), (zone.Enters, zone.Exits));
-        // The cart's body with its box, the floor and the zone, each on a static body of its own.
-        Assert.Equal((1, 3, 3, 3), sim.Runtime.Physics.Census);
+        // The cart's body with its box and the floor on a static body of its own in the library's
+        // world; the zone, a trigger, in the overlap tracker alone with the other two.
+        Assert.Equal((1, 3, 2, 2, 3), sim.Runtime.Physics.Census);
     }
 
     /// <summary>Looked up in a method of its own, so the camera is not kept alive by the test's locals.</summary>

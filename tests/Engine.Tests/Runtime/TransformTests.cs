@@ -1,5 +1,4 @@
 using Pebblehop.Engine.Content.Model;
-using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 using static Pebblehop.Engine.Tests.Runtime.Fixtures;
@@ -35,8 +34,9 @@ public class TransformTests
         sim.Step(2);
 
         AssertAt(hand, sim.Find("Hand")!.Position);
-        var (min, max) = ((SpritePart)sim.Runtime.Sprites[0]).WorldBounds();
-        AssertAt(hand with { Z = 0 }, new Vec3((min.X + max.X) / 2, (min.Y + max.Y) / 2, 0));
+        // The renderer draws a sprite at its object's world transform.
+        var drawn = sim.Runtime.Sprites[0].OwnerObject.World;
+        AssertAt(hand with { Z = 0 }, new Vec3(drawn.M31, drawn.M32, 0));
         Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
 
         sim.Find("Hand")!.Position = new Vec3(4, -3, 0);

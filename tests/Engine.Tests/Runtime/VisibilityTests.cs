@@ -32,4 +32,33 @@ public class VisibilityTests
         sprite.Owner.SetActive(false);
         Assert.False(sprite.IsVisible);
     }
+
+    [Theory]
+    [InlineData(0.04f, 0.0625f)]
+    [InlineData(0.03f, 0f)]
+    [InlineData(-1.97f, -2f)]
+    [InlineData(-1.96f, -1.9375f)]
+    public void TheCameraSnapsToTheSixteenthOfAUnitPixelGrid(float x, float snapped)
+    {
+        var sim = Run(() => SceneOf(Obj("Main Camera", x, x).Add(new CameraBlueprint { OrthographicSize = 6.75f })));
+        var view = sim.View;
+
+        Assert.Equal((16f, snapped, snapped), (view.PixelsPerUnit, view.Centre.X, view.Centre.Y));
+    }
+
+    [Fact]
+    public void TheViewListsTheSpritesItShowsBackToFrontAndTheOnScreenQueryAgrees()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
+            Obj("Front", 1, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Characters" }),
+            Obj("Back", 2, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Background" }),
+            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() })));
+
+        var shown = sim.View.Sprites().ToArray().Select(s => s.Sprite.Owner.Name);
+        Assert.Equal(["Back", "Front"], shown);
+        Assert.All(sim.Runtime.Sprites, s => Assert.Equal(shown.Contains(s.Owner.Name), s.IsVisible));
+    }
+
+    private static Parts.ImageAsset Image() => new("test.png", "test.png", 16, 16, 16);
 }

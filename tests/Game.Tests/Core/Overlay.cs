@@ -7,7 +7,7 @@ namespace Pebblehop.Game.Tests.Core;
 public static class Overlay
 {
     /// <summary>The shown parts in child order, e.g. "guard menu 'Game Over' title retry".</summary>
-    public static string Describe(Simulator sim)
+    public static string Describe(Session sim)
     {
         var shown = new List<string>();
         Add(sim, shown, "Guard", "guard");
@@ -23,7 +23,7 @@ public static class Overlay
         return string.Join(' ', shown);
     }
 
-    private static void Add(Simulator sim, List<string> shown, string name, string label)
+    private static void Add(Session sim, List<string> shown, string name, string label)
     {
         if (sim.Find(name)!.ActiveSelf)
         {

@@ -85,7 +85,7 @@ public class PauseTests
     }
 
     /// <summary>Steps until the stage is gone; returns the sound positions bPause saw in the last two frames.</summary>
-    private static (float Seen, float SeenBefore) WaitForLoad(Simulator sim, GameManager manager, SoundSelect selector, Action whileWaiting)
+    private static (float Seen, float SeenBefore) WaitForLoad(Session sim, GameManager manager, SoundSelect selector, Action whileWaiting)
     {
         float seen = 0, seenBefore = 0;
         for (var frames = 0; manager.Self.IsAlive; frames++)

@@ -15,7 +15,7 @@ public class BalloonBoxTests
     private static readonly Vec3 Parked = new(-30, -8, 0);
 
     /// <summary>Moves the spawner's shot away, runs, and tells whether the spawner put it back on the box's root.</summary>
-    private static bool PlacesAShotWithin(Simulator sim, float seconds)
+    private static bool PlacesAShotWithin(Session sim, float seconds)
     {
         var shot = sim.Find(Box.PooledShot)!;
         shot.Position = Parked;

@@ -12,7 +12,7 @@ public class ContactDamageTests
     private const int Strength = 4;
 
     /// <summary>Steps until the player is hurt (at most a few frames), then once more for the push to act.</summary>
-    private static void UntilHurt(Engine.Simulation.Simulator sim)
+    private static void UntilHurt(Engine.Simulation.Session sim)
     {
         sim.Step();
         for (int i = 0; i < 5 && sim.PlayerHp() == FullHp; i++)

@@ -7,7 +7,7 @@ namespace Pebblehop.Game.Tests.Enemies;
 /// <summary>Starts a fixture stage with the given objects.</summary>
 public static class EnemyStage
 {
-    public static Simulator Start(float frameDelta, params ObjectBlueprint[] objects)
+    public static Session Start(float frameDelta, params ObjectBlueprint[] objects)
     {
         return new Stage().Add(objects).Start(frameDelta);
     }

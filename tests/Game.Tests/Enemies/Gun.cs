@@ -10,7 +10,7 @@ namespace Pebblehop.Game.Tests.Enemies;
 /// the target's overlap begins in that frame's physics step and the shot parks itself at its tag
 /// "Enemy". Taking turns lets the previous shot's overlap end before it is used again.
 /// </summary>
-public sealed class Gun(Simulator sim)
+public sealed class Gun(Session sim)
 {
     /// <summary>One physics step per frame, so each shot lands in the frame it is fired.</summary>
     public const float FrameDelta = 0.02f;
@@ -21,7 +21,7 @@ public sealed class Gun(Simulator sim)
     public static ObjectBlueprint[] Shots() => [.. Names.Select(Shot)];
 
     /// <summary>A stage with the enemies and the gun's shots, run at <see cref="FrameDelta"/>.</summary>
-    public static (Simulator Sim, Gun Gun) Start(params ObjectBlueprint[] objects)
+    public static (Session Sim, Gun Gun) Start(params ObjectBlueprint[] objects)
     {
         var sim = EnemyStage.Start(FrameDelta, [.. objects, .. Shots()]);
         return (sim, new Gun(sim));

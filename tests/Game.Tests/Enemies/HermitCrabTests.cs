@@ -12,12 +12,12 @@ public class HermitCrabTests
 
     private static readonly Rig Crab = new(Kind.Crab, "C");
 
-    private static bool InShell(Simulator sim) => sim.Get<Animator>(Crab.Name).GetBool(Vocabulary.Parameters.Defense);
+    private static bool InShell(Session sim) => sim.Get<Animator>(Crab.Name).GetBool(Vocabulary.Parameters.Defense);
 
-    private static bool ShotFlies(Simulator sim, Rig rig) => sim.Get<RigidBody>(rig.PooledShot).Velocity.X != 0;
+    private static bool ShotFlies(Session sim, Rig rig) => sim.Get<RigidBody>(rig.PooledShot).Velocity.X != 0;
 
     /// <summary>Runs until the first frame the crab is in its shell (after its three shots).</summary>
-    private static void UntilShell(Simulator sim)
+    private static void UntilShell(Session sim)
     {
         for (int i = 0; i < 1000 && !InShell(sim); i++)
         {
@@ -26,7 +26,7 @@ public class HermitCrabTests
         Assert.True(InShell(sim));
     }
 
-    private static void UntilOutOfShell(Simulator sim)
+    private static void UntilOutOfShell(Session sim)
     {
         for (int i = 0; i < 200 && InShell(sim); i++)
         {

@@ -11,7 +11,7 @@ public class HitPointEnemyTests
 
     private static float Height(Kind kind) => kind == Kind.Pea ? PeaFeet : 1.5f;
 
-    private static (Engine.Simulation.Simulator Sim, Gun Gun, Rig Rig) Start(Kind kind, string hpName = Vocabulary.EnemyKinds.Tanuki,
+    private static (Engine.Simulation.Session Sim, Gun Gun, Rig Rig) Start(Kind kind, string hpName = Vocabulary.EnemyKinds.Tanuki,
         float? speed = 0, float area = 1)
     {
         var rig = new Rig(kind, "E");

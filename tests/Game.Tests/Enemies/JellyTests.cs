@@ -12,7 +12,7 @@ public class JellyTests
 
     private readonly record struct Pose(float ScaleX, float ScaleY, float Bar, float Name, float NameBar);
 
-    private static Pose Read(Simulator sim)
+    private static Pose Read(Session sim)
     {
         var scale = sim.Find(Jelly.Target)!.LocalScale;
         return new Pose(scale.X, scale.Y, sim.Find(Jelly.Bar)!.LocalPosition.Y, sim.Find(Jelly.Label)!.LocalPosition.Y,

@@ -39,19 +39,14 @@ public sealed class Stage
         return this;
     }
 
-    /// <summary>
-    /// Starts the stage. The singletons of stages run earlier on this thread are dropped first: their
-    /// objects are still alive in their own runtimes, so the new manager would count as a duplicate.
-    /// </summary>
-    public Simulator Start(float frameDelta = Simulator.DefaultFrameDelta)
+    /// <summary>Starts the stage.</summary>
+    public Session Start(float frameDelta = Session.DefaultFrameDelta)
     {
-        GameManager.instance = null;
-        SoundSelect.instance = null;
         var scenes = new SceneList()
             .Add("Title", () => new SceneBlueprint("Title", 0) { Roots = { Obj("TitleMarker") } })
             .Add("Credit", () => new SceneBlueprint("Credit", 1) { Roots = { Obj("CreditMarker") } })
             .Add("Stage", BuildScene);
-        return new Simulator(scenes, frameDelta).Load(2);
+        return new Session(scenes, frameDelta).Load(2);
     }
 
     public SceneBlueprint BuildScene()

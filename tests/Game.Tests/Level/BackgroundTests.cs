@@ -11,11 +11,11 @@ public class BackgroundTests
     private const float Width = 10;
 
     /// <summary>A scene of just these objects and a camera the test moves itself.</summary>
-    private static Simulator Start(params ObjectBlueprint[] objects)
+    private static Session Start(params ObjectBlueprint[] objects)
     {
         var scene = new SceneBlueprint("Backdrop", 0) { Roots = { Obj("Main Camera", 0, 3).With(new CameraBlueprint()) } };
         scene.Roots.AddRange(objects);
-        return new Simulator(new SceneList().Add("Backdrop", () => scene)).Load(0);
+        return new Session(new SceneList().Add("Backdrop", () => scene)).Load(0);
     }
 
     private static ObjectBlueprint Tile(float x, float y) => Obj("Tile", x, y).With(Sprite(), Box(Width, 1, trigger: true));

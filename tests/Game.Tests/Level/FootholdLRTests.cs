@@ -18,10 +18,10 @@ public class FootholdLRTests
             Marker(Tags.LeftCliff, -3, Y),
             Marker(Tags.RightCliff, 3, Y));
 
-    private static Vec2 Velocity(Simulator sim, string name) => sim.Get<RigidBody>(name).Velocity;
+    private static Vec2 Velocity(Session sim, string name) => sim.Get<RigidBody>(name).Velocity;
 
     /// <summary>Runs until the platform's velocity changes, and returns the platform's x then.</summary>
-    private static float UntilTurn(Simulator sim)
+    private static float UntilTurn(Session sim)
     {
         var before = Velocity(sim, "Shuttle");
         for (int frames = 0; Velocity(sim, "Shuttle") == before; frames++)

@@ -19,7 +19,7 @@ public class FootholdMoveTests
     private static readonly Vec3 Aboard = new(X, Y + 0.4f, 0);
 
     /// <summary>The lift, with a rider waiting away from it; a lower marker at the lift's place starts it rising.</summary>
-    private static Simulator Start(bool rising = false, params ObjectBlueprint[] extra)
+    private static Session Start(bool rising = false, params ObjectBlueprint[] extra)
     {
         var stage = new Stage().Add(
             Platform("Lift", X, Y, Body(1, 1)).Behave<FootholdMove>(),
@@ -33,16 +33,16 @@ public class FootholdMoveTests
         return sim;
     }
 
-    private static float LiftScale(Simulator sim) => sim.Get<RigidBody>("Lift").GravityScale;
+    private static float LiftScale(Session sim) => sim.Get<RigidBody>("Lift").GravityScale;
 
     /// <summary>Moves an object and runs until the physics has seen it there.</summary>
-    private static void Put(Simulator sim, string name, Vec3 position)
+    private static void Put(Session sim, string name, Vec3 position)
     {
         sim.Find(name)!.Position = position;
         sim.Step(2);
     }
 
-    private static void UntilScaleChanges(Simulator sim)
+    private static void UntilScaleChanges(Session sim)
     {
         float before = LiftScale(sim);
         for (int frames = 0; LiftScale(sim) == before; frames++)

@@ -8,7 +8,7 @@ public class TitleMenuTests
 {
     private const int Quits = -1;
 
-    private static void Select(Simulator sim, string arrows)
+    private static void Select(Session sim, string arrows)
     {
         foreach (char arrow in arrows)
         {
@@ -17,7 +17,7 @@ public class TitleMenuTests
     }
 
     /// <summary>The scene the title menu led to, or <see cref="Quits"/>; the title's own index while nothing happened.</summary>
-    private static int Outcome(Simulator sim) => sim.QuitRequested ? Quits : sim.Runtime.Scenes.ActiveIndex;
+    private static int Outcome(Session sim) => sim.QuitRequested ? Quits : sim.Runtime.Scenes.ActiveIndex;
 
     [Theory]
     [InlineData("", 2, FirstLabel, 0)]

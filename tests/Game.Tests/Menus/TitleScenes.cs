@@ -17,8 +17,8 @@ internal static class TitleScenes
 
     public static readonly SpriteImage[] Pictures = [Picture("stage1"), Picture("stage2"), Picture("stage3")];
 
-    public static Simulator Start() =>
-        new Simulator(new SceneList()
+    public static Session Start() =>
+        new Session(new SceneList()
             .Add("Title", Title)
             .Add("Credit", () => Scene("Credit", 1, Obj("Back").With(Button("BackToTitle", (ButtonEvent.Click, "", "ToTitle.OnToTitle"))).Behave<ToTitle>()))
             .Add("Stage1", () => Scene("Stage1", 2))
@@ -26,7 +26,7 @@ internal static class TitleScenes
             .Add("Stage3", () => Scene("Stage3", 4))).Load(0);
 
     /// <summary>The title menu's own audio source, which plays the click sound.</summary>
-    public static AudioSource ClickSound(Simulator sim) => sim.Get<AudioSource>("TitleMenu");
+    public static AudioSource ClickSound(Session sim) => sim.Get<AudioSource>("TitleMenu");
 
     private static SceneBlueprint Title() => Scene("Title", 0,
         Obj("Selector").Behave<MenuSelect>(("image2", Pictures[1]), ("image3", Pictures[2])).Children(

@@ -35,7 +35,7 @@ public class ControlTests
         Assert.False(manager.ReturnRight());
     }
 
-    private static (bool, Vec3, Vec3, Vec3) Facing(Simulator sim) =>
+    private static (bool, Vec3, Vec3, Vec3) Facing(Session sim) =>
         (sim.Get<Sprite>("Player").FlipX, sim.Find("P_Attack_Start")!.LocalPosition,
          sim.Find("WallTarget_Head")!.LocalPosition, sim.Find("WallTarget_Body")!.LocalPosition);
 }

@@ -10,7 +10,7 @@ public class ShotTests
 {
     private static readonly Vec2 Pool = new(0, -8);
 
-    private static SceneObject[] Copies(Simulator sim) => [.. sim.Runtime.Objects.Where(o => o.Name == "Shot")];
+    private static SceneObject[] Copies(Session sim) => [.. sim.Runtime.Objects.Where(o => o.Name == "Shot")];
 
     [Fact]
     public void HeldAttackFiresEvery125MillisecondsAtMostThreeInFlightAndRefillsWithAnIdleCopy()

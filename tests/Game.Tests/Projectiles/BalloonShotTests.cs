@@ -9,7 +9,7 @@ public class BalloonShotTests
 {
     private const float BoxX = 4, BoxY = 4;
 
-    private static Simulator Start(bool flip) => new Stage().Add(BalloonBox(BoxX, BoxY, flip)).Start();
+    private static Session Start(bool flip) => new Stage().Add(BalloonBox(BoxX, BoxY, flip)).Start();
 
     [Theory]
     [InlineData(false)]

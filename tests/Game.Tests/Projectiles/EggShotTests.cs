@@ -8,10 +8,10 @@ namespace Pebblehop.Game.Tests.Projectiles;
 
 public class EggShotTests
 {
-    private static Simulator Start(float henY, params ObjectBlueprint[] extra) =>
+    private static Session Start(float henY, params ObjectBlueprint[] extra) =>
         new Stage().Add(Hen(2, henY)).Add(extra).Start();
 
-    private static int Count(Simulator sim) => Traced.Field<int>(sim.Get<EggBulletSpawner>("EggSpawner"), "currentIndex");
+    private static int Count(Session sim) => Traced.Field<int>(sim.Get<EggBulletSpawner>("EggSpawner"), "currentIndex");
 
     [Fact]
     public void TheEggStartsAtTheSpawnerAndFallsStraightDownThroughAllButGroundAndPlayer()

@@ -13,10 +13,10 @@ public class PushableBoxTests
     private static ObjectBlueprint PushBox(float x) =>
         Obj("PushBox", x, 0.75f, Tags.WB).With(Sprite(), Body(1, 0), Box(1, 1)).Behave<WB_Move>();
 
-    private static RigidBody BoxBody(Simulator sim) => sim.Get<RigidBody>("PushBox");
+    private static RigidBody BoxBody(Session sim) => sim.Get<RigidBody>("PushBox");
 
     /// <summary>Runs until the box moves, at most <paramref name="seconds"/>.</summary>
-    private static void UntilPushed(Simulator sim, float seconds = 1)
+    private static void UntilPushed(Session sim, float seconds = 1)
     {
         for (int frames = (int)(seconds * 60); BoxBody(sim).Velocity == Vec2.Zero; frames--)
         {
@@ -25,7 +25,7 @@ public class PushableBoxTests
         }
     }
 
-    private static void Shoot(Simulator sim)
+    private static void Shoot(Session sim)
     {
         sim.Press("Attack");
         sim.Step();

@@ -10,12 +10,12 @@ public class RedShotTests
 {
     private const float RedX = 3, RedY = 1;
 
-    private static Simulator Start(bool flip = false, bool launchTrigger = true, params ObjectBlueprint[] extra) =>
+    private static Session Start(bool flip = false, bool launchTrigger = true, params ObjectBlueprint[] extra) =>
         new Stage().Add(Red(RedX, RedY, flip, launchTrigger)).Add(extra).Start();
 
-    private static SceneObject Shot(Simulator sim) => sim.Find("RedShot")!;
+    private static SceneObject Shot(Session sim) => sim.Find("RedShot")!;
 
-    private static RedBulletSpawner Spawner(Simulator sim) => sim.Get<RedBulletSpawner>("Red");
+    private static RedBulletSpawner Spawner(Session sim) => sim.Get<RedBulletSpawner>("Red");
 
     private static Vec3 StartPoint(bool flip) => new(RedX + (flip ? -0.5f : 0.5f), RedY - 0.25f, 0);
 
@@ -78,6 +78,35 @@ public class RedShotTests
         // Back at the limit with the cadence long passed: placed again in the same frame.
         Assert.True(sim.Frame > 150);
         Assert.Equal(StartPoint(false), shot.Position);
+        Assert.Equal(0, Spawner(sim).ReturnIndex());
+    }
+
+    [Fact]
+    public void AWalkingEnemysShotFliesAtItsOwnSpeedAndWaitsExactlyAtThePoolWhileTheEnemyWalksOn()
+    {
+        var sim = Start(extra: Marker("Limit", Tags.EnemyFireLimit, 8, RedY - 0.25f));
+        var red = sim.Find("Red")!;
+        sim.Step(2);
+        var shot = Shot(sim);
+        float launchedAt = shot.Position.X;
+
+        // The enemy walks towards negative x at 1 unit per second, as walkers do.
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                red.Position += new Vec3(-1f / 60, 0, 0);
+                sim.Step();
+            }
+        }
+
+        Walk(30);
+        Assert.Equal(launchedAt + 1, shot.Position.X, 0.05f);
+
+        // Off screen it fires no more; its shot, back from the limit, waits at the pool spot itself.
+        red.Position = new Vec3(-30, RedY, 0);
+        Walk(200);
+        Assert.Equal(new Vec3(0, -8, 0), shot.Position);
         Assert.Equal(0, Spawner(sim).ReturnIndex());
     }
 
@@ -146,7 +175,7 @@ public class RedShotTests
     // At 20 frames per second a frame holds two or three physics steps, so the exit caused by the
     // jump to the pool would come within the same frame if the host did not hold it back.
     [Theory]
-    [InlineData(Simulator.DefaultFrameDelta)]
+    [InlineData(Session.DefaultFrameDelta)]
     [InlineData(0.05f)]
     public void AShotThatParksItselfOnThePlayerStillHurtsThePlayerInThatFrame(float frameDelta)
     {

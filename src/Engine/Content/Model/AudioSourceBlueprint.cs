@@ -18,11 +18,11 @@ public sealed class AudioSourceBlueprint : PartBlueprint
     public override Type PartType => typeof(AudioSource);
 
     internal override Part Build(EngineObject owner, SceneRuntime runtime) =>
-        runtime.Register(new AudioSourceModel(owner, runtime.AudioOutput)
+        new AudioSourceModel(owner, runtime.AudioOutput)
         {
             Clip = Clip,
             Volume = Volume,
             Loop = Loop,
             PlayOnBegin = PlayOnBegin,
-        });
+        };
 }

@@ -33,7 +33,7 @@ public sealed class SpriteBlueprint : PartBlueprint
 
     public override Type PartType => typeof(Sprite);
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new SpritePart(owner, runtime, this));
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new SpritePart(owner, runtime, this);
 }
 
 public sealed class BodyBlueprint : PartBlueprint
@@ -94,7 +94,7 @@ public sealed class CameraBlueprint : PartBlueprint
 
     public override Type PartType => typeof(Camera);
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Register(new CameraPart(owner, this));
+    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new CameraPart(owner, this);
 }
 
 /// <summary>The sorting layers, back to front.</summary>

@@ -1,0 +1,123 @@
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+
+namespace Pebblehop.Engine.Simulation;
+
+/// <summary>
+/// Drives a scene runtime frame by frame, the same way in the window and headless: the controls
+/// every device presses go through <see cref="Controls"/>, a scripted input stream takes effect at
+/// the start of its frames, and each frame runs on the delta it is given (the window's clock, or a
+/// fixed delta for the simulator and the tests). Load a scene, press and release controls, step
+/// frames, read objects.
+/// </summary>
+public sealed class Session
+{
+    public const float DefaultFrameDelta = 1f / 60f;
+
+    private InputScript _script = InputScript.Empty;
+    private int _nextEvent;
+
+    /// <param name="frameDelta">The fixed delta of <see cref="Step"/>, in seconds.</param>
+    public Session(ISceneSource source, float frameDelta = DefaultFrameDelta)
+    {
+        if (frameDelta <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameDelta), frameDelta, "The frame delta must be positive.");
+        }
+        Runtime = new SceneRuntime(source);
+        FrameDelta = frameDelta;
+        Controls = new ControlRouter(Runtime);
+    }
+
+    public SceneRuntime Runtime { get; }
+
+    public float FrameDelta { get; }
+
+    /// <summary>Presses, releases and clicks of the scene's on-screen buttons by control id, and the primary pointer.</summary>
+    public ControlRouter Controls { get; }
+
+    /// <summary>What the camera shows this frame.</summary>
+    public FrameView View => Runtime.View;
+
+    /// <summary>The number of frames run so far; the next frame is <see cref="Frame"/> + 1.</summary>
+    public long Frame => Runtime.FrameCount;
+
+    public bool QuitRequested => Runtime.QuitRequested;
+
+    /// <summary>Called after every frame's hooks (the trace writer, for one).</summary>
+    public event Action<Session>? FrameEnded;
+
+    public Session Load(int buildIndex)
+    {
+        Runtime.LoadNow(buildIndex);
+        return this;
+    }
+
+    /// <summary>Feeds a script whose events take effect at the start of their frames.</summary>
+    public Session Play(InputScript script)
+    {
+        _script = script;
+        _nextEvent = 0;
+        while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= Frame)
+        {
+            _nextEvent++;
+        }
+        return this;
+    }
+
+    /// <summary>Presses every live button carrying the control.</summary>
+    public void Press(string control) => Controls.Press(control);
+
+    public void Release(string control) => Controls.Release(control);
+
+    public void Click(string control) => Controls.Click(control);
+
+    /// <summary>The primary pointer is pressed in the coming frame.</summary>
+    public void Pointer() => Runtime.PressPointer();
+
+    /// <summary>Runs one frame of the given real duration: the script's events of that frame first, then the runtime's frame.</summary>
+    public void RunFrame(float delta)
+    {
+        long frame = Frame + 1;
+        while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= frame)
+        {
+            Controls.Apply(_script.Events[_nextEvent++]);
+        }
+        Runtime.Frame(delta);
+        FrameEnded?.Invoke(this);
+    }
+
+    /// <summary>Runs frames at the fixed delta; stops early on quit.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
+        {
+            RunFrame(FrameDelta);
+        }
+    }
+
+    /// <summary>Runs frames for the given game-independent duration in seconds.</summary>
+    public void Run(float seconds) => Step((int)MathF.Ceiling((seconds / FrameDelta) - 1e-4f));
+
+    /// <summary>Steps single frames until <paramref name="done"/> holds after one; returns the frames stepped.</summary>
+    /// <exception cref="TimeoutException"><paramref name="what"/> did not happen within <paramref name="maxFrames"/> frames.</exception>
+    public int StepUntil(Func<bool> done, int maxFrames, string what = "the condition")
+    {
+        for (int frames = 1; frames <= maxFrames; frames++)
+        {
+            Step();
+            if (done())
+            {
+                return frames;
+            }
+        }
+        throw new TimeoutException($"{what} did not happen within {maxFrames} frames (stopped at frame {Frame}).");
+    }
+
+    public SceneObject? Find(string name) => Runtime.Find(name);
+
+    /// <summary>The first behaviour or part of type T on the object with this name; throws if there is none.</summary>
+    public T Get<T>(string name) where T : class =>
+        Runtime.Find(name)?.Get<T>() ?? throw new InvalidOperationException($"No live object '{name}' carries a {typeof(T).Name}.");
+}

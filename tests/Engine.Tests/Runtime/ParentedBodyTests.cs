@@ -1,0 +1,102 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Host;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
+
+namespace Pebblehop.Engine.Tests.Runtime;
+
+/// <summary>Bodies under a parent that moves: a dynamic body's world pose is the physics', the rest follow the parent.</summary>
+public class ParentedBodyTests
+{
+    public ParentedBodyTests() => Probe.Journal.Clear();
+
+    private static Session Walker(BodyKind childKind) => Run(() => SceneOf(
+        Obj("Walker", 0, 0).Add(Obj("Child", 1, 0)
+            .Add(new BodyBlueprint { Kind = childKind, GravityScale = 0, FixedRotation = true })
+            .Add(Box(0.2f, 0.2f, trigger: true)))), 0.02f);
+
+    /// <summary>Walks the parent by code, one step a frame, as an enemy walks.</summary>
+    private static void Walk(Session sim, int frames, float step = 0.05f, float turn = 0)
+    {
+        var walker = sim.Find("Walker")!;
+        for (int i = 0; i < frames; i++)
+        {
+            walker.Position += new Vec3(step, 0, 0);
+            walker.RotateZ(turn);
+            sim.Step();
+        }
+    }
+
+    [Fact]
+    public void ADynamicChildFliesAtItsOwnVelocityWhileItsParentWalksAndTurns()
+    {
+        var sim = Walker(BodyKind.Dynamic);
+        sim.Get<RigidBody>("Child").Velocity = new Vec2(-2, 0);
+
+        Walk(sim, 50, turn: 3);
+
+        var child = sim.Find("Child")!;
+        Assert.Equal(1 - 2f, child.Position.X, 3);
+        Assert.Equal(0, child.Position.Y, 3);
+        Assert.Equal(0, child.Rotation.Z);
+    }
+
+    [Fact]
+    public void AParkedDynamicChildStaysExactlyWhereItWasPutWhileItsParentWalks()
+    {
+        var sim = Walker(BodyKind.Dynamic);
+        var child = sim.Find("Child")!;
+        child.Position = new Vec3(0, -8, 0);
+
+        Walk(sim, 90, step: 0.0173f, turn: 7);
+
+        Assert.Equal(new Vec3(0, -8, 0), child.Position);
+        Assert.Equal(Vec2.Zero, sim.Get<RigidBody>("Child").Velocity);
+    }
+
+    [Theory]
+    [InlineData(BodyKind.Kinematic)]
+    [InlineData(BodyKind.Static)]
+    public void AKinematicOrStaticChildFollowsItsParentAndOverlapsWhereItIsNow(BodyKind kind)
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Walker", 0, 0).Add(Obj("Child", 1, 0)
+                .Add(new BodyBlueprint { Kind = kind, GravityScale = 0 })
+                .Add(Box(0.2f, 0.2f, trigger: true))),
+            Obj("Zone", 6, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>()), 0.02f);
+
+        Walk(sim, 100);
+
+        Assert.Equal(6, sim.Find("Child")!.Position.X, 3);
+        Assert.Contains("enter Zone Child", Probe.Journal);
+    }
+
+    [Fact]
+    public void SettingADynamicChildsLocalPositionPlacesItAgainstItsParent()
+    {
+        var sim = Walker(BodyKind.Dynamic);
+        Walk(sim, 20);
+
+        var child = sim.Find("Child")!;
+        child.LocalPosition = new Vec3(0.5f, 2, 0);
+        sim.Step();
+
+        var walker = sim.Find("Walker")!.Position;
+        Assert.Equal(walker.X + 0.5f, child.Position.X, 4);
+        Assert.Equal(2, child.Position.Y, 4);
+        Assert.Equal(0.5f, child.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void ATranslationAlongTheObjectsOwnAxesIsInWorldUnits()
+    {
+        var sim = Run(() => SceneOf(new ObjectBlueprint("Big") { Scale = new Vec3(2, 2, 1), Rotation = 90 }.Add(Obj("Mover", 1, 0))));
+        var mover = sim.Find("Mover")!;
+        var start = mover.Position;
+
+        mover.Translate(new Vec3(1, 0, 0));
+
+        Assert.Equal(start.X, mover.Position.X, 4);
+        Assert.Equal(start.Y + 1, mover.Position.Y, 4);
+    }
+}
