@@ -75,7 +75,12 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
         }
     }
 
-    void IReleasedPart.Release() => _world.Remove(Native);
+    // The library keeps stale references to removed bodies; without the tag they no longer reach the scene.
+    void IReleasedPart.Release()
+    {
+        _world.Remove(Native);
+        Native.Tag = null;
+    }
 
     private static BodyType ToAether(BodyKind kind) => kind switch
     {

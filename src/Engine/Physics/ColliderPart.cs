@@ -96,6 +96,7 @@ internal sealed class ColliderCore
         if (Fixture is { } fixture)
         {
             fixture.Body?.Remove(fixture);
+            fixture.Tag = null;
             Fixture = null;
         }
     }
@@ -116,6 +117,7 @@ internal sealed class ColliderCore
         if (OwnStatic is { } own)
         {
             own.World?.Remove(own);
+            own.Tag = null;
             OwnStatic = null;
         }
         if (Body is { } body && body.OwnerObject.IsAlive)
