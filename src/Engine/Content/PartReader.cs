@@ -207,10 +207,9 @@ internal sealed class PartReader(ContentLoader content)
         }
         var callNode = m.Required("call", "the operation to call, such as 'call: bPause.OnclickPause'");
         string call = m.TextOf(callNode, "call");
-        int dot = call.LastIndexOf('.');
-        if (dot <= 0 || dot == call.Length - 1)
+        if (BoundOperation.Parse(call) is null)
         {
-            throw m.Fault(callNode, $"'{call}' must be Class.Operation, such as 'bPause.OnclickPause' or 'AudioSource.Play'");
+            throw m.Fault(callNode, $"'{call}' must be {BoundOperation.Form}");
         }
         var binding = new BindingBlueprint(on, target, call, m.Location);
         m.Finish();

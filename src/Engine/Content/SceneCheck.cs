@@ -190,32 +190,21 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
     /// <summary>Why "Class.Operation" cannot be called on the target, or null when it can.</summary>
     private static string? Unbound(SpecNode target, string operation)
     {
-        int dot = operation.LastIndexOf('.');
-        if (dot <= 0)
+        if (BoundOperation.Parse(operation) is not { } bound)
         {
             return $"'{operation}' is not of the form Class.Operation";
         }
-        string className = operation[..dot], method = operation[(dot + 1)..];
-        if (className == nameof(AudioSource) && method == nameof(AudioSource.Play))
+        if (bound.PlaysAudio)
         {
             return target.Carries(typeof(AudioSource)) ? null : $"'{target.Path}' has no audio source to play";
         }
-        var behaviour = target.Spec.Behaviours.FirstOrDefault(b => b.Type.Name == className);
+        var behaviour = target.Spec.Behaviours.FirstOrDefault(b => b.Type.Name == bound.ClassName);
         if (behaviour is null)
         {
-            return $"'{target.Path}' carries no {className}; it carries {target.Carried()}";
+            return $"'{target.Path}' carries no {bound.ClassName}; it carries {target.Carried()}";
         }
-        var info = behaviour.Type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (info is not null && info.ReturnType == typeof(void))
-        {
-            return null;
-        }
-        var operations = behaviour.Type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && typeof(Behaviour).IsAssignableFrom(m.DeclaringType) && m.DeclaringType != typeof(Behaviour))
-            .Select(m => m.Name)
-            .Distinct()
-            .ToList();
-        return $"{className} has no public operation {method}() to bind" + (operations.Count > 0 ? $": it has {string.Join(", ", operations)}" : "");
+        bound.On(behaviour.Type, out string? problem);
+        return problem;
     }
 
     private bool Parse(SpecNode node, string who, string text, bool allowCarrier, SourceLocation at, out ObjectPath path)

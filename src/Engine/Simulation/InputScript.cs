@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Ui;
 
 namespace Pebblehop.Engine.Simulation;
@@ -28,7 +29,7 @@ public sealed class InputScript
 
     public IReadOnlyList<InputEvent> Events => _events;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    public static InputScript Load(string path) => Parse(BoundedFile.ReadText(path, path), path);
 
     /// <summary>Parses a script; a bad line throws a <see cref="FormatException"/> naming file and line.</summary>
     public static InputScript Parse(string text, string fileName = "input")

@@ -49,3 +49,12 @@ public sealed class Menu : Behaviour
     {
     }
 }
+
+public sealed class Holder : Behaviour
+{
+    public SceneObject? Target;
+
+    public void Ping()
+    {
+    }
+}

@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Yaml;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -11,19 +12,19 @@ namespace Pebblehop.Engine.Audio.Synthesis;
 /// </summary>
 internal sealed class NoteList
 {
-    private readonly YamlMap _map;
+    private readonly MapReader _map;
     private readonly YamlScalarNode _line;
     private readonly string _text;
     private int _at;
 
-    private NoteList(YamlMap map, YamlScalarNode line)
+    private NoteList(MapReader map, YamlScalarNode line)
     {
         _map = map;
         _line = line;
         _text = line.Value ?? "";
     }
 
-    public static void Read(YamlMap map, YamlScalarNode line, List<Note> notes)
+    public static void Read(MapReader map, YamlScalarNode line, List<Note> notes)
     {
         var list = new NoteList(map, line);
         list.ReadSequence(notes, closing: null);

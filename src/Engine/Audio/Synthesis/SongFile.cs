@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Audio.Synthesis;
@@ -9,13 +10,13 @@ internal static class SongFile
 
     public static Song Read(string file, string text)
     {
-        YamlMap root = YamlMap.Parse(file, text);
+        MapReader root = YamlFile.ReadRoot(file, text, "'volume: 0.5'");
         float tempo = root.Number("tempo", 20, 400);
         float volume = root.Number("volume", 0.05f, 0.95f, 0.7f);
         float lowpass = root.Number("lowpass", 0, 20000, 0);
         var voices = new List<SongVoice>();
         var notesAt = new List<YamlNode>();
-        foreach (YamlMap map in root.Maps("voices"))
+        foreach (MapReader map in root.NonEmptyMaps("voices"))
         {
             voices.Add(ReadVoice(map, voices.Count, out YamlNode at));
             notesAt.Add(at);
@@ -37,9 +38,9 @@ internal static class SongFile
         return new Song(tempo, volume, lowpass, voices);
     }
 
-    private static SongVoice ReadVoice(YamlMap map, int index, out YamlNode notesAt)
+    private static SongVoice ReadVoice(MapReader map, int index, out YamlNode notesAt)
     {
-        string name = map.Text("name") ?? $"voice {index + 1}";
+        string name = Name(map) ?? $"voice {index + 1}";
         Tone tone = ToneReader.Read(map, _defaultEnvelope);
         float gate = map.Number("gate", 0.05f, 1, 0.9f);
         var notes = new List<Note>();
@@ -52,4 +53,11 @@ internal static class SongFile
         notesAt = lines[0];
         return new SongVoice(name, tone, gate, notes);
     }
+
+    private static string? Name(MapReader map) => map.Find("name") switch
+    {
+        null => null,
+        YamlScalarNode { Value: { Length: > 0 } name } => name,
+        var node => throw map.Fault(node, "'name' must be a single word or number"),
+    };
 }
