@@ -41,7 +41,12 @@ public static class ContentValidator
             }
             catch (ContentException fault)
             {
-                problems.Add(ContentProblem.From(fault));
+                // A fault in a file that several scenes use is one problem.
+                var problem = ContentProblem.From(fault);
+                if (!problems.Contains(problem))
+                {
+                    problems.Add(problem);
+                }
             }
         }
         return new ValidationReport(problems, entries.Count);

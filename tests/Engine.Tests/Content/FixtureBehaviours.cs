@@ -53,6 +53,7 @@ public sealed class Menu : Behaviour
 public sealed class Holder : Behaviour
 {
     public SceneObject? Target;
+    public float fSpeed;
 
     public void Ping()
     {

@@ -6,6 +6,12 @@ namespace Pebblehop.Engine.Audio.Synthesis;
 /// <summary>Reads a music note file (<c>*.music.yaml</c>).</summary>
 internal static class SongFile
 {
+    /// <summary>The most voices a song plays at once.</summary>
+    public const int MaxVoices = 16;
+
+    /// <summary>The longest loop in seconds: many times any tune, and a bound on the rendered samples.</summary>
+    public const int MaxSeconds = 300;
+
     private static readonly Envelope _defaultEnvelope = new(0.005f, 0.1f, 0.6f, 0.05f);
 
     public static Song Read(string file, string text)
@@ -18,6 +24,10 @@ internal static class SongFile
         var notesAt = new List<YamlNode>();
         foreach (MapReader map in root.NonEmptyMaps("voices"))
         {
+            if (voices.Count == MaxVoices)
+            {
+                throw map.FaultHere($"this is voice {MaxVoices + 1}: a song has at most {MaxVoices}");
+            }
             voices.Add(ReadVoice(map, voices.Count, out YamlNode at));
             notesAt.Add(at);
         }
@@ -34,6 +44,11 @@ internal static class SongFile
         if (voices[0].Beats == 0)
         {
             throw root.Fault(notesAt[0], "the voices have no notes");
+        }
+        float seconds = voices[0].Beats * 60 / tempo;
+        if (seconds > MaxSeconds)
+        {
+            throw root.Fault(notesAt[0], $"the tune lasts {seconds:0} seconds: a loop lasts at most {MaxSeconds}, so shorten it");
         }
         return new Song(tempo, volume, lowpass, voices);
     }

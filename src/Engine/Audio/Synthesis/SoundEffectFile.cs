@@ -5,6 +5,9 @@ namespace Pebblehop.Engine.Audio.Synthesis;
 /// <summary>Reads a sound effect parameter file (<c>*.sfx.yaml</c>).</summary>
 internal static class SoundEffectFile
 {
+    /// <summary>The most layers an effect mixes.</summary>
+    public const int MaxLayers = 32;
+
     private static readonly Envelope _defaultEnvelope = new(0.002f, 0, 1, 0.02f);
 
     public static SoundEffect Read(string file, string text)
@@ -13,7 +16,12 @@ internal static class SoundEffectFile
         float length = root.Number("length", 0.01f, 10);
         float volume = root.Number("volume", 0.05f, 0.95f, 0.8f);
         float lowpass = root.Number("lowpass", 0, 20000, 0);
-        var layers = root.NonEmptyMaps("layers").Select(map => ReadLayer(map, length)).ToList();
+        var layerMaps = root.NonEmptyMaps("layers");
+        if (layerMaps.Count > MaxLayers)
+        {
+            throw layerMaps[MaxLayers].FaultHere($"this is layer {MaxLayers + 1}: an effect has at most {MaxLayers}");
+        }
+        var layers = layerMaps.Select(map => ReadLayer(map, length)).ToList();
         root.Finish();
         return new SoundEffect(length, volume, lowpass, layers);
     }

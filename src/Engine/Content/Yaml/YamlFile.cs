@@ -1,11 +1,18 @@
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Content.Yaml;
 
-/// <summary>Parses a content file into its root mapping, turning YAML faults into located content faults.</summary>
+/// <summary>
+/// Parses a content file into its root mapping, turning YAML faults into located content faults.
+/// A file holds one document, nested at most <see cref="MaxDepth"/> lists and mappings deep, and no
+/// aliases: the content format has no use for them, and an alias bomb would expand without bound.
+/// </summary>
 internal static class YamlFile
 {
+    public const int MaxDepth = 64;
+
     public static MapReader ReadRoot(string file, string text, string shape) => new(file, ParseRoot(file, text, shape));
 
     /// <summary>The root mapping of a YAML text; <paramref name="shape"/> shows what one looks like.</summary>
@@ -15,7 +22,7 @@ internal static class YamlFile
         var stream = new YamlStream();
         try
         {
-            stream.Load(new Parser(scanner));
+            stream.Load(new GuardedParser(file, new Parser(scanner)));
         }
         catch (YamlException e)
         {
@@ -32,5 +39,39 @@ internal static class YamlFile
             throw new ContentException(file, 1, 1, $"the file must be a mapping of keys and values, such as {shape}");
         }
         return root;
+    }
+
+    /// <summary>Passes the parser's events on, refusing a second document, an alias, and nesting past the limit.</summary>
+    private sealed class GuardedParser(string file, IParser inner) : IParser
+    {
+        private int _depth;
+        private int _documents;
+
+        public ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext())
+            {
+                return false;
+            }
+            switch (inner.Current)
+            {
+                case DocumentStart { IsImplicit: var implicitStart } start when ++_documents > 1:
+                    throw Fault(start, implicitStart
+                        ? "a second YAML document starts here: a content file holds one"
+                        : "a second YAML document starts at this '---': a content file holds one, so remove the line or move what follows to a file of its own");
+                case AnchorAlias alias:
+                    throw Fault(alias, $"'*{alias.Value}' is an alias, which content files do not use: write the value out");
+                case MappingStart or SequenceStart when ++_depth > MaxDepth:
+                    throw Fault(inner.Current, $"the lists and mappings here are nested more than {MaxDepth} deep, deeper than any content needs: flatten them");
+                case MappingEnd or SequenceEnd:
+                    _depth--;
+                    break;
+            }
+            return true;
+        }
+
+        private ContentException Fault(ParsingEvent at, string problem) => new(file, (int)at.Start.Line, (int)at.Start.Column, problem);
     }
 }
