@@ -88,7 +88,7 @@ internal sealed class BlueprintTree
         var own = spec.Location.File == SceneFile && spec.Location.Line > 0 ? spec.Location : report;
         var node = new SpecNode(spec, parent, own, path, isTemplateRoot);
         All.Add(node);
-        if (!isTemplateRoot && !IsInTemplate(parent))
+        if (!isTemplateRoot && !InTemplate(parent))
         {
             _byName.TryAdd(spec.Name, node);
         }
@@ -99,7 +99,8 @@ internal sealed class BlueprintTree
         return node;
     }
 
-    private static bool IsInTemplate(SpecNode? node)
+    /// <summary>Whether the object belongs to a template, which is no part of the scene until it is instantiated.</summary>
+    public static bool InTemplate(SpecNode? node)
     {
         for (; node is not null; node = node.Parent)
         {

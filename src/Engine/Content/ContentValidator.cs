@@ -33,11 +33,12 @@ public static class ContentValidator
             }
         }
         var tags = TagVocabulary.Of(gameAssembly, problems);
+        var indices = entries.Select(e => e.Index).ToHashSet();
         foreach (var entry in entries)
         {
             try
             {
-                new SceneCheck(source.Load(entry), tags, problems).Run();
+                new SceneCheck(source.Load(entry), tags, indices, problems).Run();
             }
             catch (ContentException fault)
             {
@@ -56,7 +57,7 @@ public static class ContentValidator
     public static IReadOnlyList<ContentProblem> Validate(SceneBlueprint scene, Assembly gameAssembly)
     {
         var problems = new List<ContentProblem>();
-        new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), problems).Run();
+        new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), null, problems).Run();
         return problems;
     }
 }
@@ -79,11 +80,12 @@ internal sealed class TagVocabulary
             problems.Add(new ContentProblem(gameAssembly.GetName().Name ?? "", 0, 0, "no class of the game is marked [TagVocabulary], so tags cannot be checked"));
             return new TagVocabulary(null);
         }
-        var tags = type.GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .Append(Untagged)
-            .ToHashSet(StringComparer.Ordinal);
-        return new TagVocabulary(tags);
+        return new TagVocabulary(ConstantsOf(type).Append(Untagged).ToHashSet(StringComparer.Ordinal));
     }
+
+    /// <summary>The public string constants of a vocabulary class.</summary>
+    public static IEnumerable<string> ConstantsOf(Type vocabulary) =>
+        vocabulary.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
 }
