@@ -55,9 +55,11 @@ public sealed class InputScript
                 throw new FormatException($"{where}: '{words[0]}' is not a frame number (frames count from 1).");
             }
             var action = words.Length > 1 ? words[1] : "";
-            if (action == "pointer" && words.Length == 2)
+            if (action == "pointer")
             {
-                events.Add(new InputEvent(frame, InputAction.Pointer, ""));
+                events.Add(words.Length == 2
+                    ? new InputEvent(frame, InputAction.Pointer, "")
+                    : throw new FormatException($"{where}: 'pointer' takes no control: write '{frame} pointer' for a press of the primary pointer."));
                 continue;
             }
             var kind = action switch
@@ -73,7 +75,7 @@ public sealed class InputScript
             }
             events.Add(new InputEvent(frame, kind, words[2]));
         }
-        events.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return new InputScript(events);
+        // A stable order: events of one frame apply in the order the file lists them.
+        return new InputScript([.. events.OrderBy(e => e.Frame)]);
     }
 }

@@ -33,6 +33,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void WatchedNamesThatMatchNothingAreNamed()
+    {
+        string trace = Path.Combine(_folder, "trace.jsonl");
+
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--trace", trace, "--watch", "Red,Nobody,@PanelSwitch,@NoClass", "--content", _folder);
+
+        Assert.Equal(0, exit);
+        Assert.Equal("--watch: 'Nobody', '@NoClass' matched no object in any frame (names and classes are case-sensitive)" + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
     public void AHeadlessScriptPressesTheControlsBindings()
     {
         string script = Path.Combine(_folder, "pause.input");
