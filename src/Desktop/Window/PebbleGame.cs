@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
@@ -13,7 +14,8 @@ namespace Pebblehop.Desktop.Window;
 /// <summary>
 /// The game window: each frame reads the devices (or the script) into control presses, runs one
 /// engine frame on the real elapsed time, then draws the world on the virtual screen, scales it
-/// into the window by a whole number, and draws the UI canvases over it.
+/// into the window by a whole number, and draws the UI canvases over it. Until the startup check
+/// is done it shows a note; when the content cannot be played it shows why until it is closed.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
@@ -32,7 +34,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
-    private readonly ScriptPlayer? _script;
+    private ScriptPlayer? _script;
+    private IReadOnlyList<string>? _problems;
+    private bool _started;
+    private int _problemFrames;
+    private MessageScreen _messages = null!;
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
@@ -52,7 +58,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _pointers = new PointerRouter(runtime, _canvases);
         _devices = new DeviceRouter(runtime, _controls, _focus);
         _focusLoss = new FocusLossPause(runtime, _controls);
-        _script = setup.Script is null ? null : new ScriptPlayer(setup.Script);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -68,8 +73,20 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _focusLost = true;
     }
 
+    /// <summary>0, or the exit code of the fault shown instead of play.</summary>
+    public int ExitCode { get; private set; }
+
+    private bool Playing => _setup.Startup.IsReady && _problems is null;
+
+    protected override void Initialize()
+    {
+        _setup.Startup.Begin();
+        base.Initialize();
+    }
+
     protected override void LoadContent()
     {
+        _messages = new MessageScreen();
         _batch = new SpriteBatch(GraphicsDevice);
         _screen = new RenderTarget2D(GraphicsDevice, VirtualScreen.Width, VirtualScreen.Height);
         _textures = new TextureCache(GraphicsDevice, _log);
@@ -81,6 +98,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _messages.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _screen.Dispose();
@@ -89,6 +107,20 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (Playing && !_started)
+        {
+            _started = true;
+            Start();
+        }
+        if (!Playing)
+        {
+            if (_problems is not null && Keyboard.GetState().IsKeyDown(Keys.Escape))
+            {
+                Exit();
+            }
+            base.Update(gameTime);
+            return;
+        }
         _canvases.Refresh(_runtime.Objects);
         _focus.Refresh(_runtime.Buttons);
         _script?.Apply(_runtime.FrameCount + 1, _controls);
@@ -98,7 +130,14 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             ReadDevices();
             delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         }
-        _runtime.Frame(delta);
+        try
+        {
+            _runtime.Frame(delta);
+        }
+        catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
+        {
+            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+        }
         if (_runtime.QuitRequested)
         {
             Exit();
@@ -108,6 +147,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (!Playing)
+        {
+            DrawMessages();
+            base.Draw(gameTime);
+            return;
+        }
         var device = GraphicsDevice;
         var camera = _runtime.MainCamera;
         device.SetRenderTarget(_screen);
@@ -134,6 +179,53 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Loads the first scene once the startup check is done, or shows why the game cannot start.</summary>
+    private void Start()
+    {
+        var start = _setup.Startup.Result;
+        if (start.Problems.Count > 0)
+        {
+            Fail(start.Problems, start.ExitCode);
+            return;
+        }
+        try
+        {
+            _runtime.LoadNow(start.Scene);
+            _script = start.Script is null ? null : new ScriptPlayer(start.Script);
+        }
+        catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
+        {
+            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+        }
+    }
+
+    /// <summary>Prints the lines and shows them instead of play until the window is closed.</summary>
+    private void Fail(IReadOnlyList<string> problems, int exitCode)
+    {
+        foreach (string line in problems)
+        {
+            _log(line);
+        }
+        _problems = problems;
+        ExitCode = exitCode;
+    }
+
+    private void DrawMessages()
+    {
+        if (_problems is null)
+        {
+            _messages.Draw(GraphicsDevice, _batch, "Checking the content...", []);
+            return;
+        }
+        string count = _problems.Count == 1 ? "a problem" : $"{_problems.Count} problems";
+        _messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: the content has {count}. Mend it and start again; Esc or closing the window quits.", _problems);
+        if (_setup.ScreenshotFile is { } file && ++_problemFrames >= _setup.Frames)
+        {
+            Screenshot.Save(GraphicsDevice, file);
+            Exit();
+        }
     }
 
     private Rectangle Area()
@@ -226,6 +318,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs: the content folder, the optional script, and the screenshot to take.</summary>
+/// <summary>What the window runs: the content folder, the startup that checks it, and the screenshot to take.</summary>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
-public sealed record WindowSetup(string ContentRoot, InputScript? Script = null, string? ScreenshotFile = null, int Frames = 0);
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, string? ScreenshotFile = null, int Frames = 0);

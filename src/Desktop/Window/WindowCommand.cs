@@ -1,22 +1,21 @@
 using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Engine.Scene;
-using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>Runs the game window, or takes a screenshot of it after a number of frames.</summary>
 public static class WindowCommand
 {
-    public static void Run(Options options, ISceneSource source, string contentRoot, TextWriter log)
+    /// <returns>The exit code: 0, or the code of the fault the window showed.</returns>
+    public static int Run(Options options, IGameContent content, string contentRoot, TextWriter log)
     {
-        int scene = SceneChoice.Resolve(options.Scene, source);
-        var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         using var sound = SoundDevice.Open(log.WriteLine);
-        var runtime = new SceneRuntime(source) { AudioOutput = sound, LogSink = log.WriteLine };
-        runtime.LoadNow(scene);
-        var setup = new WindowSetup(contentRoot, script, options.ScreenshotFile, options.Frames);
+        var startup = new WindowStartup(options, content, contentRoot);
+        var runtime = new SceneRuntime(startup) { AudioOutput = sound, LogSink = log.WriteLine };
+        var setup = new WindowSetup(contentRoot, startup, options.ScreenshotFile, options.Frames);
         using var game = new PebbleGame(runtime, setup, log.WriteLine);
         game.Run();
+        return game.ExitCode;
     }
 }

@@ -12,46 +12,7 @@ namespace Pebblehop.Engine.Content;
 public static class ContentValidator
 {
     /// <summary>Checks every scene of the build list of a content folder; faults that stop a file from loading are problems too.</summary>
-    public static ValidationReport ValidateAll(string contentDir, Assembly gameAssembly)
-    {
-        var problems = new List<ContentProblem>();
-        ContentSceneSource source;
-        try
-        {
-            source = new ContentSceneSource(contentDir, gameAssembly);
-        }
-        catch (ContentException fault)
-        {
-            return new ValidationReport([ContentProblem.From(fault)], 0);
-        }
-        var entries = source.Build.Entries;
-        for (int index = 0; index < entries[^1].Index; index++)
-        {
-            if (source.Build.Find(index) is null)
-            {
-                problems.Add(new ContentProblem(BuildList.FileName, 0, 0, $"no scene has build index {index}: build indices run from 0 without gaps"));
-            }
-        }
-        var tags = TagVocabulary.Of(gameAssembly, problems);
-        var indices = entries.Select(e => e.Index).ToHashSet();
-        foreach (var entry in entries)
-        {
-            try
-            {
-                new SceneCheck(source.Load(entry), tags, indices, problems).Run();
-            }
-            catch (ContentException fault)
-            {
-                // A fault in a file that several scenes use is one problem.
-                var problem = ContentProblem.From(fault);
-                if (!problems.Contains(problem))
-                {
-                    problems.Add(problem);
-                }
-            }
-        }
-        return new ValidationReport(problems, entries.Count);
-    }
+    public static ValidationReport ValidateAll(string contentDir, Assembly gameAssembly) => CheckedScenes.Open(contentDir, gameAssembly).Report;
 
     /// <summary>Checks one scene (one built in code, say) against the contract of the game assembly.</summary>
     public static IReadOnlyList<ContentProblem> Validate(SceneBlueprint scene, Assembly gameAssembly)

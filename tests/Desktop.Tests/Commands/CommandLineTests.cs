@@ -114,6 +114,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(problems, _errors.ToString().Split('\n').Count(line => line.StartsWith("scenes/title.scene.yaml:", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, string, string> FaultsFoundBeforePlay => new()
+    {
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n", "objects:\n  - name: Sign\n    tag: Hero\n", "scenes/a.scene.yaml:2:5: 'Sign' has the tag 'Hero', which is not in the tag vocabulary" },
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n  - {index: 2, name: Stage, file: scenes/a.scene.yaml}\n", "objects: []\n", "build.yaml: no scene has build index 1: build indices run from 0 without gaps" },
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/ok.scene.yaml}\n  - {index: 1, name: Later, file: scenes/a.scene.yaml}\n", "objects:\n  - name: Sign\n    tag: Hero\n", "scenes/a.scene.yaml:2:5: 'Sign' has the tag 'Hero'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsFoundBeforePlay))]
+    public void AHeadlessRunChecksEverySceneAsValidateDoesBeforePlay(string build, string scene, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
+        File.WriteAllText(Path.Combine(_folder, "build.yaml"), build);
+        File.WriteAllText(Path.Combine(_folder, "scenes", "a.scene.yaml"), scene);
+        File.WriteAllText(Path.Combine(_folder, "scenes", "ok.scene.yaml"), "objects: []\n");
+
+        int exit = Run(new ShippedContent(), "--headless", "--scene", "0", "--content", _folder);
+
+        Assert.Equal(CommandLine.Failed, exit);
+        Assert.StartsWith(expected, _errors.ToString(), StringComparison.Ordinal);
+        Assert.Empty(_output.ToString());
+    }
+
     [Fact]
     public void BadArgumentsShowTheReasonInOneLine()
     {
