@@ -16,6 +16,9 @@ public sealed class BrokenContentTests
     {
         // Classes of fault: syntax, types, references, names, cycles, paths, types outside the game.
         ["bad indentation"] = new(Scene, "objects:\n  - name: A\n   tag: B\n", $"{Scene}:3:4", "this is not valid YAML"),
+        ["a key given twice"] = new(Scene, "objects: []\nobjects: []\n", $"{Scene}:2:1", "'objects' is a key of this mapping for the second time"),
+        ["a lone colon at the very end"] = new(Scene, File.ReadAllText(Path.Combine(FixtureContent.Level, Scene)) + "\n:", $"{Scene}:55:2", "this is not valid YAML: look for a ':' with no key before it"),
+        ["a lone colon twice"] = new(Scene, "objects: []\n:\n:\n", $"{Scene}:3:2", "a ':' with no key before it stands in this mapping for the second time"),
         ["a word for a number"] = new(Scene, Holder("fSpeed: fast"), $"{Scene}:5:26", "'fSpeed' must be a number, not 'fast'"),
         ["an infinite number"] = new(Scene, Holder("fSpeed: .inf"), $"{Scene}:5:26", "'fSpeed' must be a number, not '.inf'"),
         ["a reference to no object"] = new(Scene, Holder("Target: \"@Nobody\""), $"{Scene}:4:16", "Holder.Target on 'A' names the object '@Nobody', but the scene has no object named 'Nobody'"),
