@@ -9,8 +9,9 @@ namespace Pebblehop.Engine.Content;
 public sealed record ImageEntry(ImageAsset Asset, string? Layer, int? Order);
 
 /// <summary>
-/// Loads PNG pictures by content path, decoding each once to find a damaged file before play. An optional sidecar
-/// "&lt;file&gt;.png.yaml" sets pixelsPerUnit (16 otherwise) and the default sorting layer and order.
+/// Loads PNG pictures by content path, decoding each once to find a damaged file before play. An
+/// optional sidecar "&lt;file&gt;.png.yaml" sets pixelsPerUnit (16 otherwise) and the default
+/// sorting layer and order.
 /// </summary>
 public sealed class ImageLibrary(ContentFolder folder)
 {
