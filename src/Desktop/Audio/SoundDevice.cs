@@ -8,17 +8,28 @@ public static class SoundDevice
     /// <summary>The output to play through, or null to run silently.</summary>
     public static SoundOutput? Open(Action<string> log)
     {
+        var missing = QuietNativeErrors.Run(Probe);
+        if (missing is null)
+        {
+            return new SoundOutput(log);
+        }
+        log($"no sound device ({FirstLine(missing)}); the game runs silently");
+        return null;
+    }
+
+    /// <summary>Why no device could be opened, or null when one was.</summary>
+    private static Exception? Probe()
+    {
         try
         {
             // The first sound effect brings up the device; a one-sample probe tells whether one exists.
             using var probe = new SoundEffect(new byte[2], 22050, AudioChannels.Mono);
             using var instance = probe.CreateInstance();
-            return new SoundOutput(log);
+            return null;
         }
         catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException)
         {
-            log($"no sound device ({FirstLine(e)}); the game runs silently");
-            return null;
+            return e;
         }
     }
 

@@ -39,15 +39,18 @@ public static class CommandLine
             {
                 return ValidateCommand.Run(root, content, output, errors);
             }
-            var source = content.OpenScenes(root);
-            if (options.Mode == Mode.Headless)
+            if (options.Mode != Mode.Headless)
             {
-                HeadlessCommand.Run(options, source, output, errors);
+                return WindowCommand.Run(options, content, root, errors);
             }
-            else
+            // Every scene is checked as --validate checks it before any is played.
+            var problems = content.Validate(root);
+            if (problems.Count > 0)
             {
-                WindowCommand.Run(options, source, root, errors);
+                ValidateCommand.Report(problems, root, errors);
+                return Failed;
             }
+            HeadlessCommand.Run(options, content.OpenScenes(root), output, errors);
             return Ok;
         }
         catch (UsageException e)

@@ -19,6 +19,10 @@ public static class HeadlessCommand
         using var trace = traceFile is null ? null : new TraceWriter(traceFile, options.Watch);
         trace?.Attach(simulator);
         simulator.Step(options.Frames);
+        if (trace?.Unmatched is { Count: > 0 } unmatched)
+        {
+            log.WriteLine($"--watch: {string.Join(", ", unmatched.Select(w => $"'{w}'"))} matched no object in any frame (names and classes are case-sensitive)");
+        }
 
         var runtime = simulator.Runtime;
         string ending = simulator.QuitRequested ? ", then quit" : "";

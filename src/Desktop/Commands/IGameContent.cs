@@ -5,7 +5,7 @@ namespace Pebblehop.Desktop.Commands;
 /// <summary>What the commands take from a content folder: its scenes and its contract check.</summary>
 public interface IGameContent
 {
-    /// <summary>The build list of the folder; content faults throw with file, line and column.</summary>
+    /// <summary>The build list of the folder (the scenes <see cref="Validate"/> checked, when it has); content faults throw with file, line and column.</summary>
     ISceneSource OpenScenes(string contentRoot);
 
     /// <summary>Every problem found in the folder's scenes, one line each ("file:line:column: message").</summary>

@@ -9,6 +9,10 @@ public sealed record Options
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>The frame times --dt takes: from a thousand frames a second to ten.</summary>
+    public const float ShortestFrame = 0.001f;
+    public const float LongestFrame = 0.1f;
+
     private static readonly Dictionary<Mode, string[]> _allowed = new()
     {
         [Mode.Window] = ["--scene", "--input", "--content"],
@@ -45,6 +49,10 @@ public sealed record Options
     /// <exception cref="UsageException">The arguments do not form a command.</exception>
     public static Options Parse(IReadOnlyList<string> args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            throw new UsageException("--help shows the usage and takes no other options: run it alone");
+        }
         var mode = ModeOf(args);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
@@ -83,6 +91,17 @@ public sealed record Options
         {
             throw new UsageException("--headless needs --scene <index|name>");
         }
+        string[] watch = values.TryGetValue("--watch", out var watchList)
+            ? watchList.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            : [];
+        if (watchList is not null && watch.Length == 0)
+        {
+            throw new UsageException("--watch names nothing: give object names or @ClassName, such as 'Player,@PlayerHP'");
+        }
+        if (watchList is not null && !values.ContainsKey("--trace"))
+        {
+            throw new UsageException("--watch needs --trace FILE: the watched objects are written to the trace");
+        }
         return new Options
         {
             Mode = mode,
@@ -90,12 +109,10 @@ public sealed record Options
             Frames = values.TryGetValue("--frames", out var frames)
                 ? PositiveInt("--frames", frames)
                 : mode == Mode.Screenshot ? DefaultScreenshotFrames : DefaultHeadlessFrames,
-            FrameDelta = values.TryGetValue("--dt", out var dt) ? PositiveFloat("--dt", dt) : Session.DefaultFrameDelta,
+            FrameDelta = values.TryGetValue("--dt", out var dt) ? FrameTime(dt) : Session.DefaultFrameDelta,
             InputFile = values.GetValueOrDefault("--input"),
             TraceFile = values.GetValueOrDefault("--trace"),
-            Watch = values.TryGetValue("--watch", out var watch)
-                ? watch.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                : [],
+            Watch = watch,
             ContentDir = values.GetValueOrDefault("--content"),
             ScreenshotFile = values.GetValueOrDefault("--screenshot"),
         };
@@ -139,8 +156,14 @@ public sealed record Options
             ? value
             : throw new UsageException($"{name} takes a whole number above 0, not '{text}'");
 
-    private static float PositiveFloat(string name, string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value > 0
+    private static float FrameTime(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0)
+        {
+            throw new UsageException($"--dt takes a number of seconds above 0, not '{text}'");
+        }
+        return value is >= ShortestFrame and <= LongestFrame
             ? value
-            : throw new UsageException($"{name} takes a number of seconds above 0, not '{text}'");
+            : throw new UsageException($"--dt takes the seconds of one frame from {ShortestFrame.ToString(CultureInfo.InvariantCulture)} to {LongestFrame.ToString(CultureInfo.InvariantCulture)} (a thousand to ten frames a second), not '{text}'");
+    }
 }

@@ -4,11 +4,22 @@ using Pebblehop.Game;
 
 namespace Pebblehop.Desktop.Commands;
 
-/// <summary>The shipped content format: the build list, scenes and prefabs of a content folder, with the game's behaviours.</summary>
+/// <summary>
+/// The shipped content format: the build list, scenes and prefabs of a content folder, with the
+/// game's behaviours. The scenes a check has loaded are the scenes a run then plays.
+/// </summary>
 public sealed class ShippedContent : IGameContent
 {
-    public ISceneSource OpenScenes(string contentRoot) => new ContentSceneSource(contentRoot, typeof(GameManager).Assembly);
+    private CheckedScenes? _checked;
 
-    public IReadOnlyList<string> Validate(string contentRoot) =>
-        [.. ContentValidator.ValidateAll(contentRoot, typeof(GameManager).Assembly).Problems.Select(problem => problem.ToString())];
+    public ISceneSource OpenScenes(string contentRoot) =>
+        _checked is { } scenes && scenes.Root == Path.GetFullPath(contentRoot)
+            ? scenes
+            : new ContentSceneSource(contentRoot, typeof(GameManager).Assembly);
+
+    public IReadOnlyList<string> Validate(string contentRoot)
+    {
+        _checked = CheckedScenes.Open(contentRoot, typeof(GameManager).Assembly);
+        return [.. _checked.Report.Problems.Select(problem => problem.ToString())];
+    }
 }

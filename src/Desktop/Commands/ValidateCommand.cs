@@ -7,16 +7,22 @@ public static class ValidateCommand
     public static int Run(string contentRoot, IGameContent content, TextWriter output, TextWriter errors)
     {
         var problems = content.Validate(contentRoot);
-        foreach (var problem in problems)
-        {
-            errors.WriteLine(problem);
-        }
         if (problems.Count > 0)
         {
-            errors.WriteLine($"{problems.Count} problem(s) in {contentRoot}");
+            Report(problems, contentRoot, errors);
             return 1;
         }
         output.WriteLine($"content is valid: {contentRoot}");
         return 0;
+    }
+
+    /// <summary>One line a problem, then their count.</summary>
+    public static void Report(IReadOnlyList<string> problems, string contentRoot, TextWriter errors)
+    {
+        foreach (var problem in problems)
+        {
+            errors.WriteLine(problem);
+        }
+        errors.WriteLine($"{problems.Count} problem(s) in {contentRoot}");
     }
 }

@@ -1,4 +1,6 @@
 using FontStashSharp;
+using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Model;
 
 namespace Pebblehop.Desktop.Rendering;
 
@@ -12,6 +14,7 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
     public const int Grid = 8;
     public const string FontFolder = "fonts";
 
+    private readonly ContentFolder _folder = new(contentRoot);
     private readonly Dictionary<string, FontSystem?> _fonts = new(StringComparer.Ordinal);
 
     /// <summary>The font at about the given pixel size, or null when there is no such font.</summary>
@@ -37,24 +40,32 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
 
     private FontSystem? Load(string path)
     {
-        string? file = path.Length > 0 ? Path.Combine(contentRoot, path) : DefaultFont();
-        if (file is null || !File.Exists(file))
+        string? file = path.Length > 0 ? path : DefaultFont();
+        if (file is null)
         {
-            log(path.Length > 0
-                ? $"{path}: no such font in the content folder; its texts are not drawn"
-                : $"no TTF font in {Path.Combine(contentRoot, FontFolder)}; texts are not drawn");
+            log($"no TTF font in {Path.Combine(_folder.Root, FontFolder)}; texts are not drawn");
+            return null;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = _folder.ReadBytes(file, new SourceLocation(file, 0, 0));
+        }
+        catch (ContentException e)
+        {
+            log($"{e.Message}; its texts are not drawn");
             return null;
         }
         var system = new FontSystem();
-        system.AddFont(File.ReadAllBytes(file));
+        system.AddFont(bytes);
         return system;
     }
 
     private string? DefaultFont()
     {
-        string folder = Path.Combine(contentRoot, FontFolder);
+        string folder = _folder.FullPath(FontFolder);
         return Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault()
+            ? Directory.GetFiles(folder, "*.ttf").Select(file => $"{FontFolder}/{Path.GetFileName(file)}").Order(StringComparer.Ordinal).FirstOrDefault()
             : null;
     }
 }

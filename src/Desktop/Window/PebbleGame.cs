@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
@@ -16,7 +17,8 @@ namespace Pebblehop.Desktop.Window;
 /// The game window: each frame reads the devices into control presses of the session, runs one
 /// session frame on the real elapsed time (scripted input takes effect there, as headless), then
 /// draws what the frame's view shows on the virtual screen, scales it into the window by a whole
-/// number, and draws the UI canvases over it.
+/// number, and draws the UI canvases over it. Until the startup check is done it shows a note;
+/// when the content cannot be played it shows why until it is closed.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
@@ -36,6 +38,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
+    private IReadOnlyList<string>? _problems;
+    private bool _started;
+    private int _problemFrames;
+    private MessageScreen _messages = null!;
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
@@ -70,8 +76,20 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _focusLost = true;
     }
 
+    /// <summary>0, or the exit code of the fault shown instead of play.</summary>
+    public int ExitCode { get; private set; }
+
+    private bool Playing => _setup.Startup.IsReady && _problems is null;
+
+    protected override void Initialize()
+    {
+        _setup.Startup.Begin();
+        base.Initialize();
+    }
+
     protected override void LoadContent()
     {
+        _messages = new MessageScreen();
         _batch = new SpriteBatch(GraphicsDevice);
         _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, _log);
@@ -83,6 +101,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _messages.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _screen.Dispose();
@@ -91,6 +110,20 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (Playing && !_started)
+        {
+            _started = true;
+            Start();
+        }
+        if (!Playing)
+        {
+            if (_problems is not null && Keyboard.GetState().IsKeyDown(Keys.Escape))
+            {
+                Exit();
+            }
+            base.Update(gameTime);
+            return;
+        }
         _canvases.Refresh(_runtime.Objects);
         _focus.Refresh(_runtime.Buttons);
         float delta = Session.DefaultFrameDelta;
@@ -99,7 +132,14 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             ReadDevices();
             delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         }
-        _session.RunFrame(delta);
+        try
+        {
+            _session.RunFrame(delta);
+        }
+        catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
+        {
+            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+        }
         if (_runtime.QuitRequested)
         {
             Exit();
@@ -109,6 +149,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (!Playing)
+        {
+            DrawMessages();
+            base.Draw(gameTime);
+            return;
+        }
         var device = GraphicsDevice;
         var camera = _session.View.Camera;
         device.SetRenderTarget(_screen);
@@ -131,6 +177,56 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Loads the first scene once the startup check is done, or shows why the game cannot start.</summary>
+    private void Start()
+    {
+        var start = _setup.Startup.Result;
+        if (start.Problems.Count > 0)
+        {
+            Fail(start.Problems, start.ExitCode);
+            return;
+        }
+        try
+        {
+            _session.Load(start.Scene);
+            if (start.Script is not null)
+            {
+                _session.Play(start.Script);
+            }
+        }
+        catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
+        {
+            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+        }
+    }
+
+    /// <summary>Prints the lines and shows them instead of play until the window is closed.</summary>
+    private void Fail(IReadOnlyList<string> problems, int exitCode)
+    {
+        foreach (string line in problems)
+        {
+            _log(line);
+        }
+        _problems = problems;
+        ExitCode = exitCode;
+    }
+
+    private void DrawMessages()
+    {
+        if (_problems is null)
+        {
+            _messages.Draw(GraphicsDevice, _batch, "Checking the content...", []);
+            return;
+        }
+        string count = _problems.Count == 1 ? "a problem" : $"{_problems.Count} problems";
+        _messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: the content has {count}. Mend it and start again; Esc or closing the window quits.", _problems);
+        if (_setup.ScreenshotFile is { } file && ++_problemFrames >= _setup.Frames)
+        {
+            Screenshot.Save(GraphicsDevice, file);
+            Exit();
+        }
     }
 
     private Rectangle Area()
@@ -222,6 +318,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs besides its session: the content folder and the screenshot to take.</summary>
+/// <summary>What the window runs besides its session: the content folder, the startup that checks it, and the screenshot to take.</summary>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
-public sealed record WindowSetup(string ContentRoot, string? ScreenshotFile = null, int Frames = 0);
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, string? ScreenshotFile = null, int Frames = 0);

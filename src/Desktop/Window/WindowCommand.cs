@@ -1,28 +1,24 @@
 using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
-using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>Runs the game window, or takes a screenshot of it after a number of frames.</summary>
 public static class WindowCommand
 {
-    public static void Run(Options options, ISceneSource source, string contentRoot, TextWriter log)
+    /// <returns>The exit code: 0, or the code of the fault the window showed.</returns>
+    public static int Run(Options options, IGameContent content, string contentRoot, TextWriter log)
     {
-        int scene = SceneChoice.Resolve(options.Scene, source);
-        var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         using var sound = SoundDevice.Open(log.WriteLine);
-        var session = new Session(source);
+        var startup = new WindowStartup(options, content, contentRoot);
+        var session = new Session(startup);
         session.Runtime.AudioOutput = sound;
         session.Runtime.LogSink = log.WriteLine;
-        session.Load(scene);
-        if (script is not null)
-        {
-            session.Play(script);
-        }
-        var setup = new WindowSetup(contentRoot, options.ScreenshotFile, options.Frames);
+        var setup = new WindowSetup(contentRoot, startup, options.ScreenshotFile, options.Frames);
         using var game = new PebbleGame(session, setup, log.WriteLine);
         game.Run();
+        return game.ExitCode;
     }
 }

@@ -1,85 +1,54 @@
 using System.Collections.Concurrent;
 using Pebblehop.Engine.Audio.Synthesis;
 using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Model;
 
 namespace Pebblehop.Engine.Audio;
 
 /// <summary>
 /// Loads clips by content-relative path ("sounds/jump.sfx.yaml", "music/stage1.music.yaml"), rendering
-/// each file once. Paths resolve only inside the content root. Safe to share between threads.
+/// each file once. Paths resolve inside the content folder as every content path does. Safe to share between threads.
 /// </summary>
 public sealed class ClipLibrary
 {
     private const string EffectSuffix = ".sfx.yaml";
     private const string MusicSuffix = ".music.yaml";
-    private const string PathHint = "give a path inside the content folder, such as 'sounds/jump.sfx.yaml'";
+    private const string Example = "sounds/jump.sfx.yaml";
 
-    private readonly string _root;
+    private readonly ContentFolder _folder;
     private readonly ConcurrentDictionary<string, Lazy<PcmClip>> _clips = new(StringComparer.Ordinal);
 
     public ClipLibrary(string contentRoot)
+        : this(new ContentFolder(contentRoot))
     {
-        ArgumentNullException.ThrowIfNull(contentRoot);
-        _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
     }
 
+    public ClipLibrary(ContentFolder folder) => _folder = folder;
+
+    /// <summary>A clip named by a tool, which faults name as it was given.</summary>
     /// <exception cref="ContentException">The path is not allowed, the file is missing, or it has a fault.</exception>
-    public PcmClip Load(string path)
+    public PcmClip Load(string path) => Load(path, new SourceLocation(path, 0, 0));
+
+    /// <summary>A clip named in content at <paramref name="at"/>.</summary>
+    public PcmClip Load(string path, SourceLocation at)
     {
-        string relative = Normalise(path);
-        return _clips.GetOrAdd(relative, key => new Lazy<PcmClip>(() => Render(key))).Value;
+        string relative = ContentFolder.Normalise(path, at, Example);
+        if (!relative.EndsWith(EffectSuffix, StringComparison.Ordinal) && !relative.EndsWith(MusicSuffix, StringComparison.Ordinal))
+        {
+            throw ContentFolder.Fault(at, $"'{path}' is not a clip file: clips are sound effects ('{EffectSuffix}') or music ('{MusicSuffix}'), such as '{Example}'");
+        }
+        if (!_clips.TryGetValue(relative, out var clip))
+        {
+            _folder.Inside(relative, at);
+            clip = _clips.GetOrAdd(relative, key => new Lazy<PcmClip>(() => Render(key, at)));
+        }
+        return clip.Value;
     }
 
-    private static string Normalise(string path)
+    private PcmClip Render(string relative, SourceLocation at)
     {
-        if (string.IsNullOrWhiteSpace(path))
-        {
-            throw new ContentException("(no path)", $"a clip path is empty: {PathHint}");
-        }
-
-        string forward = path.Replace('\\', '/');
-        if (Path.IsPathRooted(forward) || forward.StartsWith('/') || forward.Contains(':', StringComparison.Ordinal))
-        {
-            throw new ContentException(path, $"clip paths cannot be absolute: {PathHint}");
-        }
-
-        string[] parts = forward.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Contains(".."))
-        {
-            throw new ContentException(path, $"clip paths cannot leave the content folder with '..': {PathHint}");
-        }
-        return string.Join('/', parts.Where(part => part != "."));
-    }
-
-    private PcmClip Render(string relative)
-    {
-        string full = Path.GetFullPath(Path.Combine(_root, relative));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            throw new ContentException(relative, $"this path leaves the content folder: {PathHint}");
-        }
-
+        string text = _folder.ReadText(relative, at);
         bool isEffect = relative.EndsWith(EffectSuffix, StringComparison.Ordinal);
-        bool isMusic = relative.EndsWith(MusicSuffix, StringComparison.Ordinal);
-        if (!isEffect && !isMusic)
-        {
-            throw new ContentException(relative, $"not a clip file: clips are sound effects ('{EffectSuffix}') or music ('{MusicSuffix}')");
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(full);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(relative, $"no such file in the content folder '{_root}'", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(relative, $"the file cannot be read: {e.Message}", e);
-        }
-
         string name = Path.GetFileName(relative)[..^(isEffect ? EffectSuffix : MusicSuffix).Length];
         PcmClip? clip = isEffect ? RenderEffect(relative, text, name) : RenderMusic(relative, text, name);
         return clip ?? throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");

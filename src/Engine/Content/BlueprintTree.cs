@@ -72,35 +72,15 @@ internal sealed class BlueprintTree
     /// null without a reason when the path leaves a template, whose place is not known yet.</summary>
     public SpecNode? Resolve(SpecNode from, ObjectPath path, out string? reason)
     {
-        reason = null;
-        var node = from;
-        if (path.StartName is { } name && !_byName.TryGetValue(name, out node))
+        var end = path.Walk(from, name => _byName.GetValueOrDefault(name), node => node.Parent, node => node.Children);
+        reason = end switch
         {
-            reason = $"the scene has no object named '{name}'";
-            return null;
-        }
-        foreach (int step in path.Steps)
-        {
-            if (step == ObjectPath.Parent)
-            {
-                if (node!.Parent is null)
-                {
-                    reason = node.IsTemplateRoot ? null : $"'{node.Path}' is a root object, with no parent";
-                    return null;
-                }
-                node = node.Parent;
-            }
-            else if (step < node!.Children.Count)
-            {
-                node = node.Children[step];
-            }
-            else
-            {
-                reason = $"'{node.Path}' has {Count(node.Children.Count)}, so there is no child {step}";
-                return null;
-            }
-        }
-        return node;
+            { Found: not null } => null,
+            { Stuck: null } => $"the scene has no object named '{path.StartName}'",
+            { Stuck: var node, Step: ObjectPath.Parent } => node.IsTemplateRoot ? null : $"'{node.Path}' is a root object, with no parent",
+            { Stuck: var node, Step: var step } => $"'{node.Path}' has {Count(node.Children.Count)}, so there is no child {step}",
+        };
+        return end.Found;
     }
 
     private SpecNode Link(ObjectBlueprint spec, SpecNode? parent, SourceLocation report, string path, bool isTemplateRoot)
@@ -108,7 +88,7 @@ internal sealed class BlueprintTree
         var own = spec.Location.File == SceneFile && spec.Location.Line > 0 ? spec.Location : report;
         var node = new SpecNode(spec, parent, own, path, isTemplateRoot);
         All.Add(node);
-        if (!isTemplateRoot && !IsInTemplate(parent))
+        if (!isTemplateRoot && !InTemplate(parent))
         {
             _byName.TryAdd(spec.Name, node);
         }
@@ -119,7 +99,8 @@ internal sealed class BlueprintTree
         return node;
     }
 
-    private static bool IsInTemplate(SpecNode? node)
+    /// <summary>Whether the object belongs to a template, which is no part of the scene until it is instantiated.</summary>
+    public static bool InTemplate(SpecNode? node)
     {
         for (; node is not null; node = node.Parent)
         {

@@ -42,10 +42,7 @@ public sealed class BuildList
             {
                 throw entry.Fault(nameNode, $"the name '{name}' is already build index {sameName.Index} (line {sameName.Location.Line}): give each scene its own name");
             }
-            if (!folder.Exists(file))
-            {
-                throw folder.Missing(file, entry.At(fileNode));
-            }
+            folder.Inside(file, entry.At(fileNode));
             entries.Add(new BuildEntry(index, name, file, entry.Location));
         }
         map.Finish();

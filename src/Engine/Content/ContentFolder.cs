@@ -4,14 +4,20 @@ namespace Pebblehop.Engine.Content;
 
 /// <summary>
 /// The content root on disk. Asset paths are relative to it, written with '/', and never leave it:
-/// absolute paths and '..' steps are refused where they are written.
+/// absolute paths and '..' steps are refused where they are written, and a file reached through a
+/// link must lie inside the folder too. Every file is read with the cap of <see cref="BoundedFile"/>.
 /// </summary>
 public sealed class ContentFolder
 {
+    private const int MostLinks = 40;
+
+    private readonly Lazy<string> _realRoot;
+
     public ContentFolder(string root)
     {
         ArgumentNullException.ThrowIfNull(root);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _realRoot = new Lazy<string>(() => RealPath(Root) ?? Root);
     }
 
     public string Root { get; }
@@ -19,7 +25,7 @@ public sealed class ContentFolder
     /// <summary>The normalised form of a path written in content at <paramref name="at"/>.</summary>
     public static string Normalise(string path, SourceLocation at, string example)
     {
-        string hint = $"asset paths are relative to the content folder, such as '{example}'";
+        string hint = $"write it relative to the content folder, such as '{example}'";
         string forward = path.Replace('\\', '/');
         if (forward.Length == 0)
         {
@@ -27,12 +33,12 @@ public sealed class ContentFolder
         }
         if (Path.IsPathRooted(forward) || forward.StartsWith('/') || forward.Contains(':', StringComparison.Ordinal))
         {
-            throw Fault(at, $"'{path}' is an absolute path: {hint}");
+            throw Fault(at, $"'{path}' is an absolute path, and asset paths cannot be absolute: {hint}");
         }
         var steps = forward.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (steps.Contains(".."))
         {
-            throw Fault(at, $"'{path}' leaves the content folder with '..': {hint}");
+            throw Fault(at, $"'{path}' leaves the content folder with '..', and asset paths cannot leave the content folder: {hint}");
         }
         return string.Join('/', steps.Where(step => step != "."));
     }
@@ -42,15 +48,15 @@ public sealed class ContentFolder
     public bool Exists(string relative) => File.Exists(FullPath(relative));
 
     /// <summary>The text of a file named at <paramref name="at"/>, which must exist.</summary>
-    public string ReadText(string relative, SourceLocation at)
+    public string ReadText(string relative, SourceLocation at) => BoundedFile.Text(ReadBytes(relative, at), relative);
+
+    /// <summary>The bytes of a file named at <paramref name="at"/>, which must exist inside the folder.</summary>
+    public byte[] ReadBytes(string relative, SourceLocation at)
     {
-        if (!Exists(relative))
-        {
-            throw Missing(relative, at);
-        }
+        string real = Inside(relative, at);
         try
         {
-            return File.ReadAllText(FullPath(relative));
+            return BoundedFile.ReadBytes(real, relative);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,8 +64,89 @@ public sealed class ContentFolder
         }
     }
 
+    /// <summary>Where the file really is, after every link on the way; it must exist and lie inside the folder.</summary>
+    public string Inside(string relative, SourceLocation at)
+    {
+        if (!Exists(relative))
+        {
+            throw Missing(relative, at);
+        }
+        string? real = RealPath(FullPath(relative));
+        string root = _realRoot.Value;
+        if (real is null)
+        {
+            throw Fault(at, $"'{relative}' is a link that leads round in a circle: point it at a file");
+        }
+        if (!real.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw Fault(at, $"'{relative}' is a link to '{real}', outside the content folder {Root}, and content cannot leave it: copy the file into the folder");
+        }
+        return real;
+    }
+
     public ContentException Missing(string relative, SourceLocation at) =>
-        Fault(at, $"there is no file '{relative}' in the content folder {Root}: check its spelling and case");
+        Fault(at, $"there is no file '{relative}' in the content folder {Root}: {CaseHint(relative)}");
 
     public static ContentException Fault(SourceLocation at, string problem) => new(at.File, at.Line, at.Column, problem);
+
+    /// <summary>A file of the same name in other letter case, or that there is none.</summary>
+    private string CaseHint(string relative)
+    {
+        string current = Root;
+        foreach (string step in relative.Split('/'))
+        {
+            string? match = Directory.Exists(current)
+                ? Directory.EnumerateFileSystemEntries(current)
+                    .FirstOrDefault(entry => string.Equals(Path.GetFileName(entry), step, StringComparison.OrdinalIgnoreCase))
+                : null;
+            if (match is null)
+            {
+                return "no such file in any letter case, so check its spelling";
+            }
+            current = match;
+        }
+        return $"did you mean '{Path.GetRelativePath(Root, current).Replace('\\', '/')}'? Paths are case-sensitive";
+    }
+
+    /// <summary>The path with every link on the way followed, as the system follows it; null when links go round.</summary>
+    private static string? RealPath(string fullPath)
+    {
+        string current = Path.GetPathRoot(fullPath)!;
+        var pending = new Stack<string>(Steps(fullPath).Reverse());
+        int links = 0;
+        while (pending.TryPop(out string? step))
+        {
+            if (step == ".")
+            {
+                continue;
+            }
+            if (step == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+            string next = Path.Combine(current, step);
+            if (new FileInfo(next).LinkTarget is not { } target)
+            {
+                current = next;
+                continue;
+            }
+            if (++links > MostLinks)
+            {
+                return null;
+            }
+            if (Path.IsPathRooted(target))
+            {
+                current = Path.GetPathRoot(target)!;
+            }
+            foreach (string inner in Steps(target).Reverse())
+            {
+                pending.Push(inner);
+            }
+        }
+        return current;
+    }
+
+    private static IEnumerable<string> Steps(string path) =>
+        path[(Path.GetPathRoot(path)?.Length ?? 0)..].Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }

@@ -26,7 +26,7 @@ public sealed class ContentLoader
         Behaviours = new BehaviourCatalog(gameAssembly);
         Images = new ImageLibrary(Folder);
         Controllers = new ControllerLibrary(Folder, Images);
-        Clips = new ClipLibrary(Folder.Root);
+        Clips = new ClipLibrary(Folder);
     }
 
     public ContentFolder Folder { get; }
@@ -77,25 +77,13 @@ public sealed class ContentLoader
     }
 
     /// <summary>A sound effect or music clip named at <paramref name="at"/>.</summary>
-    internal AudioClip Clip(string path, SourceLocation at)
-    {
-        const string example = "sounds/jump.sfx.yaml";
-        string relative = ContentFolder.Normalise(path, at, example);
-        if (!relative.EndsWith(".sfx.yaml", StringComparison.Ordinal) && !relative.EndsWith(".music.yaml", StringComparison.Ordinal))
-        {
-            throw ContentFolder.Fault(at, $"'{path}' is not a clip: clips are sound effects ('.sfx.yaml') or music ('.music.yaml'), such as '{example}'");
-        }
-        if (!Folder.Exists(relative))
-        {
-            throw Folder.Missing(relative, at);
-        }
-        return Clips.Load(relative);
-    }
+    internal AudioClip Clip(string path, SourceLocation at) => Clips.Load(path, at);
 
     /// <summary>A font file named at <paramref name="at"/>, as a checked content path.</summary>
     internal string Font(string path, SourceLocation at)
     {
         string relative = ContentFolder.Normalise(path, at, "fonts/misaki_gothic_2nd.ttf");
-        return Folder.Exists(relative) ? relative : throw Folder.Missing(relative, at);
+        Folder.Inside(relative, at);
+        return relative;
     }
 }

@@ -12,46 +12,13 @@ namespace Pebblehop.Engine.Content;
 public static class ContentValidator
 {
     /// <summary>Checks every scene of the build list of a content folder; faults that stop a file from loading are problems too.</summary>
-    public static ValidationReport ValidateAll(string contentDir, Assembly gameAssembly)
-    {
-        var problems = new List<ContentProblem>();
-        ContentSceneSource source;
-        try
-        {
-            source = new ContentSceneSource(contentDir, gameAssembly);
-        }
-        catch (ContentException fault)
-        {
-            return new ValidationReport([ContentProblem.From(fault)], 0);
-        }
-        var entries = source.Build.Entries;
-        for (int index = 0; index < entries[^1].Index; index++)
-        {
-            if (source.Build.Find(index) is null)
-            {
-                problems.Add(new ContentProblem(BuildList.FileName, 0, 0, $"no scene has build index {index}: build indices run from 0 without gaps"));
-            }
-        }
-        var tags = TagVocabulary.Of(gameAssembly, problems);
-        foreach (var entry in entries)
-        {
-            try
-            {
-                new SceneCheck(source.Load(entry), tags, problems).Run();
-            }
-            catch (ContentException fault)
-            {
-                problems.Add(ContentProblem.From(fault));
-            }
-        }
-        return new ValidationReport(problems, entries.Count);
-    }
+    public static ValidationReport ValidateAll(string contentDir, Assembly gameAssembly) => CheckedScenes.Open(contentDir, gameAssembly).Report;
 
     /// <summary>Checks one scene (one built in code, say) against the contract of the game assembly.</summary>
     public static IReadOnlyList<ContentProblem> Validate(SceneBlueprint scene, Assembly gameAssembly)
     {
         var problems = new List<ContentProblem>();
-        new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), problems).Run();
+        new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), null, problems).Run();
         return problems;
     }
 }
@@ -74,11 +41,12 @@ internal sealed class TagVocabulary
             problems.Add(new ContentProblem(gameAssembly.GetName().Name ?? "", 0, 0, "no class of the game is marked [TagVocabulary], so tags cannot be checked"));
             return new TagVocabulary(null);
         }
-        var tags = type.GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .Append(Untagged)
-            .ToHashSet(StringComparer.Ordinal);
-        return new TagVocabulary(tags);
+        return new TagVocabulary(ConstantsOf(type).Append(Untagged).ToHashSet(StringComparer.Ordinal));
     }
+
+    /// <summary>The public string constants of a vocabulary class.</summary>
+    public static IEnumerable<string> ConstantsOf(Type vocabulary) =>
+        vocabulary.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
 }

@@ -20,6 +20,9 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
     private const string Example = "animations/player.controller.yaml";
     private const string Shape = "'default: Idle' with 'states' and 'transitions'";
 
+    /// <summary>The most frames one '{a..b}' range stands for.</summary>
+    private const int MaxRange = 256;
+
     private readonly Dictionary<string, AnimatorController> _controllers = new(StringComparer.Ordinal);
 
     public AnimatorController Load(string path, SourceLocation at)
@@ -111,7 +114,7 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
             IEnumerable<YamlNode> items = framesNode is YamlSequenceNode list ? list.Children : [framesNode];
             foreach (var item in items)
             {
-                foreach (string path in ExpandRange(state.TextOf(item, "frames")))
+                foreach (string path in ExpandRange(state, item))
                 {
                     frames.Add(images.Load(path, state.At(item)).Asset);
                 }
@@ -187,15 +190,20 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
     }
 
     /// <summary>"sprites/player/walk_{0..3}.png" stands for the four files numbered 0 to 3.</summary>
-    private static IEnumerable<string> ExpandRange(string path)
+    private static IEnumerable<string> ExpandRange(MapReader state, YamlNode item)
     {
+        string path = state.TextOf(item, "frames");
         var m = RangePattern().Match(path);
         if (!m.Success)
         {
             return [path];
         }
-        int first = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-        int last = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        if (!int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out int first)
+            || !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out int last)
+            || Math.Abs((long)last - first) >= MaxRange)
+        {
+            throw state.Fault(item, $"'{m.Value}' stands for more than {MaxRange} frames: a range such as {{0..3}} numbers a few files");
+        }
         int step = first <= last ? 1 : -1;
         return Enumerable.Range(0, Math.Abs(last - first) + 1)
             .Select(i => string.Concat(path.AsSpan(0, m.Index), (first + i * step).ToString(CultureInfo.InvariantCulture), path.AsSpan(m.Index + m.Length)));

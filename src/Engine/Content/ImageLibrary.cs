@@ -9,12 +9,16 @@ namespace Pebblehop.Engine.Content;
 public sealed record ImageEntry(ImageAsset Asset, string? Layer, int? Order);
 
 /// <summary>
-/// Loads PNG pictures by content path, reading only their size. An optional sidecar
-/// "&lt;file&gt;.png.yaml" sets pixelsPerUnit (16 otherwise) and the default sorting layer and order.
+/// Loads PNG pictures by content path, decoding each once to find a damaged file before play. An
+/// optional sidecar "&lt;file&gt;.png.yaml" sets pixelsPerUnit (16 otherwise) and the default
+/// sorting layer and order.
 /// </summary>
 public sealed class ImageLibrary(ContentFolder folder)
 {
     public const float DefaultPixelsPerUnit = 16;
+
+    /// <summary>The widest and tallest picture: far beyond pixel art, and a bound on what decoding allocates.</summary>
+    public const int MaxSide = 4096;
     private const string Example = "sprites/player/player_idle_0.png";
 
     private readonly Dictionary<string, ImageEntry> _images = new(StringComparer.Ordinal);
@@ -30,32 +34,40 @@ public sealed class ImageLibrary(ContentFolder folder)
         {
             throw ContentFolder.Fault(at, $"'{path}' is not a picture: images are PNG files, such as '{Example}'");
         }
-        if (!folder.Exists(relative))
-        {
-            throw folder.Missing(relative, at);
-        }
-        var (width, height) = ReadSize(relative);
+        var (width, height) = ReadSize(relative, at);
         entry = ReadSidecar(relative, width, height);
         _images[relative] = entry;
         return entry;
     }
 
-    private (int Width, int Height) ReadSize(string relative)
+    /// <summary>Decodes the whole picture, as the window will, so that a truncated or corrupt file is a fault now.</summary>
+    private (int Width, int Height) ReadSize(string relative, SourceLocation at)
     {
-        try
+        byte[] bytes = folder.ReadBytes(relative, at);
+        using (var stream = new MemoryStream(bytes))
         {
-            using var stream = File.OpenRead(folder.FullPath(relative));
-            if (ImageInfo.FromStream(stream) is { Width: > 0, Height: > 0 } info)
+            if (ImageInfo.FromStream(stream) is not { Width: > 0, Height: > 0 } info)
             {
-                return (info.Width, info.Height);
+                throw Unreadable(relative, at, "it is not a PNG picture");
+            }
+            if (info.Width > MaxSide || info.Height > MaxSide)
+            {
+                throw ContentFolder.Fault(at, $"'{relative}' is {info.Width}×{info.Height} pixels: pictures are at most {MaxSide} pixels a side");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            throw new ContentException(relative, $"the picture cannot be read: {e.Message}", e);
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            return (image.Width, image.Height);
         }
-        throw new ContentException(relative, "this is not a PNG picture that can be read: save it again as PNG");
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException)
+        {
+            throw Unreadable(relative, at, $"its data is damaged ({e.Message})");
+        }
     }
+
+    private static ContentException Unreadable(string relative, SourceLocation at, string why) =>
+        ContentFolder.Fault(at, $"'{relative}' cannot be read as a picture: {why}; save it again as PNG");
 
     private ImageEntry ReadSidecar(string relative, int width, int height)
     {

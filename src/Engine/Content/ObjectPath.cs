@@ -56,4 +56,31 @@ internal sealed record ObjectPath(string Text, string? StartName, IReadOnlyList<
         path = new ObjectPath(text, start, steps, false);
         return true;
     }
+
+    /// <summary>
+    /// Walks the path from <paramref name="from"/> over any object tree: the blueprint tree the
+    /// validator checks and the live objects the builder binds walk it the same way.
+    /// </summary>
+    public PathEnd<T> Walk<T>(T from, Func<string, T?> named, Func<T, T?> parent, Func<T, IReadOnlyList<T>> children) where T : class
+    {
+        var node = StartName is { } name ? named(name) : from;
+        if (node is null)
+        {
+            return new PathEnd<T>(null, null, -1);
+        }
+        foreach (int step in Steps)
+        {
+            var next = step == Parent ? parent(node) : children(node) is var list && step < list.Count ? list[step] : null;
+            if (next is null)
+            {
+                return new PathEnd<T>(null, node, step);
+            }
+            node = next;
+        }
+        return new PathEnd<T>(node, null, 0);
+    }
 }
+
+/// <summary>Where a walk along an object path ended: the object it names, or the object whose step
+/// (<see cref="ObjectPath.Parent"/> or a child index) it could not take; neither when the start name names nothing.</summary>
+internal readonly record struct PathEnd<T>(T? Found, T? Stuck, int Step) where T : class;

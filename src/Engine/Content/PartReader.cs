@@ -88,8 +88,8 @@ internal sealed class PartReader(ContentLoader content)
         s.Mass = Positive(m, "mass", s.Mass);
         s.GravityScale = m.Number("gravityScale", s.GravityScale);
         s.FixedRotation = m.Flag("fixedRotation", s.FixedRotation);
-        s.LinearDrag = m.Number("linearDrag", s.LinearDrag);
-        s.AngularDrag = m.Number("angularDrag", s.AngularDrag);
+        s.LinearDrag = NotNegative(m, "linearDrag", s.LinearDrag);
+        s.AngularDrag = NotNegative(m, "angularDrag", s.AngularDrag);
         return s;
     }
 
@@ -117,8 +117,8 @@ internal sealed class PartReader(ContentLoader content)
         s.Offset = m.Vector2("offset", s.Offset);
         s.IsTrigger = m.Flag("trigger", s.IsTrigger);
         s.Enabled = m.Flag("enabled", s.Enabled);
-        s.Friction = m.Number("friction", s.Friction);
-        s.Bounciness = m.Number("bounciness", s.Bounciness);
+        s.Friction = NotNegative(m, "friction", s.Friction);
+        s.Bounciness = NotNegative(m, "bounciness", s.Bounciness);
         return s;
     }
 
@@ -131,7 +131,14 @@ internal sealed class PartReader(ContentLoader content)
 
     private static CanvasBlueprint Canvas(CanvasBlueprint s, MapReader m)
     {
-        s.ReferenceResolution = m.Vector2("resolution", s.ReferenceResolution);
+        if (m.Find("resolution") is { } resolutionNode)
+        {
+            s.ReferenceResolution = m.Vector2Of(resolutionNode, "resolution");
+            if (s.ReferenceResolution.X <= 0 || s.ReferenceResolution.Y <= 0)
+            {
+                throw m.Fault(resolutionNode, "'resolution' must be more than 0 in both directions");
+            }
+        }
         s.SortOrder = m.Integer("order", s.SortOrder);
         return s;
     }
@@ -207,10 +214,9 @@ internal sealed class PartReader(ContentLoader content)
         }
         var callNode = m.Required("call", "the operation to call, such as 'call: bPause.OnclickPause'");
         string call = m.TextOf(callNode, "call");
-        int dot = call.LastIndexOf('.');
-        if (dot <= 0 || dot == call.Length - 1)
+        if (BoundOperation.Parse(call) is null)
         {
-            throw m.Fault(callNode, $"'{call}' must be Class.Operation, such as 'bPause.OnclickPause' or 'AudioSource.Play'");
+            throw m.Fault(callNode, $"'{call}' must be {BoundOperation.Form}");
         }
         var binding = new BindingBlueprint(on, target, call, m.Location);
         m.Finish();
@@ -249,5 +255,11 @@ internal sealed class PartReader(ContentLoader content)
     {
         float value = m.Number(key, fallback);
         return value > 0 ? value : throw m.Fault(m.Find(key)!, $"'{key}' must be more than 0");
+    }
+
+    private static float NotNegative(MapReader m, string key, float fallback)
+    {
+        float value = m.Number(key, fallback);
+        return value >= 0 ? value : throw m.Fault(m.Find(key)!, $"'{key}' must be 0 or more");
     }
 }

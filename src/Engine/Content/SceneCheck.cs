@@ -7,12 +7,16 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content;
 
 /// <summary>Checks one scene's objects, and the templates its fields hold, against the content contract.</summary>
-internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<ContentProblem> problems)
+/// <param name="buildIndices">The build list's indices, or null for a scene checked on its own.</param>
+internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, IReadOnlySet<int>? buildIndices, List<ContentProblem> problems)
 {
     private const string OrderHint = "; check the order of the children";
 
     private readonly BlueprintTree _tree = new(scene);
     private readonly HashSet<ObjectBlueprint> _templates = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The names behaviours and content paths look up ("@Name"), with the first who does.</summary>
+    private readonly Dictionary<string, string> _lookedUp = new(StringComparer.Ordinal);
 
     public void Run()
     {
@@ -21,6 +25,8 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
         {
             Check(_tree.All[i]);
         }
+        CheckOnePerScene();
+        CheckLookedUpNamesAreUnique();
     }
 
     private void Check(SpecNode node)
@@ -41,6 +47,8 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
                 CheckParameter(node, who, drive, behaviour.Location);
             }
             CheckFields(node, behaviour);
+            CheckVocabularyFields(node, behaviour);
+            CheckLoadedScenes(node, who, behaviour);
         }
         foreach (var button in node.Spec.Parts.OfType<UiButtonBlueprint>())
         {
@@ -54,6 +62,7 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
         {
             return;
         }
+        LookUp(path, who);
         string parts = string.Join(" and ", need.Parts.Select(p => p.Name));
         if (path.NearestCarrier)
         {
@@ -96,6 +105,7 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
         {
             return;
         }
+        LookUp(path, who);
         var target = _tree.Resolve(node, path, out string? reason);
         string sets = $"{who} sets the {Kind(drive.Kind)} '{drive.Parameter}' on the animator of {(drive.Path.Length == 0 ? "its own object" : $"'{drive.Path}'")}";
         if (target is null)
@@ -143,6 +153,7 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
             {
                 continue;
             }
+            LookUp(path, who);
             var target = _tree.Resolve(node, path, out string? reason);
             if (target is null)
             {
@@ -171,6 +182,7 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
             {
                 continue;
             }
+            LookUp(path, who);
             var target = _tree.Resolve(node, path, out string? reason);
             if (target is null)
             {
@@ -187,35 +199,105 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
         }
     }
 
+    /// <summary>A string field marked [OneOf] must hold one of its vocabulary's constants, as written or as the class starts it.</summary>
+    private void CheckVocabularyFields(SpecNode node, BehaviourBlueprint behaviour)
+    {
+        foreach (var field in behaviour.Type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.GetCustomAttribute<OneOfAttribute>() is not { } oneOf)
+            {
+                continue;
+            }
+            var known = TagVocabulary.ConstantsOf(oneOf.Vocabulary).ToList();
+            string value = behaviour.Fields.TryGetValue(field.Name, out object? written) ? written as string ?? "" : InitialValue(behaviour.Type, field);
+            if (!known.Contains(value))
+            {
+                string what = behaviour.Fields.ContainsKey(field.Name) ? $"is '{value}'" : $"is not set (it starts as '{value}')";
+                Add(node, $"{behaviour.Type.Name}.{field.Name} on '{node.Path}' {what}, which is not one of {string.Join(", ", known)}: set it to one of them", behaviour.Location);
+            }
+        }
+    }
+
+    private void CheckLoadedScenes(SpecNode node, string who, BehaviourBlueprint behaviour)
+    {
+        if (buildIndices is null)
+        {
+            return;
+        }
+        foreach (var loads in behaviour.Type.GetCustomAttributes<LoadsScenesAttribute>(inherit: true))
+        {
+            var missing = Enumerable.Range(loads.First, loads.Last - loads.First + 1).Where(i => !buildIndices.Contains(i)).ToList();
+            if (missing.Count > 0)
+            {
+                string indices = string.Join(", ", missing);
+                string text = missing.Count == 1
+                    ? $"build index {indices}, but the build list has no scene {indices}: add it"
+                    : $"build indices {indices}, but the build list has no scenes {indices}: add them";
+                Add(node, $"{who} loads {text} to {BuildList.FileName}", behaviour.Location);
+            }
+        }
+    }
+
+    /// <summary>A class marked [OnePerScene] on a second object of the scene: the game keeps only the first.</summary>
+    private void CheckOnePerScene()
+    {
+        var first = new Dictionary<Type, SpecNode>();
+        foreach (var node in _tree.All.Where(n => !BlueprintTree.InTemplate(n)))
+        {
+            foreach (var behaviour in node.Spec.Behaviours.Where(b => b.Type.IsDefined(typeof(OnePerSceneAttribute), inherit: true)))
+            {
+                if (!first.TryAdd(behaviour.Type, node))
+                {
+                    var kept = first[behaviour.Type];
+                    Add(node, $"'{node.Path}' carries a second {behaviour.Type.Name}: a scene holds one, and the game keeps the one on '{kept.Path}' ({kept.Report}) and removes this one", behaviour.Location);
+                }
+            }
+        }
+    }
+
+    /// <summary>A name that is looked up must name one object: a lookup finds only the first.</summary>
+    private void CheckLookedUpNamesAreUnique()
+    {
+        var first = new Dictionary<string, SpecNode>(StringComparer.Ordinal);
+        foreach (var node in _tree.All.Where(n => !BlueprintTree.InTemplate(n) && _lookedUp.ContainsKey(n.Spec.Name)))
+        {
+            if (!first.TryAdd(node.Spec.Name, node))
+            {
+                var found = first[node.Spec.Name];
+                Add(node, $"'{node.Path}' is a second object named '{node.Spec.Name}': {_lookedUp[node.Spec.Name]} looks it up by name and finds only '{found.Path}' ({found.Report}), so give this one another name", node.Spec.Location);
+            }
+        }
+    }
+
+    private void LookUp(ObjectPath path, string who)
+    {
+        if (path.StartName is { } name)
+        {
+            _lookedUp.TryAdd(name, who);
+        }
+    }
+
+    private static string InitialValue(Type type, FieldInfo field) =>
+        field.GetValue(Activator.CreateInstance(type)) as string ?? "";
+
     /// <summary>Why "Class.Operation" cannot be called on the target, or null when it can.</summary>
     private static string? Unbound(SpecNode target, string operation)
     {
-        int dot = operation.LastIndexOf('.');
-        if (dot <= 0)
+        if (BoundOperation.Parse(operation) is not { } bound)
         {
             return $"'{operation}' is not of the form Class.Operation";
         }
-        string className = operation[..dot], method = operation[(dot + 1)..];
-        if (className == nameof(AudioSource) && method == nameof(AudioSource.Play))
+        if (bound.PlaysAudio)
         {
             return target.Carries(typeof(AudioSource)) ? null : $"'{target.Path}' has no audio source to play";
         }
-        var behaviour = target.Spec.Behaviours.FirstOrDefault(b => b.Type.Name == className);
+        var behaviour = target.Spec.Behaviours.FirstOrDefault(b => b.Type.Name == bound.ClassName);
         if (behaviour is null)
         {
-            return $"'{target.Path}' carries no {className}; it carries {target.Carried()}";
+            return $"'{target.Path}' carries no {bound.ClassName}; it carries {target.Carried()}";
         }
-        var info = behaviour.Type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (info is not null && info.ReturnType == typeof(void))
-        {
-            return null;
-        }
-        var operations = behaviour.Type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && typeof(Behaviour).IsAssignableFrom(m.DeclaringType) && m.DeclaringType != typeof(Behaviour))
-            .Select(m => m.Name)
-            .Distinct()
-            .ToList();
-        return $"{className} has no public operation {method}() to bind" + (operations.Count > 0 ? $": it has {string.Join(", ", operations)}" : "");
+        bound.On(behaviour.Type, out string? problem);
+        return problem;
     }
 
     private bool Parse(SpecNode node, string who, string text, bool allowCarrier, SourceLocation at, out ObjectPath path)

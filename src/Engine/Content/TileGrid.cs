@@ -25,6 +25,9 @@ internal readonly record struct CellRect(int Column, int Row, int Width, int Hei
 internal sealed class TileGrid
 {
     public const string GroundTag = "Ground";
+
+    /// <summary>The most columns and rows of a grid: many times a stage, and a bound on the merge's cell array.</summary>
+    public const int MaxSide = 1024;
     private const string Empty = ". ";
 
     private readonly List<(int Column, int Row, Tile Tile, SourceLocation At)> _cells = [];
@@ -45,9 +48,17 @@ internal sealed class TileGrid
         }
         var legend = ReadLegend(map, images);
         var rows = map.List("rows");
+        if (rows.Count > MaxSide)
+        {
+            throw map.Fault(rows[MaxSide], $"the grid has {rows.Count} rows: a tile grid has at most {MaxSide}, so split it into several grids");
+        }
         for (int r = 0; r < rows.Count; r++)
         {
             string row = map.TextOf(rows[r], "each entry of 'rows'");
+            if (row.Length > MaxSide)
+            {
+                throw map.Fault(rows[r], $"this row is {row.Length} cells long: a tile grid has at most {MaxSide} columns, so split it into several grids");
+            }
             int rowUp = rows.Count - 1 - r;
             for (int c = 0; c < row.Length; c++)
             {

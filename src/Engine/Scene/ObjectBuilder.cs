@@ -1,4 +1,5 @@
 using System.Reflection;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
@@ -95,13 +96,9 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
     {
         var target = Resolve(button, binding.Target)
             ?? throw new ContentBuildException(binding.Location, $"The binding target '{binding.Target}' names no object.");
-        int dot = binding.Operation.LastIndexOf('.');
-        if (dot <= 0)
-        {
-            throw new ContentBuildException(binding.Location, $"'{binding.Operation}' is not of the form Class.Operation.");
-        }
-        string className = binding.Operation[..dot], method = binding.Operation[(dot + 1)..];
-        if (className == nameof(AudioSource) && method == nameof(AudioSource.Play))
+        var bound = BoundOperation.Parse(binding.Operation)
+            ?? throw new ContentBuildException(binding.Location, $"'{binding.Operation}' is not of the form Class.Operation.");
+        if (bound.PlaysAudio)
         {
             var source = target.Get<AudioSource>()
                 ?? throw new ContentBuildException(binding.Location, $"'{target.Path}' has no audio source to play.");
@@ -109,18 +106,13 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         }
         foreach (var slot in target.Slots)
         {
-            if (slot.Behaviour.GetType().Name != className)
+            if (slot.Behaviour.GetType().Name == bound.ClassName)
             {
-                continue;
+                var info = bound.On(slot.Behaviour.GetType(), out string? problem) ?? throw new ContentBuildException(binding.Location, $"{problem}.");
+                return (Action)Delegate.CreateDelegate(typeof(Action), slot.Behaviour, info);
             }
-            var info = slot.Behaviour.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (info is null || info.ReturnType != typeof(void))
-            {
-                throw new ContentBuildException(binding.Location, $"{className} has no public operation {method}() to bind.");
-            }
-            return (Action)Delegate.CreateDelegate(typeof(Action), slot.Behaviour, info);
         }
-        throw new ContentBuildException(binding.Location, $"'{target.Path}' carries no {className} for the binding {binding.Operation}.");
+        throw new ContentBuildException(binding.Location, $"'{target.Path}' carries no {bound.ClassName} for the binding {binding.Operation}.");
     }
 
     internal static FieldInfo? FindField(Type type, string name)
@@ -171,29 +163,11 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         throw new ContentBuildException(spec.Location, $"A {value.GetType().Name} does not fit {spec.Type.Name} field of type {fieldType.Name}.");
     }
 
-    /// <summary>Resolves a reference path: "@Name/i/j" from a named object, or a relative path from <paramref name="from"/>.</summary>
-    internal EngineObject? Resolve(EngineObject from, string path)
-    {
-        EngineObject? current = from;
-        var steps = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        int start = 0;
-        if (steps.Length > 0 && steps[0].StartsWith('@'))
-        {
-            current = runtime.Find(steps[0][1..]) as EngineObject;
-            start = 1;
-        }
-        for (int i = start; i < steps.Length && current is not null; i++)
-        {
-            current = steps[i] switch
-            {
-                ".." => current.ParentObject,
-                "." => current,
-                var s when int.TryParse(s, out int index) && index >= 0 && index < current.Children.Count => current.Children[index],
-                _ => null,
-            };
-        }
-        return current;
-    }
+    /// <summary>The object a path names from <paramref name="from"/>, walked as the validator walks it; null when there is none.</summary>
+    internal EngineObject? Resolve(EngineObject from, string path) =>
+        ObjectPath.TryParse(path, allowCarrier: false, out var parsed, out _)
+            ? parsed.Walk(from, name => runtime.Find(name) as EngineObject, o => o.ParentObject, o => o.Children).Found
+            : null;
 
     private static object? FindOn(EngineObject target, Type type)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Ui;
 
 namespace Pebblehop.Engine.Simulation;
@@ -28,7 +29,7 @@ public sealed class InputScript
 
     public IReadOnlyList<InputEvent> Events => _events;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    public static InputScript Load(string path) => Parse(BoundedFile.ReadText(path, path), path);
 
     /// <summary>Parses a script; a bad line throws a <see cref="FormatException"/> naming file and line.</summary>
     public static InputScript Parse(string text, string fileName = "input")
@@ -54,9 +55,11 @@ public sealed class InputScript
                 throw new FormatException($"{where}: '{words[0]}' is not a frame number (frames count from 1).");
             }
             var action = words.Length > 1 ? words[1] : "";
-            if (action == "pointer" && words.Length == 2)
+            if (action == "pointer")
             {
-                events.Add(new InputEvent(frame, InputAction.Pointer, ""));
+                events.Add(words.Length == 2
+                    ? new InputEvent(frame, InputAction.Pointer, "")
+                    : throw new FormatException($"{where}: 'pointer' takes no control: write '{frame} pointer' for a press of the primary pointer."));
                 continue;
             }
             var kind = action switch
@@ -72,7 +75,7 @@ public sealed class InputScript
             }
             events.Add(new InputEvent(frame, kind, words[2]));
         }
-        events.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return new InputScript(events);
+        // A stable order: events of one frame apply in the order the file lists them.
+        return new InputScript([.. events.OrderBy(e => e.Frame)]);
     }
 }

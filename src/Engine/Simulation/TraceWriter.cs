@@ -18,6 +18,8 @@ public sealed class TraceWriter : IDisposable
     private readonly TextWriter _out;
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
     private readonly HashSet<string> _classes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _seenClasses = new(StringComparer.Ordinal);
     private readonly MemoryStream _buffer = new();
 
     /// <param name="watch">Object names, or "@ClassName" for every object carrying that behaviour.</param>
@@ -74,12 +76,17 @@ public sealed class TraceWriter : IDisposable
         _out.WriteLine(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
     }
 
+    /// <summary>The watch entries that matched no object in any frame written so far.</summary>
+    public IReadOnlyList<string> Unmatched =>
+        [.. _names.Where(n => !_seen.Contains(n)).Concat(_classes.Where(c => !_seenClasses.Contains(c)).Select(c => "@" + c))];
+
     public void Dispose() => _out.Flush();
 
     private bool IsWatched(EngineObject obj)
     {
         if (_names.Contains(obj.Name))
         {
+            _seen.Add(obj.Name);
             return true;
         }
         if (_classes.Count == 0)
@@ -90,6 +97,7 @@ public sealed class TraceWriter : IDisposable
         {
             if (_classes.Contains(slot.Behaviour.GetType().Name))
             {
+                _seenClasses.Add(slot.Behaviour.GetType().Name);
                 return true;
             }
         }

@@ -7,6 +7,7 @@ namespace Pebblehop.Game;
 /// The stage's hub: tuning table, the flags and counters the on-screen controls and the player's
 /// behaviours share, the pool position of all shots, and the score.
 /// </summary>
+[OnePerScene]
 public class GameManager : Behaviour
 {
     [ThreadStatic]

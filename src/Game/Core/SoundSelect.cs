@@ -4,6 +4,7 @@ namespace Pebblehop.Game;
 
 /// <summary>Plays the pause menu's confirmation sounds and reports how far the current one has played.</summary>
 [Needs("", typeof(AudioSource))]
+[OnePerScene]
 public class SoundSelect : Behaviour
 {
     [ThreadStatic]

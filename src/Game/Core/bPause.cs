@@ -13,6 +13,7 @@ namespace Pebblehop.Game;
 [Needs("@" + Vocabulary.Objects.PauseUi + "/1/2")]
 [Needs("@" + Vocabulary.Objects.PauseUi + "/1/3")]
 [Needs("@" + Vocabulary.Objects.Bgm, typeof(AudioSource))]
+[LoadsScenes(Vocabulary.BuildIndex.Title)]
 public class bPause : Behaviour
 {
     private bool bSoundStart;

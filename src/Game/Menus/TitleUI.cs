@@ -8,6 +8,8 @@ namespace Pebblehop.Game;
 /// </summary>
 [Needs("^", typeof(MenuSelect))]
 [Needs("", typeof(AudioSource))]
+[LoadsScenes(CreditScene)]
+[LoadsScenes(Vocabulary.BuildIndex.FirstStage, Vocabulary.BuildIndex.LastStage)]
 public sealed class TitleUI : Behaviour
 {
     private const int CreditScene = 1;

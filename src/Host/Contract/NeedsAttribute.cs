@@ -50,3 +50,28 @@ public sealed class DrivesAnimatorAttribute : Attribute
 /// <summary>Marks the static class whose string constants are the scene's tag vocabulary.</summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class TagVocabularyAttribute : Attribute;
+
+/// <summary>Marks a behaviour class of which a scene holds one object at most (a per-scene singleton).</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class OnePerSceneAttribute : Attribute;
+
+/// <summary>Declares that a string field holds one of the string constants of <see cref="Vocabulary"/>.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OneOfAttribute(Type vocabulary) : Attribute
+{
+    public Type Vocabulary { get; } = vocabulary;
+}
+
+/// <summary>Declares the build indices, <see cref="First"/> to <see cref="Last"/>, that a behaviour loads.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class LoadsScenesAttribute(int first, int last) : Attribute
+{
+    public LoadsScenesAttribute(int index)
+        : this(index, index)
+    {
+    }
+
+    public int First { get; } = first;
+
+    public int Last { get; } = last;
+}

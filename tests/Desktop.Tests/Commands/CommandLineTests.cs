@@ -33,6 +33,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void WatchedNamesThatMatchNothingAreNamed()
+    {
+        string trace = Path.Combine(_folder, "trace.jsonl");
+
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--trace", trace, "--watch", "Red,Nobody,@PanelSwitch,@NoClass", "--content", _folder);
+
+        Assert.Equal(0, exit);
+        Assert.Equal("--watch: 'Nobody', '@NoClass' matched no object in any frame (names and classes are case-sensitive)" + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
     public void AHeadlessScriptPressesTheControlsBindings()
     {
         string script = Path.Combine(_folder, "pause.input");
@@ -101,6 +112,29 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(expectedExit, exit);
         Assert.Equal(problems, _errors.ToString().Split('\n').Count(line => line.StartsWith("scenes/title.scene.yaml:", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, string, string> FaultsFoundBeforePlay => new()
+    {
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n", "objects:\n  - name: Sign\n    tag: Hero\n", "scenes/a.scene.yaml:2:5: 'Sign' has the tag 'Hero', which is not in the tag vocabulary" },
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n  - {index: 2, name: Stage, file: scenes/a.scene.yaml}\n", "objects: []\n", "build.yaml: no scene has build index 1: build indices run from 0 without gaps" },
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/ok.scene.yaml}\n  - {index: 1, name: Later, file: scenes/a.scene.yaml}\n", "objects:\n  - name: Sign\n    tag: Hero\n", "scenes/a.scene.yaml:2:5: 'Sign' has the tag 'Hero'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsFoundBeforePlay))]
+    public void AHeadlessRunChecksEverySceneAsValidateDoesBeforePlay(string build, string scene, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
+        File.WriteAllText(Path.Combine(_folder, "build.yaml"), build);
+        File.WriteAllText(Path.Combine(_folder, "scenes", "a.scene.yaml"), scene);
+        File.WriteAllText(Path.Combine(_folder, "scenes", "ok.scene.yaml"), "objects: []\n");
+
+        int exit = Run(new ShippedContent(), "--headless", "--scene", "0", "--content", _folder);
+
+        Assert.Equal(CommandLine.Failed, exit);
+        Assert.StartsWith(expected, _errors.ToString(), StringComparison.Ordinal);
+        Assert.Empty(_output.ToString());
     }
 
     [Fact]

@@ -18,6 +18,11 @@ public sealed class OptionsTests
         { "--frames 10", "--frames does not go with the game window" },
         { "--headless --validate", "--headless and --validate cannot be combined" },
         { "stage1", "unexpected argument 'stage1'; options start with '--'" },
+        { "--headless --scene 2 --dt 1e-30", "--dt takes the seconds of one frame from 0.001 to 0.1 (a thousand to ten frames a second), not '1e-30'" },
+        { "--headless --scene 2 --dt 1e30", "--dt takes the seconds of one frame from 0.001 to 0.1 (a thousand to ten frames a second), not '1e30'" },
+        { "--help --frames 1", "--help shows the usage and takes no other options: run it alone" },
+        { "--headless --scene 2 --trace t.jsonl --watch ,,", "--watch names nothing: give object names or @ClassName, such as 'Player,@PlayerHP'" },
+        { "--headless --scene 2 --watch Player", "--watch needs --trace FILE: the watched objects are written to the trace" },
     };
 
     [Theory]

@@ -5,5 +5,9 @@ namespace Pebblehop.Desktop.FixtureGame;
 /// <summary>The desktop executable over the fixture scenes instead of the shipped content.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, new FixtureContent(), Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        IGameContent content = Environment.GetEnvironmentVariable(StallingContent.Switch) is null ? new FixtureContent() : new StallingContent();
+        return CommandLine.Run(args, content, Console.Out, Console.Error);
+    }
 }

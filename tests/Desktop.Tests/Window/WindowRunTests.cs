@@ -30,4 +30,21 @@ public sealed class WindowRunTests
         Assert.True(File.Exists(file));
         Assert.Single(errors.Split('\n'), line => line.Contains("no sound device", StringComparison.Ordinal));
     }
+
+    [SkippableFact]
+    public void TheSoundLibrariesOwnLinesStayOffTheConsole()
+    {
+        string content = FixtureProcess.NewContentFolder();
+        string file = Path.Combine(content, "quiet.png");
+        // ALSA with an empty configuration has no default device and says so on the native error stream.
+        string config = Path.Combine(content, "empty-alsa.conf");
+        File.WriteAllText(config, "");
+        var environment = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa", ["ALSA_CONFIG_PATH"] = config };
+
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "3", "--content", content], environment);
+
+        Assert.True(exit == 0, errors);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("no sound device", line, StringComparison.Ordinal);
+    }
 }

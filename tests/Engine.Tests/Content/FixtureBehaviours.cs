@@ -49,3 +49,13 @@ public sealed class Menu : Behaviour
     {
     }
 }
+
+public sealed class Holder : Behaviour
+{
+    public SceneObject? Target;
+    public float fSpeed;
+
+    public void Ping()
+    {
+    }
+}

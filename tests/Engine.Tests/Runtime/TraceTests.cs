@@ -50,10 +50,23 @@ public class TraceTests
     [InlineData("3 hold Jump", "expected 'press'")]
     [InlineData("3 press Jumpp", "is not a control")]
     [InlineData("x pointer", "is not a frame number")]
+    [InlineData("5 pointer 3", "'pointer' takes no control: write '5 pointer'")]
     public void ABadInputLineNamesItsLine(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n" + line, "moves.input"));
         Assert.Contains("moves.input:2", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void EventsOfOneFrameApplyInTheOrderTheFileListsThem()
+    {
+        string later = string.Concat(Enumerable.Range(1, 15).Select(i => $"{1000 + i} press Attack\n"));
+
+        var script = InputScript.Parse(later + "5 release Right\n5 press Right\n5 click Pause\n");
+
+        Assert.Equal(
+            [(5L, InputAction.Release), (5L, InputAction.Press), (5L, InputAction.Click), (1001L, InputAction.Press)],
+            script.Events.Take(4).Select(e => (e.Frame, e.Action)));
     }
 }

@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Yaml;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -11,25 +12,31 @@ namespace Pebblehop.Engine.Audio.Synthesis;
 /// </summary>
 internal sealed class NoteList
 {
-    private readonly YamlMap _map;
+    /// <summary>The most notes one voice may play, repeats counted out.</summary>
+    public const int MaxNotes = 50_000;
+
+    /// <summary>How deep repeats may sit inside repeats.</summary>
+    public const int MaxNesting = 8;
+
+    private readonly MapReader _map;
     private readonly YamlScalarNode _line;
     private readonly string _text;
     private int _at;
 
-    private NoteList(YamlMap map, YamlScalarNode line)
+    private NoteList(MapReader map, YamlScalarNode line)
     {
         _map = map;
         _line = line;
         _text = line.Value ?? "";
     }
 
-    public static void Read(YamlMap map, YamlScalarNode line, List<Note> notes)
+    public static void Read(MapReader map, YamlScalarNode line, List<Note> notes)
     {
         var list = new NoteList(map, line);
-        list.ReadSequence(notes, closing: null);
+        list.ReadSequence(notes, closing: null, depth: 0);
     }
 
-    private void ReadSequence(List<Note> notes, char? closing)
+    private void ReadSequence(List<Note> notes, char? closing, int depth)
     {
         while (true)
         {
@@ -50,11 +57,12 @@ internal sealed class NoteList
 
             if (_text[_at] == '[')
             {
-                ReadRepeat(notes);
+                ReadRepeat(notes, depth + 1);
             }
             else
             {
-                notes.Add(ReadNote());
+                int at = _at;
+                Add(notes, [ReadNote()], 1, at);
             }
 
             SkipSpace();
@@ -69,11 +77,15 @@ internal sealed class NoteList
         }
     }
 
-    private void ReadRepeat(List<Note> notes)
+    private void ReadRepeat(List<Note> notes, int depth)
     {
         int open = _at++;
+        if (depth > MaxNesting)
+        {
+            throw Fault(open, $"repeats nest here more than {MaxNesting} deep: write the notes out");
+        }
         var body = new List<Note>();
-        ReadSequence(body, closing: ']');
+        ReadSequence(body, closing: ']', depth);
         SkipSpace();
         int countAt = _at;
         string count = Word(_at);
@@ -86,9 +98,18 @@ internal sealed class NoteList
             throw Fault(open, "there are no notes between '[' and ']'");
         }
         _at += count.Length;
+        Add(notes, body, times, open);
+    }
+
+    private void Add(List<Note> notes, List<Note> more, int times, int at)
+    {
+        if (notes.Count + (long)more.Count * times > MaxNotes)
+        {
+            throw Fault(at, $"the voice plays more than {MaxNotes} notes by here: split the tune into shorter loops");
+        }
         for (int i = 0; i < times; i++)
         {
-            notes.AddRange(body);
+            notes.AddRange(more);
         }
     }
 

@@ -1,4 +1,6 @@
 using NWaves.Utils;
+using Pebblehop.Engine.Content.Yaml;
+using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Audio.Synthesis;
 
@@ -6,6 +8,24 @@ namespace Pebblehop.Engine.Audio.Synthesis;
 internal static class NoteName
 {
     private static readonly int[] _semitones = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G
+
+    /// <summary>A required pitch given in hertz (440) or as a note name (A4, C#5, Eb3).</summary>
+    public static float Pitch(MapReader map, string key)
+    {
+        var node = map.Find(key) ?? throw map.FaultHere($"'{key}' is missing here: give a note name such as C5 or a frequency in hertz");
+        if (node is YamlScalarNode { Value: { } value })
+        {
+            if (float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float hertz) && hertz is >= 10 and <= 20000)
+            {
+                return hertz;
+            }
+            if (TryParse(value, out float frequency))
+            {
+                return frequency;
+            }
+        }
+        throw map.Fault(node, $"'{key}' must be a note name such as C5, F#4 or Bb3, or a frequency from 10 to 20000 Hz, not '{MapReader.Describe(node)}'");
+    }
 
     public static bool TryParse(ReadOnlySpan<char> text, out float frequency)
     {

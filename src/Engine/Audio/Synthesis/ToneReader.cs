@@ -1,9 +1,11 @@
+using Pebblehop.Engine.Content.Yaml;
+
 namespace Pebblehop.Engine.Audio.Synthesis;
 
 /// <summary>Reads the tone keys shared by effect layers and song voices.</summary>
 internal static class ToneReader
 {
-    public static Tone Read(YamlMap map, Envelope defaultEnvelope)
+    public static Tone Read(MapReader map, Envelope defaultEnvelope)
     {
         var wave = map.Choice("wave", Waveform.Square);
         float duty = map.Number("duty", 0.05f, 0.95f, 0.5f);
@@ -17,7 +19,7 @@ internal static class ToneReader
         return new Tone(wave, duty, volume, envelope, vibrato, slide, slideTime, arpeggio, arpeggioStep);
     }
 
-    private static Envelope ReadEnvelope(YamlMap? map, Envelope fallback)
+    private static Envelope ReadEnvelope(MapReader? map, Envelope fallback)
     {
         if (map is null)
         {
@@ -32,7 +34,7 @@ internal static class ToneReader
         return envelope;
     }
 
-    private static Vibrato ReadVibrato(YamlMap? map)
+    private static Vibrato ReadVibrato(MapReader? map)
     {
         if (map is null)
         {

@@ -6,11 +6,14 @@ using YamlDotNet.RepresentationModel;
 namespace Pebblehop.Engine.Content.Yaml;
 
 /// <summary>
-/// Typed, located reads from one YAML mapping of a content file. Every fault becomes a
+/// Typed, located reads from one YAML mapping of a content file (scenes, prefabs, controllers, sounds). Every fault becomes a
 /// <see cref="ContentException"/> at the offending node; <see cref="Finish"/> rejects keys nobody asked for.
 /// </summary>
 internal sealed class MapReader
 {
+    /// <summary>The largest number content may write: far beyond any stage, and small enough for 32-bit physics to stay finite.</summary>
+    public const float MaxMagnitude = 1_000_000;
+
     private readonly List<string> _asked = [];
     private readonly YamlNode _place;
 
@@ -46,6 +49,38 @@ internal sealed class MapReader
         Find(key) ?? throw Fault(_place, $"'{key}' is missing here: give {what}");
 
     public float Number(string key, float fallback) => Find(key) is { } node ? NumberOf(node, key) : fallback;
+
+    /// <summary>A required number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Number(string key, float min, float max) =>
+        Find(key) is { } node ? NumberOf(node, key, min, max) : throw FaultHere($"'{key}' is missing here: give a number from {min} to {max}");
+
+    public float Number(string key, float min, float max, float fallback) =>
+        Find(key) is { } node ? NumberOf(node, key, min, max) : fallback;
+
+    /// <summary>A list of numbers from <paramref name="min"/> to <paramref name="max"/>, or null when the key is absent.</summary>
+    public IReadOnlyList<float>? Numbers(string key, float min, float max)
+    {
+        if (Find(key) is not { } node)
+        {
+            return null;
+        }
+        if (node is not YamlSequenceNode { Children.Count: > 0 } list)
+        {
+            throw Fault(node, $"'{key}' must be a list of numbers such as [0, 4, 7]");
+        }
+        return [.. list.Children.Select(item => NumberOf(item, $"each entry of '{key}'", min, max))];
+    }
+
+    /// <summary>A required text given as one string or a list of strings.</summary>
+    public IReadOnlyList<YamlScalarNode> Lines(string key)
+    {
+        var node = Find(key) ?? throw FaultHere($"'{key}' is missing here: give a text, or a list of texts");
+        IEnumerable<YamlNode> items = node is YamlSequenceNode list ? list.Children : [node];
+        var lines = items
+            .Select(item => item is YamlScalarNode scalar ? scalar : throw Fault(item, $"'{key}' must be a text, or a list of texts"))
+            .ToList();
+        return lines.Count > 0 ? lines : throw Fault(node, $"'{key}' must not be empty");
+    }
 
     public int Integer(string key, int fallback) => Find(key) is { } node ? IntegerOf(node, key) : fallback;
 
@@ -90,13 +125,36 @@ internal sealed class MapReader
 
     public IEnumerable<MapReader> Maps(string key) => List(key).Select(item => MapOf(item, $"each entry of '{key}'"));
 
+    /// <summary>A required, non-empty list of mappings.</summary>
+    public IReadOnlyList<MapReader> NonEmptyMaps(string key)
+    {
+        var node = Find(key) ?? throw FaultHere($"'{key}' is missing here: give a list of entries, each starting with '- '");
+        if (node is not YamlSequenceNode { Children.Count: > 0 })
+        {
+            throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
+        }
+        return [.. Maps(key)];
+    }
+
     public MapReader MapOf(YamlNode node, string what) =>
         node is YamlMappingNode map ? new MapReader(File, map) : throw Fault(node, $"{Quote(what)} must be a mapping of keys and values");
 
-    public float NumberOf(YamlNode node, string what) =>
-        node is YamlScalarNode { Value: { } value } && TryNumber(value, out float number)
+    /// <summary>A number no larger than <see cref="MaxMagnitude"/> either way.</summary>
+    public float NumberOf(YamlNode node, string what)
+    {
+        if (node is not YamlScalarNode { Value: { } value } || !TryNumber(value, out float number))
+        {
+            throw Fault(node, $"{Quote(what)} must be a number, not '{Describe(node)}'");
+        }
+        return Math.Abs(number) <= MaxMagnitude
             ? number
-            : throw Fault(node, $"{Quote(what)} must be a number, not '{Describe(node)}'");
+            : throw Fault(node, $"{Quote(what)} is {value}, out of the range content numbers keep to: from -{MaxMagnitude} to {MaxMagnitude}");
+    }
+
+    public float NumberOf(YamlNode node, string what, float min, float max) =>
+        node is YamlScalarNode { Value: { } value } && TryNumber(value, out float number) && number >= min && number <= max
+            ? number
+            : throw Fault(node, $"{Quote(what)} must be a number from {min} to {max}, not '{Describe(node)}'");
 
     public int IntegerOf(YamlNode node, string what) =>
         node is YamlScalarNode { Value: { } value } && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
@@ -151,7 +209,7 @@ internal sealed class MapReader
         }
     }
 
-    public static bool TryNumber(string text, out float number) =>
+    private static bool TryNumber(string text, out float number) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && float.IsFinite(number);
 
     public static string Describe(YamlNode node) => node switch

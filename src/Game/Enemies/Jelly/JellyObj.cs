@@ -13,6 +13,7 @@ namespace Pebblehop.Game;
 [Needs("../2")]
 public sealed class JellyObj : HitPointEnemy, IMortalEnemy
 {
+    [OneOf(typeof(Vocabulary.EnemyKinds))]
     public string HpName = "";
     private int nEnemyHPMax;
     private int nNowEnemyHP;

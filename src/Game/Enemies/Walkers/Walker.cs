@@ -9,6 +9,7 @@ namespace Pebblehop.Game;
 /// </summary>
 public abstract class Walker : HitPointEnemy, ISteerable
 {
+    [OneOf(typeof(Vocabulary.EnemyKinds))]
     public string HpName = "";
     public float attackedPush = 32;
     public float fOriginSpeed;

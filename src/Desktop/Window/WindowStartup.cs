@@ -1,0 +1,56 @@
+using Pebblehop.Desktop.Commands;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
+
+namespace Pebblehop.Desktop.Window;
+
+/// <summary>What play starts from: the checked scenes, the first scene and the optional script.</summary>
+/// <param name="Problems">Why the game cannot start, one line each; empty when it can.</param>
+public sealed record StartingPoint(ISceneSource? Scenes, int Scene, InputScript? Script, IReadOnlyList<string> Problems, int ExitCode);
+
+/// <summary>
+/// Makes the window's starting point ready on a worker thread: every scene is checked as --validate
+/// checks it, while the window stays open, draws and can be closed at once. Once it is ready, the
+/// runtime loads its scenes from here.
+/// </summary>
+public sealed class WindowStartup(Options options, IGameContent content, string contentRoot) : ISceneSource
+{
+    private Task<StartingPoint>? _preparing;
+
+    public bool IsReady => _preparing is { IsCompleted: true };
+
+    public StartingPoint Result => _preparing?.Result ?? throw new InvalidOperationException("The startup has not begun.");
+
+    /// <summary>Starts the check on a worker thread; the process does not wait for it to end.</summary>
+    public void Begin() => _preparing ??= Task.Run(Prepare);
+
+    public SceneBlueprint Load(int buildIndex) => Scenes.Load(buildIndex);
+
+    public int IndexOf(string name) => Scenes.IndexOf(name);
+
+    private ISceneSource Scenes => Result.Scenes ?? throw new InvalidOperationException("The content did not pass its check.");
+
+    private StartingPoint Prepare()
+    {
+        try
+        {
+            var problems = content.Validate(contentRoot);
+            if (problems.Count > 0)
+            {
+                return new StartingPoint(null, 0, null, problems, CommandLine.Failed);
+            }
+            var scenes = content.OpenScenes(contentRoot);
+            int scene = SceneChoice.Resolve(options.Scene, scenes);
+            var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
+            return new StartingPoint(scenes, scene, script, [], CommandLine.Ok);
+        }
+        catch (UsageException e)
+        {
+            return new StartingPoint(null, 0, null, [e.Message], CommandLine.BadArguments);
+        }
+        catch (Exception e)
+        {
+            return new StartingPoint(null, 0, null, [CommandLine.OneLine(e)], CommandLine.Failed);
+        }
+    }
+}

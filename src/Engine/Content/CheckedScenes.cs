@@ -1,0 +1,80 @@
+using System.Reflection;
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Engine.Content;
+
+/// <summary>
+/// Every scene of a content folder's build list, loaded and checked against the content contract
+/// once, before play: a run then plays exactly the scenes that were checked, and reads no scene
+/// file in the middle of a session.
+/// </summary>
+public sealed class CheckedScenes : ISceneSource
+{
+    private readonly BuildList? _build;
+    private readonly Dictionary<int, SceneBlueprint> _scenes;
+
+    private CheckedScenes(string root, BuildList? build, Dictionary<int, SceneBlueprint> scenes, ValidationReport report)
+    {
+        Root = root;
+        _build = build;
+        _scenes = scenes;
+        Report = report;
+    }
+
+    /// <summary>The full path of the content folder.</summary>
+    public string Root { get; }
+
+    public ValidationReport Report { get; }
+
+    /// <summary>Loads and checks every scene of the build list; faults that stop a file from loading are problems too.</summary>
+    public static CheckedScenes Open(string contentDir, Assembly gameAssembly)
+    {
+        string root = Path.GetFullPath(contentDir);
+        var problems = new List<ContentProblem>();
+        var scenes = new Dictionary<int, SceneBlueprint>();
+        ContentSceneSource source;
+        try
+        {
+            source = new ContentSceneSource(root, gameAssembly);
+        }
+        catch (ContentException fault)
+        {
+            return new CheckedScenes(root, null, scenes, new ValidationReport([ContentProblem.From(fault)], 0));
+        }
+        var entries = source.Build.Entries;
+        for (int index = 0; index < entries[^1].Index; index++)
+        {
+            if (source.Build.Find(index) is null)
+            {
+                problems.Add(new ContentProblem(BuildList.FileName, 0, 0, $"no scene has build index {index}: build indices run from 0 without gaps"));
+            }
+        }
+        var tags = TagVocabulary.Of(gameAssembly, problems);
+        var indices = entries.Select(e => e.Index).ToHashSet();
+        foreach (var entry in entries)
+        {
+            try
+            {
+                var scene = source.Load(entry);
+                new SceneCheck(scene, tags, indices, problems).Run();
+                scenes[entry.Index] = scene;
+            }
+            catch (ContentException fault)
+            {
+                // A fault in a file that several scenes use is one problem.
+                var problem = ContentProblem.From(fault);
+                if (!problems.Contains(problem))
+                {
+                    problems.Add(problem);
+                }
+            }
+        }
+        return new CheckedScenes(root, source.Build, scenes, new ValidationReport(problems, entries.Count));
+    }
+
+    public SceneBlueprint Load(int buildIndex) => _scenes.TryGetValue(buildIndex, out var scene)
+        ? scene
+        : throw new ContentException(BuildList.FileName, $"no scene has build index {buildIndex}: the build list has {string.Join(", ", _scenes.Keys.Order())}");
+
+    public int IndexOf(string name) => _build?.Find(name)?.Index ?? -1;
+}

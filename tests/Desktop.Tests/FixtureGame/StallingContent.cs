@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+using Pebblehop.Desktop.Commands;
+using Pebblehop.Engine.Scene;
+
+namespace Pebblehop.Desktop.FixtureGame;
+
+/// <summary>
+/// Content whose check never ends, as a huge scene that loads for ever: before it blocks it posts the
+/// quit a window manager sends when the player closes the window, which only a window that keeps
+/// handling its events sees.
+/// </summary>
+public sealed class StallingContent : IGameContent
+{
+    public const string Switch = "PEBBLEHOP_FIXTURE_STALL";
+
+    private const uint SdlQuit = 0x100;
+
+    public ISceneSource OpenScenes(string contentRoot) => throw new InvalidOperationException("the check never ends");
+
+    public IReadOnlyList<string> Validate(string contentRoot)
+    {
+        var quit = new SdlEvent { Type = SdlQuit };
+        if (SDL_PushEvent(ref quit) < 0)
+        {
+            throw new InvalidOperationException("SDL did not take the quit event");
+        }
+        Thread.Sleep(Timeout.Infinite);
+        return [];
+    }
+
+    [DllImport("libSDL2-2.0.so.0")]
+    private static extern int SDL_PushEvent(ref SdlEvent e);
+
+    /// <summary>SDL_Event: a 56-byte union whose first field is the event type.</summary>
+    [StructLayout(LayoutKind.Sequential, Size = 56)]
+    private struct SdlEvent
+    {
+        public uint Type;
+    }
+}

@@ -1,0 +1,42 @@
+using Pebblehop.Desktop.FixtureGame;
+
+namespace Pebblehop.Desktop.Tests.Window;
+
+/// <summary>The window checks the content before play without freezing, and shows why it cannot start.</summary>
+public sealed class StartupTests : IDisposable
+{
+    private readonly string _content = Directory.CreateTempSubdirectory("pebblehop-startup-").FullName;
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    [SkippableFact]
+    public void ContentThatFailsItsCheckIsShownUntilClosedPrintedAndEndsTheRunNonZero()
+    {
+        Write("build.yaml", "scenes:\n  - {index: 0, name: Title, file: scenes/title.scene.yaml}\n");
+        Write("scenes/title.scene.yaml", "objects:\n  - name: Sign\n    tag: Hero\n");
+        string file = Path.Combine(_content, "problems.png");
+
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "3", "--content", _content], program: FixtureProcess.Shipped);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("scenes/title.scene.yaml:2:5: 'Sign' has the tag 'Hero', which is not in the tag vocabulary", errors, StringComparison.Ordinal);
+        var picture = new Picture(file);
+        Assert.InRange(picture.Count(0, 0, 1280, 40, (255, 217, 74)), 100, 20_000);
+        Assert.InRange(picture.Count(0, 40, 1280, 120, (255, 255, 255)), 100, 20_000);
+    }
+
+    [SkippableFact]
+    public void TheWindowClosesAtOnceWhileTheContentIsStillBeingChecked()
+    {
+        var (exit, _, errors) = FixtureProcess.Run(["--content", _content], new Dictionary<string, string> { [StallingContent.Switch] = "1" });
+
+        Assert.True(exit == 0, errors);
+    }
+
+    private void Write(string relative, string text)
+    {
+        string path = Path.Combine(_content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text;
+using Pebblehop.Engine.Content;
+
+namespace Pebblehop.Engine.Tests.Content;
+
+/// <summary>
+/// A corpus of broken content, each case a few small files written over the level fixture: the
+/// check that --validate and every run make reports it as one located line, and never crashes,
+/// hangs or runs out of memory.
+/// </summary>
+public sealed class BrokenContentTests
+{
+    private const string Scene = "scenes/level.scene.yaml";
+
+    private static readonly Dictionary<string, Case> _cases = new()
+    {
+        // Classes of fault: syntax, types, references, names, cycles, paths, types outside the game.
+        ["bad indentation"] = new(Scene, "objects:\n  - name: A\n   tag: B\n", $"{Scene}:3:4", "this is not valid YAML"),
+        ["a key given twice"] = new(Scene, "objects: []\nobjects: []\n", $"{Scene}:2:1", "'objects' is a key of this mapping for the second time"),
+        ["a lone colon at the very end"] = new(Scene, File.ReadAllText(Path.Combine(FixtureContent.Level, Scene)) + "\n:", $"{Scene}:55:2", "this is not valid YAML: look for a ':' with no key before it"),
+        ["a lone colon twice"] = new(Scene, "objects: []\n:\n:\n", $"{Scene}:3:2", "a ':' with no key before it stands in this mapping for the second time"),
+        ["a word for a number"] = new(Scene, Holder("fSpeed: fast"), $"{Scene}:5:26", "'fSpeed' must be a number, not 'fast'"),
+        ["an infinite number"] = new(Scene, Holder("fSpeed: .inf"), $"{Scene}:5:26", "'fSpeed' must be a number, not '.inf'"),
+        ["a reference to no object"] = new(Scene, Holder("Target: \"@Nobody\""), $"{Scene}:4:16", "Holder.Target on 'A' names the object '@Nobody', but the scene has no object named 'Nobody'"),
+        ["a class name in the wrong case"] = new(Scene, "objects:\n  - name: A\n    behaviours:\n      - class: walker\n", $"{Scene}:4:16", "there is no behaviour class 'walker': did you mean 'Walker'?"),
+        ["a type of the engine named as a behaviour"] = new(Scene, "objects:\n  - name: A\n    behaviours:\n      - class: SceneRuntime\n", $"{Scene}:4:16", "there is no behaviour class 'SceneRuntime'"),
+        ["a system type named as a behaviour"] = new(Scene, "objects:\n  - name: A\n    behaviours:\n      - class: System.IO.File\n", $"{Scene}:4:16", "there is no behaviour class 'System.IO.File'"),
+        ["a prefab that places itself"] = new("prefabs/walker.prefab.yaml", "name: W\nchildren:\n  - prefab: prefabs/walker.prefab.yaml\n", "prefabs/walker.prefab.yaml:3:13", "contains itself"),
+        ["a path out of the folder"] = new(Scene, Sprite("../../secret.png"), $"{Scene}:4:25", "leaves the content folder with '..'"),
+
+        // Limits no real content reaches.
+        ["lists nested 100,000 deep"] = new(Scene, "objects:\n  - name: A\n    position: " + new string('[', 100_000) + new string(']', 100_000) + "\n", $"{Scene}:3:76", "nested more than 64 deep"),
+        ["mappings nested 20,000 deep"] = new(Scene, "objects: []\nx: " + Repeat("{a: ", 20_000) + "1" + new string('}', 20_000) + "\n", $"{Scene}:2:256", "nested more than 64 deep"),
+        ["children nested 10,000 deep"] = new(Scene, "objects:\n  - " + Repeat("{name: A, children: [", 10_000) + "{name: B}" + Repeat("]}", 10_000) + "\n", $"{Scene}:2:656", "nested more than 64 deep"),
+        ["an alias"] = new(Scene, "objects: []\na: &a [x]\nb: [*a, *a]\n", $"{Scene}:3:5", "'*a' is an alias, which content files do not use"),
+        ["a second document"] = new(Scene, "objects: []\n---\nobjects: []\n", $"{Scene}:2:1", "a second YAML document starts at this '---'"),
+        ["invalid UTF-8"] = new(Scene, Encoding.UTF8.GetBytes("objects:\n  - name: A").Append((byte)0xff).Append((byte)'\n').ToArray(), $"{Scene}:2:12", "this is not UTF-8 text"),
+        ["a scene file of 9 MiB"] = new(Scene, "objects: []\n" + new string('#', 9 * 1024 * 1024) + "\n", Scene, "the file is larger than 8 MiB"),
+        ["objects nested 33 deep through a prefab"] = new(Scene, "objects:\n  - name: A\n    children:\n      - prefab: prefabs/deep.prefab.yaml\n", $"{Scene}:4:17", "the prefab nests 32 levels deep, which brings the tree here to 33")
+        {
+            Also = { ["prefabs/deep.prefab.yaml"] = Repeat("{name: A, children: [", 31) + "{name: B}" + Repeat("]}", 31) + "\n" },
+        },
+        ["prefabs placing each other thirty times over"] = new(Scene, "objects:\n  - prefab: prefabs/p2.prefab.yaml\n", "prefabs/p2.prefab.yaml:24:5", "the file holds more than 20000 objects by here")
+        {
+            Also = { ["prefabs/p0.prefab.yaml"] = Placing(null), ["prefabs/p1.prefab.yaml"] = Placing("p0"), ["prefabs/p2.prefab.yaml"] = Placing("p1") },
+        },
+        ["a tile row of 1025 cells"] = new(Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png}}\n      rows:\n        - '" + new string('#', 1025) + "'\n", $"{Scene}:6:11", "this row is 1025 cells long: a tile grid has at most 1024 columns"),
+        ["a frame range past the whole numbers"] = new("animations/hero.controller.yaml", "default: Idle\nstates:\n  - name: Idle\n    frames: sprites/hero_idle_{0..99999999999}.png\n", "animations/hero.controller.yaml:4:13", "stands for more than 256 frames"),
+        ["repeats nested nine deep"] = new(Scene, Clip("music/tune.music.yaml"), "music/tune.music.yaml:3:21", "repeats nest here more than 8 deep")
+        {
+            Also = { ["music/tune.music.yaml"] = "tempo: 120\nvoices:\n  - notes: \"" + new string('[', 9) + "C5 4" + Repeat("] x2", 9) + "\"\n" },
+        },
+        ["repeats that count out to 262,144 notes"] = new(Scene, Clip("music/tune.music.yaml"), "music/tune.music.yaml:3:13", "the voice plays more than 50000 notes by here")
+        {
+            Also = { ["music/tune.music.yaml"] = "tempo: 120\nvoices:\n  - notes: \"[[[C5 64] x64] x64] x64\"\n" },
+        },
+
+        // Values that cannot work.
+        ["a scale of zero"] = new(Scene, "objects:\n  - name: A\n    scale: [0, 0]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
+        ["a negative scale"] = new(Scene, "objects:\n  - name: A\n    scale: [-1, 1]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
+        ["a force of 3e38"] = new(Scene, Holder("fSpeed: 3e38"), $"{Scene}:5:26", "'fSpeed' is 3e38, out of the range content numbers keep to: from -1000000 to 1000000"),
+        ["a position of 3e38"] = new(Scene, "objects:\n  - name: A\n    position: [3e38, 0]\n", $"{Scene}:3:16", "each entry of 'position' is 3e38, out of the range"),
+        ["a negative friction"] = new(Scene, "objects:\n  - name: A\n    parts:\n      - box: {friction: -1}\n", $"{Scene}:4:25", "'friction' must be 0 or more"),
+        ["a canvas of no size"] = new(Scene, "objects:\n  - name: A\n    parts:\n      - canvas: {resolution: [0, 360]}\n", $"{Scene}:4:30", "'resolution' must be more than 0 in both directions"),
+
+        // Files that are not what they claim.
+        ["a truncated picture"] = new(Scene, Sprite("sprites/tile.png"), $"{Scene}:4:25", "'sprites/tile.png' cannot be read as a picture")
+        {
+            Change = root => Rewrite(root, "sprites/tile.png", png => png[..50]),
+        },
+        ["a picture with a damaged data chunk"] = new(Scene, Sprite("sprites/tile.png"), $"{Scene}:4:25", "'sprites/tile.png' cannot be read as a picture: its data is damaged")
+        {
+            Change = root => Rewrite(root, "sprites/tile.png", png => [.. png.Select((b, i) => i is >= 43 and < 60 ? (byte)(b ^ 0x5a) : b)]),
+        },
+        ["a sound that is a link to /dev/zero"] = new(Scene, Clip("sounds/zero.sfx.yaml"), $"{Scene}:4:23", "'sounds/zero.sfx.yaml' is a link to '/dev/zero', outside the content folder")
+        {
+            Change = root => File.CreateSymbolicLink(Path.Combine(root, "sounds/zero.sfx.yaml"), "/dev/zero"),
+        },
+        ["a picture that is a link out of the folder"] = new(Scene, Sprite("sprites/out.png"), $"{Scene}:4:25", "'sprites/out.png' is a link to")
+        {
+            Change = root => File.CreateSymbolicLink(Path.Combine(root, "sprites/out.png"), typeof(BrokenContentTests).Assembly.Location),
+        },
+    };
+
+    public static TheoryData<string> Cases => [.. _cases.Keys];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_broken_file_is_one_located_problem(string name)
+    {
+        var broken = _cases[name];
+        using var content = FixtureContent.CopyOf(FixtureContent.Level);
+        broken.WriteTo(content.Root);
+
+        var report = ContentValidator.ValidateAll(content.Root, typeof(Walker).Assembly);
+
+        var problem = Assert.Single(report.Problems);
+        Assert.StartsWith($"{broken.At}: ", problem.ToString(), StringComparison.Ordinal);
+        Assert.Contains(broken.Problem, problem.Message, StringComparison.Ordinal);
+    }
+
+    private static string Holder(string field) => $"objects:\n  - name: A\n    behaviours:\n      - class: Holder\n        fields: {{{field}}}\n";
+
+    private static string Sprite(string image) => $"objects:\n  - name: A\n    parts:\n      - sprite: {{image: {image}}}\n";
+
+    private static string Clip(string clip) => $"objects:\n  - name: A\n    parts:\n      - audio: {{clip: {clip}}}\n";
+
+    private static string Repeat(string text, int times) => string.Concat(Enumerable.Repeat(text, times));
+
+    /// <summary>A prefab with thirty children, each a placement of <paramref name="inner"/>.</summary>
+    private static string Placing(string? inner) =>
+        "name: P\nchildren:\n" + Repeat(inner is null ? "  - name: C\n" : $"  - prefab: prefabs/{inner}.prefab.yaml\n", 30);
+
+    private static void Rewrite(string root, string file, Func<byte[], byte[]> change)
+    {
+        string path = Path.Combine(root, file);
+        File.WriteAllBytes(path, change(File.ReadAllBytes(path)));
+    }
+
+    private sealed record Case(string File, byte[] Bytes, string At, string Problem)
+    {
+        public Case(string file, string text, string at, string problem)
+            : this(file, Encoding.UTF8.GetBytes(text), at, problem)
+        {
+        }
+
+        public Dictionary<string, string> Also { get; } = [];
+
+        public Action<string>? Change { get; init; }
+
+        public void WriteTo(string root)
+        {
+            foreach (var (file, bytes) in Also.Select(a => (a.Key, Encoding.UTF8.GetBytes(a.Value))).Append((File, Bytes)))
+            {
+                string path = Path.Combine(root, file);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                System.IO.File.WriteAllBytes(path, bytes);
+            }
+            Change?.Invoke(root);
+        }
+    }
+}
