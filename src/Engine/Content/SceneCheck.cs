@@ -7,7 +7,7 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Content;
 
 /// <summary>Checks one scene's objects, and the templates its fields hold, against the content contract.</summary>
-internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<ContentProblem> problems)
+internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<ContentProblem> problems)
 {
     private const string OrderHint = "; check the order of the children";
 
@@ -21,6 +21,7 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, List<
         {
             Check(_tree.All[i]);
         }
+        CheckTagNeeds();
     }
 
     private void Check(SpecNode node)
