@@ -84,6 +84,30 @@ public class PlayerHealthTests
         Assert.Equal(Enumerable.Range(1, 80).Select(f => f < 64), invincible);
     }
 
+    // The scene may start with Retry hidden; the game-over screen shows it all the same.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DyingInTheMiddleOfABlinkShowsTheCharacterOpaqueUnderAGameOverScreenWithRetry(bool retryShown)
+    {
+        var sim = new Stage { RetryShown = retryShown }.Start(Frame);
+        sim.Step(3);
+        var manager = GameManager.instance!;
+        var hp = sim.Get<PlayerHP>("Now_HP");
+        var sprite = sim.Get<Sprite>("Player");
+        hp.DamagePlayer(4, true);
+        manager.Set_Invincible();
+        sim.StepUntil(() => sprite.Tint.A != 1, 20);
+        Assert.Equal(0.6f, sprite.Tint.A);
+
+        hp.DamagePlayer(28, true);
+        Assert.Equal(1, sprite.Tint.A);
+
+        sim.StepUntil(() => sim.Find("Menu")!.ActiveSelf, 60);
+        Assert.Equal("guard menu 'Game Over' title retry", Overlay.Describe(sim));
+        Assert.Equal(1, sprite.Tint.A);
+    }
+
     [Theory]
     [InlineData(new[] { 4, 4, 4, 4, 4, 4, 4, 4 }, 0)]
     [InlineData(new[] { 20, 20 }, -8)]
