@@ -68,6 +68,23 @@ public class ContactDamageTests
         Assert.Equal(pushSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
     }
 
+    /// <summary>
+    /// A player standing on a sole box under its body: raised until only the body is inside, the
+    /// enemy's area still holds the player, who is hurt again when the invincible second is over.
+    /// </summary>
+    [Fact]
+    public void ThePlayerStaysInRangeWhileAnyOfItsCollidersIsInTheArea()
+    {
+        var rig = new Rig(Kind.Walker, "E");
+        var sim = new Stage { PlayerSole = true }.Add(Enemy(rig, 0, 0.5f, area: 8, tall: 2)).Start(Gun.FrameDelta);
+        UntilHurt(sim);
+
+        sim.Find(rig.Walker)!.Position = new Vec3(0, 1.9f, 0);
+        sim.Run(1.2f);
+
+        Assert.Equal(FullHp - (2 * Strength), sim.PlayerHp());
+    }
+
     [Theory]
     [InlineData(Kind.Walker, true)]
     [InlineData(Kind.Walker, false)]

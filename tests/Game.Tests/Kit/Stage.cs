@@ -32,6 +32,9 @@ public sealed class Stage
 
     public float TitleSound { get; set; } = 0.4f;
 
+    /// <summary>Whether the player stands on a sole box of its own, as the shipped player does, under its body box.</summary>
+    public bool PlayerSole { get; set; }
+
     /// <summary>Whether the pause menu's Retry button is active when the stage starts.</summary>
     public bool RetryShown { get; set; } = true;
 
@@ -87,6 +90,7 @@ public sealed class Stage
     private ObjectBlueprint Player() =>
         new ObjectBlueprint("Player") { Position = PlayerStart, Tag = Tags.Player }
             .With(Sprite(), Body(1, 1), Box(0.8f, 1f, friction: 0), Animator(Assets.PlayerController()), Audio(0.1f, "jump"))
+            .With(PlayerSole ? [Box(0.76f, 0.1f, friction: 1.5f, y: -0.475f)] : [])
             .Behave<PlayerController>()
             .Behave<PlayerCtrlLR1>()
             .Children(
