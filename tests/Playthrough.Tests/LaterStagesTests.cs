@@ -36,6 +36,27 @@ public sealed class LaterStagesTests
         }
     }
 
+    [Theory]
+    [InlineData(Stage2)]
+    [InlineData(Stage3)]
+    public void RetryReloadsTheStageItWasPressedIn(int stage)
+    {
+        var sim = ShippedGame.Start(stage);
+        sim.Press("Right");
+        sim.Step(60);
+        var attempt = GameManager.instance!.Self;
+
+        sim.Click("Pause");
+        sim.Step();
+        sim.Click("Retry");
+        sim.StepUntil(() => !attempt.IsAlive, 120, "the reload");
+        sim.Step();
+
+        Assert.Equal(stage, sim.Scene());
+        Assert.Equal(1, sim.Runtime.Time.Scale);
+        Assert.Equal(-7, sim.Find("Player")!.Position.X, 2);
+    }
+
     [Fact]
     public void WalkingIntoTheLastCrabAndImpLosesEveryHitPointToTheirTouchAndTheirShots()
     {

@@ -8,7 +8,7 @@ namespace Pebblehop.Engine.Content;
 
 /// <summary>Checks one scene's objects, and the templates its fields hold, against the content contract.</summary>
 /// <param name="buildIndices">The build list's indices, or null for a scene checked on its own.</param>
-internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, IReadOnlySet<int>? buildIndices, List<ContentProblem> problems)
+internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tags, IReadOnlySet<int>? buildIndices, List<ContentProblem> problems)
 {
     private const string OrderHint = "; check the order of the children";
 
@@ -27,6 +27,7 @@ internal sealed class SceneCheck(SceneBlueprint scene, TagVocabulary tags, IRead
         }
         CheckOnePerScene();
         CheckLookedUpNamesAreUnique();
+        CheckTagNeeds();
     }
 
     private void Check(SpecNode node)

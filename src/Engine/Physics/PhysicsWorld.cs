@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblehop.Engine.Content.Model;
@@ -23,11 +24,11 @@ internal sealed class PhysicsWorld
     private const float GravityY = -9.81f;
 
     /// <summary>
-    /// The distance per step past which a dynamic body needs continuous collision. The library's
-    /// time-of-impact pass allocates, so it runs only in steps where some body is that fast; slower
-    /// bodies cannot pass through a collider in one step.
+    /// A dynamic body that moves farther than the library's contact slop in a step gets continuous
+    /// collision (the library's bullet mode), so it stops at what it meets rather than sinking into
+    /// it. The library's time-of-impact test allocates, so a body at rest goes without.
     /// </summary>
-    private const float ContinuousStride = 0.25f;
+    private static readonly float _continuousStride = Settings.LinearSlop;
 
     private readonly World _world = new(AVector2.Zero);
     private readonly List<PhysicsEvent> _events = [];
@@ -38,7 +39,6 @@ internal sealed class PhysicsWorld
     private readonly IReadOnlyList<IColliderShape> _colliders;
     private double _accumulator;
     private int _nextColliderId;
-    private bool _continuous = true;
 
     /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
     /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
@@ -70,7 +70,7 @@ internal sealed class PhysicsWorld
             owner.AnchorToWorld();
         }
         var body = new BodyPart(owner, spec, _world);
-        body.Native.IgnoreCCD = spec.Kind != BodyKind.Dynamic && !_continuous;
+        body.Native.IgnoreCCD = spec.Kind != BodyKind.Dynamic;
         return body;
     }
 
@@ -227,7 +227,7 @@ internal sealed class PhysicsWorld
         {
             core.OwnStatic = _world.CreateBody(place, radians, BodyType.Static);
             core.OwnStatic.Tag = core;
-            core.OwnStatic.IgnoreCCD = !_continuous;
+            core.OwnStatic.IgnoreCCD = true;
         }
         else if (core.OwnStatic.Position != place || core.OwnStatic.Rotation != radians)
         {
@@ -281,11 +281,12 @@ internal sealed class PhysicsWorld
         return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
-    /// <summary>Gravity times each dynamic body's scale; continuous collision in the steps that need it.</summary>
+    /// <summary>Gravity times each dynamic body's scale; continuous collision for the bodies fast enough to need it.</summary>
+    /// <remarks>Static and kinematic bodies take no part in the library's continuous collision: only bullets meet them so.</remarks>
     private void ApplyGravity()
     {
         var bodies = _bodies;
-        bool fast = false;
+        float stride = _continuousStride / FixedStep;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -298,24 +299,7 @@ internal sealed class PhysicsWorld
                 float m = body.Native.Mass;
                 body.Native.ApplyForce(new AVector2(0, GravityY * body.GravityScale * m));
             }
-            fast |= body.Native.LinearVelocity.LengthSquared() * FixedStep * FixedStep > ContinuousStride * ContinuousStride;
-        }
-        if (fast != _continuous)
-        {
-            _continuous = fast;
-            SetContinuous(fast);
-        }
-    }
-
-    /// <summary>The library runs its time-of-impact pass for a dynamic body against the static and kinematic bodies that take part in it.</summary>
-    private void SetContinuous(bool on)
-    {
-        foreach (var native in _world.BodyList)
-        {
-            if (native.BodyType != BodyType.Dynamic)
-            {
-                native.IgnoreCCD = !on;
-            }
+            body.Native.IsBullet = body.Native.LinearVelocity.LengthSquared() > stride * stride;
         }
     }
 

@@ -33,6 +33,9 @@ public class bPause : Behaviour
     // caller running later in the same frame cannot hand the next scene a time scale of 0.
     private bool _leaving;
 
+    // Set by the goal's arrival: the guard stays up through a pause and resume until the clear screen.
+    private bool _clearing;
+
     protected override void OnBegin()
     {
         var pauseUi = Host.Find(Vocabulary.Objects.PauseUi)!;
@@ -76,13 +79,16 @@ public class bPause : Behaviour
         Host.Time.Scale = 0;
     }
 
+    /// <summary>Closes the pause menu; a scene change armed from it (Retry, Title Screen) is called off.</summary>
     public void onclickResume()
     {
         BGM.Resume();
         SoundSelect.instance!.SetResume();
-        pausedGuard.SetActive(false);
+        pausedGuard.SetActive(_clearing);
         pausedMenu.SetActive(false);
         Host.Time.Scale = 1;
+        bSoundStart = false;
+        fEndTime = 0;
     }
 
     public void OnclickTitle_Screen()
@@ -118,6 +124,7 @@ public class bPause : Behaviour
 
     public void StartStageClear()
     {
+        _clearing = true;
         pausedGuard.SetActive(true);
         Text.Color = Rgba.Black;
     }
@@ -129,6 +136,7 @@ public class bPause : Behaviour
             return;
         }
         BGM.Pause();
+        pausedGuard.SetActive(true);
         pausedMenu.SetActive(true);
         Text.Text = Vocabulary.Texts.StageClear;
         titleScreen.SetActive(false);

@@ -93,7 +93,9 @@ public class PlayerHP : Behaviour
                 nTwinkle++;
             }
         }
-        if (!bBarUpdateOnOff)
+        // The fade a blink step makes is undone once the bar is idle, but not while the living
+        // player's invincible second runs: the blink shows the whole of it.
+        if (!bBarUpdateOnOff && (!playerInvincible || Die))
         {
             RestoreOpacity();
         }

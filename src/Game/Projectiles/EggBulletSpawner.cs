@@ -7,6 +7,7 @@ namespace Pebblehop.Game;
 /// launch trigger (the dropper's child 1) to itself and puts the egg there.
 /// </summary>
 [Needs("../1")]
+[CopiesUnder(nameof(BulletPrefab), "..")]
 public sealed class EggBulletSpawner : EnemyShotSpawner
 {
     private SceneObject _launchPoint = null!;

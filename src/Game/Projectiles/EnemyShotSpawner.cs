@@ -8,6 +8,7 @@ namespace Pebblehop.Game;
 /// reports both through <see cref="IncreIndex"/> and <see cref="DecreIndex"/>.
 /// </summary>
 [Needs("", typeof(Sprite))]
+[CopiesUnder(nameof(BulletPrefab), "")]
 public abstract class EnemyShotSpawner : Behaviour
 {
     protected bool AttackOnOff;

@@ -8,6 +8,8 @@ namespace Pebblehop.Game;
 /// held still otherwise.
 /// </summary>
 [Needs("", typeof(RigidBody))]
+[NeedsOfTag(Tags.PShoot, "", typeof(W_Bullet))]
+[NeedsOfTag(Tags.EShoot, "..", typeof(Sprite))]
 public sealed class WB_Move : Behaviour
 {
     private RigidBody boxRigidbody = null!;
@@ -21,15 +23,15 @@ public sealed class WB_Move : Behaviour
 
     protected override void OnAreaEnter(Collider other)
     {
-        if (other.Tag == Tags.PShoot)
+        // A "P_Shoot" shot without a W_Bullet, or an "E_Shoot" one without a sprite on its parent,
+        // is a content fault the validator reports; it pushes nothing.
+        if (other.Tag == Tags.PShoot && other.Object.Get<W_Bullet>() is { } shot)
         {
-            bool towardsRight = other.Object.Get<W_Bullet>()!.ReturnDirection();
-            Push(towardsRight);
+            Push(shot.ReturnDirection());
         }
-        if (other.Tag == Tags.EShoot)
+        if (other.Tag == Tags.EShoot && other.Parent?.Get<Sprite>() is { } facing)
         {
-            bool flip = other.Parent!.Get<Sprite>()!.FlipX;
-            Push(!flip);
+            Push(!facing.FlipX);
         }
     }
 

@@ -84,6 +84,67 @@ public class PauseTests
         Assert.Equal(2, sim.Runtime.Scenes.ActiveIndex);
     }
 
+    // The resume sound is longer than either confirmation, so a change left armed would load once
+    // the resume sound had played past the confirmation's length.
+    [Theory]
+    [InlineData("Retry")]
+    [InlineData("TitleScreen")]
+    public void ResumeCallsOffTheSceneChangeArmedFromThePauseMenu(string control)
+    {
+        var sim = new Stage { ResumeSound = 1.5f }.Start();
+        sim.Step(5);
+        var manager = GameManager.instance!;
+        sim.Click("Pause");
+        sim.Click(control);
+        sim.Step(6);
+
+        sim.Click("Resume");
+        sim.Step(120);
+
+        Assert.True(manager.Self.IsAlive, "the armed change was made after the resume");
+        Assert.Equal("title resume retry", Overlay.Describe(sim));
+        Assert.Equal(1, sim.Runtime.Time.Scale);
+
+        // The menu arms a change afresh.
+        sim.Click("Pause");
+        sim.Click("Retry");
+        sim.StepUntil(() => !manager.Self.IsAlive, 60);
+        Assert.Equal(2, sim.Runtime.Scenes.ActiveIndex);
+    }
+
+    // Only the stage-clear screen takes a pointer press as the way to the title: during play every
+    // touch of an on-screen button is a pointer press too.
+    [Theory]
+    [InlineData("playing")]
+    [InlineData("paused")]
+    [InlineData("game over")]
+    public void APointerPressLeavesTheStageOnlyFromTheStageClearScreen(string screen)
+    {
+        var sim = new Stage().Start();
+        sim.Step(5);
+        if (screen == "paused")
+        {
+            sim.Click("Pause");
+        }
+        else if (screen == "game over")
+        {
+            sim.Get<PlayerHP>("Now_HP").DamagePlayer(32, true);
+            sim.StepUntil(() => sim.Find("Menu")!.ActiveSelf, 45);
+        }
+        var manager = GameManager.instance!;
+        var shown = Overlay.Describe(sim);
+
+        for (var i = 0; i < 10; i++)
+        {
+            sim.Pointer();
+            sim.Step(6);
+        }
+
+        Assert.True(manager.Self.IsAlive, "a pointer press left the stage");
+        Assert.Equal(shown, Overlay.Describe(sim));
+        Assert.False(sim.Get<AudioSource>("SoundSelect").IsPlaying);
+    }
+
     /// <summary>Steps until the stage is gone; returns the sound positions bPause saw in the last two frames.</summary>
     private static (float Seen, float SeenBefore) WaitForLoad(Session sim, GameManager manager, SoundSelect selector, Action whileWaiting)
     {

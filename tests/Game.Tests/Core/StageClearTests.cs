@@ -34,15 +34,17 @@ public class StageClearTests
         player.Position = AtGoal;
         gameFrames += 13 + sim.StepUntil(() => clearSound.Time < 0.05f, 3);
 
-        // A pause while clearing holds the timer, although the clear sound plays on.
+        // A pause while clearing holds the timer, although the clear sound plays on; the resume goes
+        // back to the clearing screen, guard and all.
         sim.Click("Pause");
         sim.Step(60);
         Assert.Equal("guard menu 'Paused' title resume retry", Overlay.Describe(sim));
         sim.Click("Resume");
+        Assert.Equal("guard title resume retry", Overlay.Describe(sim));
         gameFrames += sim.StepUntil(() => sim.Get<UiText>("Heading").Text == "STAGE CLEAR", 60);
 
         Assert.InRange(gameFrames, 30, 31);
-        Assert.Equal("menu 'STAGE CLEAR' clear", Overlay.Describe(sim));
+        Assert.Equal("guard menu 'STAGE CLEAR' clear", Overlay.Describe(sim));
         Assert.Equal(0, sim.Runtime.Time.Scale);
         Assert.False(sim.Get<AudioSource>("BGM").IsPlaying);
     }

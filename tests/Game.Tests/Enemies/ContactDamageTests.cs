@@ -1,3 +1,4 @@
+using Pebblehop.Game.Tests.Core;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Host;
 using static Pebblehop.Game.Tests.Enemies.EnemyRigs;
@@ -65,6 +66,23 @@ public class ContactDamageTests
         UntilHurt(sim);
 
         Assert.Equal(pushSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
+    }
+
+    /// <summary>
+    /// A player standing on a sole box under its body: raised until only the body is inside, the
+    /// enemy's area still holds the player, who is hurt again when the invincible second is over.
+    /// </summary>
+    [Fact]
+    public void ThePlayerStaysInRangeWhileAnyOfItsCollidersIsInTheArea()
+    {
+        var rig = new Rig(Kind.Walker, "E");
+        var sim = new Stage { PlayerSole = true }.Add(Enemy(rig, 0, 0.5f, area: 8, tall: 2)).Start(Gun.FrameDelta);
+        UntilHurt(sim);
+
+        sim.Find(rig.Walker)!.Position = new Vec3(0, 1.9f, 0);
+        sim.Run(1.2f);
+
+        Assert.Equal(FullHp - (2 * Strength), sim.PlayerHp());
     }
 
     [Theory]
@@ -147,18 +165,24 @@ public class ContactDamageTests
         Assert.Equal(flip ? -1 : 1, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
     }
 
+    /// <summary>
+    /// A crab on either side fires its bubble at the player: the push goes the way the bubble flew,
+    /// away from the crab, although the bubble has parked itself at the pool by the frame that hurts.
+    /// </summary>
     [Theory]
-    [InlineData(-1f, -1)]
-    [InlineData(0f, 1)]
-    [InlineData(1f, 1)]
-    public void TheCrabShotPushesTowardsNegativeXOnlyWhileItsFirstChildLiesBelowX0(float childX, int pushSide)
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void TheCrabShotPushesThePlayerAwayFromTheSideItCameFrom(int crabSide)
     {
-        var shot = Obj("CrabShotTouch", 0, 0.5f).With(Trigger(2, 2)).Behave<HCrabBulletTouch>()
-            .Children(Obj("Bullet", childX, 0));
-        var sim = EnemyStage.Start(Gun.FrameDelta, shot);
+        var crab = Enemy(new Rig(Kind.Crab, "C"), 2 * crabSide, 1, flip: crabSide > 0, area: 0.3f);
+        var bubble = (Engine.Content.Model.ObjectBlueprint)crab.Behaviours[0].Fields["BulletPrefab"]!;
+        bubble.Behave<HCrabBulletTouch>().Children(Obj("Bubble"));
+        var sim = EnemyStage.Start(Gun.FrameDelta, crab);
 
-        UntilHurt(sim);
+        sim.StepUntil(() => sim.PlayerHp() < FullHp, 120);
+        sim.Step();
 
-        Assert.Equal(pushSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
+        Assert.Equal(FullHp - Strength, sim.PlayerHp());
+        Assert.Equal(-crabSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
     }
 }

@@ -32,6 +32,12 @@ public sealed class Stage
 
     public float TitleSound { get; set; } = 0.4f;
 
+    /// <summary>Whether the player stands on a sole box of its own, as the shipped player does, under its body box.</summary>
+    public bool PlayerSole { get; set; }
+
+    /// <summary>Whether the pause menu's Retry button is active when the stage starts.</summary>
+    public bool RetryShown { get; set; } = true;
+
     /// <summary>Other scenes of the build list (index 0 is a bare title scene, the stage itself is index 2).</summary>
     public Stage Add(params ObjectBlueprint[] objects)
     {
@@ -79,6 +85,7 @@ public sealed class Stage
     private ObjectBlueprint Player() =>
         new ObjectBlueprint("Player") { Position = PlayerStart, Tag = Tags.Player }
             .With(Sprite(), Body(1, 1), Box(0.8f, 1f, friction: 0), Animator(Assets.PlayerController()), Audio(0.1f, "jump"))
+            .With(PlayerSole ? [Box(0.76f, 0.1f, friction: 1.5f, y: -0.475f)] : [])
             .Behave<PlayerController>()
             .Behave<PlayerCtrlLR1>()
             .Children(
@@ -88,12 +95,13 @@ public sealed class Stage
 
     private ObjectBlueprint Canvas()
     {
+        var retry = Obj("Retry").With(Rect(), Button("Retry", (ButtonEvent.Click, "@Pause", "bPause.OnclickRetry")));
         var heading = Obj("Heading").With(Rect(), Text("Paused")).Children(Obj("StageClearControl").Inactive().With(Rect()));
         var menu = Obj("Menu").Inactive().With(Rect()).Children(
             heading,
             Obj("TitleScreen").With(Rect(), Button("TitleScreen", (ButtonEvent.Click, "@Pause", "bPause.OnclickTitle_Screen"))),
             Obj("Resume").With(Rect(), Button("Resume", (ButtonEvent.Click, "@Pause", "bPause.onclickResume"))),
-            Obj("Retry").With(Rect(), Button("Retry", (ButtonEvent.Click, "@Pause", "bPause.OnclickRetry"))));
+            RetryShown ? retry : retry.Inactive());
         var overlay = Obj("Pause_UI").With(Rect()).Children(Obj("Guard").Inactive().With(Rect()), menu);
         return Obj("Canvas").With(new CanvasBlueprint()).Children(
             Obj("Now_HP").With(Rect(BarWidth, 8), Image(), new AudioSourceBlueprint()).Behave<PlayerHP>(

@@ -112,6 +112,34 @@ public class FootholdMoveTests
         Assert.Equal(Vec2.Zero, body.Velocity);
     }
 
+    /// <summary>The player walks into the lift's side for a second while it sinks and rises between its markers.</summary>
+    [Fact]
+    public void ThePlayerWalkingIntoItsSideDoesNotShoveItOffItsTrack()
+    {
+        const float TrackX = 1.6f;
+        var sim = new Stage().Add(
+            Platform("Lift", TrackX, 0.9f, Body(1, 1)).Behave<FootholdMove>(),
+            Marker(Tags.LeftCliff, TrackX, 1.2f, w: 3, h: 0.2f),
+            Marker(Tags.RightCliff, TrackX, 0.5f, w: 3, h: 0.2f)).Start();
+        var lift = sim.Find("Lift")!;
+        float lowest = float.MaxValue, highest = float.MinValue, farthest = 0;
+
+        sim.Press("Right");
+        for (int i = 0; i < 120; i++)
+        {
+            sim.Step();
+            farthest = MathF.Max(farthest, MathF.Abs(lift.Position.X - TrackX));
+            lowest = MathF.Min(lowest, lift.Position.Y);
+            highest = MathF.Max(highest, lift.Position.Y);
+        }
+
+        Assert.True(farthest < 1e-4f, $"the lift was shoved {farthest} off its track");
+        // Pressed against the lift's side: 0.6 from the start less the player's half width of 0.4, and
+        // the walk's steps into it.
+        Assert.InRange(sim.Find("Player")!.Position.X, 0.15f, 0.4f);
+        Assert.True(highest - lowest > 0.05f, "the lift stopped moving along its track");
+    }
+
     [Fact]
     public void ASecondPlayerTaggedColliderDoesNotBoardWhileThePlayerIsAboard()
     {

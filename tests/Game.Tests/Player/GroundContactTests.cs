@@ -9,9 +9,12 @@ namespace Pebblehop.Game.Tests.Player;
 public class GroundContactTests
 {
     // Landing on a surface tilted by the given degrees: its normal's y is cos(tilt), a landing above 0.7.
+    // At 45.5 degrees it is 0.7009; at 45.572998 it is exactly 0.7 in 32-bit floats, no landing.
     [Theory]
     [InlineData(0, true)]
     [InlineData(40, true)]
+    [InlineData(45.5f, true)]
+    [InlineData(45.572998f, false)]
     [InlineData(50, false)]
     public void OnlyAContactWhoseNormalPointsUpMoreThanPointSevenIsALanding(float tilt, bool grounded)
     {

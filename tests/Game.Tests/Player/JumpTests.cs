@@ -26,6 +26,26 @@ public class JumpTests
         }
     }
 
+    /// <summary>
+    /// The gate counts game time: two seconds on the pause menu, Jump held throughout, bring the
+    /// repeat no closer; it comes one second of play after the first jump, not at the resume.
+    /// </summary>
+    [Fact]
+    public void APauseDoesNotCountTowardsTheOneSecondGate()
+    {
+        var sim = new Stage { PlayerStart = HighUp }.Start();
+        const int Paused = 120;
+
+        sim.Press("Jump");
+        var jumps = sim.StepRecordingJumps(20);
+        sim.Click("Pause");
+        jumps.AddRange(sim.StepRecordingJumps(Paused));
+        sim.Click("Resume");
+        jumps.AddRange(sim.StepRecordingJumps(60));
+
+        Assert.Equal([1, 61 + Paused], jumps);
+    }
+
     [Fact]
     public void TwoPressesGiveTwoJumpsAndAThirdWaitsForTheLanding()
     {

@@ -52,33 +52,60 @@ public class PlayerHealthTests
         Assert.Equal(sideways, sim.Get<RigidBody>("Player").Velocity.X, 3);
     }
 
-    [Fact]
-    public void TheInvincibleSecondBlinksBetweenExactlyOneAndPointSixWhileTheBarShrinks()
+    // A hit of 4 drains its part of the bar in 4 frames, one of 28 in 28: the blink shows either way.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(28)]
+    public void TheWholeInvincibleSecondBlinksBetweenExactlyOneAndPointSixAndEndsOpaque(int hit)
     {
         var sim = new Stage().Start(Frame);
         sim.Step(3);
         var manager = GameManager.instance!;
         var sprite = sim.Get<Sprite>("Player");
 
-        // A contact hit: the caller hurts and then sets the flag. 28 points keep the bar shrinking for 28 frames.
-        sim.Get<PlayerHP>("Now_HP").DamagePlayer(28, true);
+        // A contact hit: the caller hurts and then sets the flag.
+        sim.Get<PlayerHP>("Now_HP").DamagePlayer(hit, true);
         manager.Set_Invincible();
         var alphas = new List<float>();
         var invincible = new List<bool>();
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < 80; i++)
         {
             sim.Step();
             alphas.Add(sprite.Tint.A);
             invincible.Add(manager.Return_Invincible());
         }
 
-        // Blink steps fall every 11 frames (11/64 s is the first count past 0.16 s); from frame 29 the bar is
-        // idle and every fade is undone in its own frame.
+        // Blink steps fall every 11 frames (11/64 s is the first count past 0.16 s), each one fading or
+        // restoring; the second ends in frame 64 and the next frame shows the character opaque.
         var dim = 1f - 0.4f;
-        var expected = Enumerable.Range(1, 70).Select(f => f is >= 11 and <= 21 ? dim : 1f);
+        var expected = Enumerable.Range(1, 80).Select(f => f is (>= 11 and <= 21) or (>= 33 and <= 43) or (>= 55 and <= 64) ? dim : 1f);
         Assert.Equal(expected, alphas);
         Assert.Equal(0.6f, dim);
-        Assert.Equal(Enumerable.Range(1, 70).Select(f => f < 64), invincible);
+        Assert.Equal(Enumerable.Range(1, 80).Select(f => f < 64), invincible);
+    }
+
+    // The scene may start with Retry hidden; the game-over screen shows it all the same.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DyingInTheMiddleOfABlinkShowsTheCharacterOpaqueUnderAGameOverScreenWithRetry(bool retryShown)
+    {
+        var sim = new Stage { RetryShown = retryShown }.Start(Frame);
+        sim.Step(3);
+        var manager = GameManager.instance!;
+        var hp = sim.Get<PlayerHP>("Now_HP");
+        var sprite = sim.Get<Sprite>("Player");
+        hp.DamagePlayer(4, true);
+        manager.Set_Invincible();
+        sim.StepUntil(() => sprite.Tint.A != 1, 20);
+        Assert.Equal(0.6f, sprite.Tint.A);
+
+        hp.DamagePlayer(28, true);
+        Assert.Equal(1, sprite.Tint.A);
+
+        sim.StepUntil(() => sim.Find("Menu")!.ActiveSelf, 60);
+        Assert.Equal("guard menu 'Game Over' title retry", Overlay.Describe(sim));
+        Assert.Equal(1, sprite.Tint.A);
     }
 
     [Theory]

@@ -72,6 +72,24 @@ public class PushableBoxTests
         AssertParked(sim.Find("RedShot")!);
     }
 
+    /// <summary>
+    /// Shots the box cannot read a direction from (content faults the validator reports): an enemy
+    /// shot under a parent without a sprite, a player shot without its W_Bullet. They push nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(Tags.EShoot)]
+    [InlineData(Tags.PShoot)]
+    public void AShotWithoutAFacingToReadPushesNothing(string tag)
+    {
+        var stray = Obj("Holder", 3, 0.75f).Children(Obj("Stray", 0, 0, tag).With(Body(1, 0), Trigger(0.3f, 0.3f)));
+        var sim = new Stage().Add(PushBox(3), stray).Start();
+
+        sim.Run(0.5f);
+
+        Assert.Equal(Vec2.Zero, BoxBody(sim).Velocity);
+        Assert.Equal(3, sim.Find("PushBox")!.Position.X);
+    }
+
     [Fact]
     public void ASecondPushDuringTheSlideKeepsTheBoxGoingUntil1point6SecondsAfterIt()
     {

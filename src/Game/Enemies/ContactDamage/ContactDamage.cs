@@ -12,10 +12,16 @@ namespace Pebblehop.Game;
 [Needs("@Now_HP", typeof(PlayerHP))]
 public abstract class ContactDamage : Behaviour
 {
+    private const int PlayerColliderCapacity = 4;
+
     protected SceneObject SensePlayer = null!;
     protected SceneObject HPbar = null!;
     protected bool playerInvincible;
     protected bool bInRange;
+
+    // The player character's colliders inside the area (its body and its sole): it is in range
+    // while any of them is.
+    private readonly ColliderTally _playerColliders = new(PlayerColliderCapacity);
 
     /// <summary>Hit points one contact takes.</summary>
     protected abstract ref int Strength { get; }
@@ -41,6 +47,7 @@ public abstract class ContactDamage : Behaviour
     {
         if (other.Object == SensePlayer)
         {
+            _playerColliders.Add(other);
             bInRange = true;
         }
     }
@@ -49,7 +56,8 @@ public abstract class ContactDamage : Behaviour
     {
         if (other.Object == SensePlayer)
         {
-            bInRange = false;
+            _playerColliders.Remove(other);
+            bInRange = _playerColliders.Count > 0;
         }
     }
 

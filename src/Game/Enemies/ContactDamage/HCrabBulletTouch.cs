@@ -3,23 +3,27 @@ using Pebblehop.Host;
 namespace Pebblehop.Game;
 
 /// <summary>
-/// Contact damage of the hermit crab's shot: it pushes towards negative x while its first child
-/// lies below world x 0, towards positive x otherwise.
+/// Contact damage of the hermit crab's shot: it pushes the player the way the bubble was flying,
+/// away from the side it came from.
 /// </summary>
-[Needs("0")]
+/// <remarks>
+/// The bubble parks itself at the pool in the same touch, so by the frame that hurts, its position
+/// no longer tells where it came from; the direction of its latest launch does.
+/// </remarks>
+[Needs("", typeof(HCrabBullet))]
 public sealed class HCrabBulletTouch : ContactDamage
 {
-    private SceneObject Bullet = null!;
+    private HCrabBullet Bullet = null!;
     private float fDirection;
     private int EnemyStrong;
 
     protected override ref int Strength => ref EnemyStrong;
 
-    protected override void FindFacing() => Bullet = Self.GetChild(0);
+    protected override void FindFacing() => Bullet = Self.Get<HCrabBullet>()!;
 
     protected override bool PushesTowardsNegativeX()
     {
-        fDirection = Bullet.Position.X;
+        fDirection = Bullet.ReturnDirection() ? 1 : -1;
         return fDirection < 0;
     }
 }
