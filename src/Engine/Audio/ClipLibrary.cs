@@ -7,7 +7,8 @@ namespace Pebblehop.Engine.Audio;
 
 /// <summary>
 /// Loads clips by content-relative path ("sounds/jump.sfx.yaml", "music/stage1.music.yaml"), rendering
-/// each file once. Paths resolve inside the content folder as every content path does. Safe to share between threads.
+/// each file once, or taking it from a cache of rendered clips. Paths resolve inside the content
+/// folder as every content path does. Safe to share between threads.
 /// </summary>
 public sealed class ClipLibrary
 {
@@ -16,6 +17,7 @@ public sealed class ClipLibrary
     private const string Example = "sounds/jump.sfx.yaml";
 
     private readonly ContentFolder _folder;
+    private readonly ClipCache? _cache;
     private readonly ConcurrentDictionary<string, Lazy<PcmClip>> _clips = new(StringComparer.Ordinal);
 
     public ClipLibrary(string contentRoot)
@@ -23,7 +25,12 @@ public sealed class ClipLibrary
     {
     }
 
-    public ClipLibrary(ContentFolder folder) => _folder = folder;
+    /// <param name="cache">Where rendered clips are kept between runs, or null to render every clip.</param>
+    public ClipLibrary(ContentFolder folder, ClipCache? cache = null)
+    {
+        _folder = folder;
+        _cache = cache;
+    }
 
     /// <summary>A clip named by a tool, which faults name as it was given.</summary>
     /// <exception cref="ContentException">The path is not allowed, the file is missing, or it has a fault.</exception>
@@ -47,11 +54,21 @@ public sealed class ClipLibrary
 
     private PcmClip Render(string relative, SourceLocation at)
     {
-        string text = _folder.ReadText(relative, at);
+        byte[] bytes = _folder.ReadBytes(relative, at);
         bool isEffect = relative.EndsWith(EffectSuffix, StringComparison.Ordinal);
         string name = Path.GetFileName(relative)[..^(isEffect ? EffectSuffix : MusicSuffix).Length];
+        if (_cache?.Read(name, bytes) is { } cached)
+        {
+            return cached;
+        }
+        string text = BoundedFile.Text(bytes, relative);
         PcmClip? clip = isEffect ? RenderEffect(relative, text, name) : RenderMusic(relative, text, name);
-        return clip ?? throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
+        if (clip is null)
+        {
+            throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
+        }
+        _cache?.Write(bytes, clip);
+        return clip;
     }
 
     private static PcmClip? RenderEffect(string file, string text, string name)

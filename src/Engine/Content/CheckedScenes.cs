@@ -1,4 +1,5 @@
 using System.Reflection;
+using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Engine.Content;
@@ -27,7 +28,8 @@ public sealed class CheckedScenes : ISceneSource
     public ValidationReport Report { get; }
 
     /// <summary>Loads and checks every scene of the build list; faults that stop a file from loading are problems too.</summary>
-    public static CheckedScenes Open(string contentDir, Assembly gameAssembly)
+    /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
+    public static CheckedScenes Open(string contentDir, Assembly gameAssembly, ClipCache? clipCache = null)
     {
         string root = Path.GetFullPath(contentDir);
         var problems = new List<ContentProblem>();
@@ -35,7 +37,7 @@ public sealed class CheckedScenes : ISceneSource
         ContentSceneSource source;
         try
         {
-            source = new ContentSceneSource(root, gameAssembly);
+            source = new ContentSceneSource(root, gameAssembly, clipCache);
         }
         catch (ContentException fault)
         {

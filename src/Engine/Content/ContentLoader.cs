@@ -20,13 +20,14 @@ public sealed class ContentLoader
 
     private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
 
-    public ContentLoader(string contentRoot, Assembly gameAssembly)
+    /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
+    public ContentLoader(string contentRoot, Assembly gameAssembly, ClipCache? clipCache = null)
     {
         Folder = new ContentFolder(contentRoot);
         Behaviours = new BehaviourCatalog(gameAssembly);
         Images = new ImageLibrary(Folder);
         Controllers = new ControllerLibrary(Folder, Images);
-        Clips = new ClipLibrary(Folder);
+        Clips = new ClipLibrary(Folder, clipCache);
     }
 
     public ContentFolder Folder { get; }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Engine.Content;
@@ -11,9 +12,10 @@ public sealed class ContentSceneSource : ISceneSource
 {
     /// <param name="gameAssembly">Where behaviour classes named in content are looked up
     /// (the game's: <c>typeof(GameManager).Assembly</c>).</param>
-    public ContentSceneSource(string contentRoot, Assembly gameAssembly)
+    /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
+    public ContentSceneSource(string contentRoot, Assembly gameAssembly, ClipCache? clipCache = null)
     {
-        Loader = new ContentLoader(contentRoot, gameAssembly);
+        Loader = new ContentLoader(contentRoot, gameAssembly, clipCache);
         Build = BuildList.Read(Loader.Folder);
     }
 
