@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Commands;
@@ -10,4 +11,7 @@ public interface IGameContent
 
     /// <summary>Every problem found in the folder's scenes, one line each ("file:line:column: message").</summary>
     IReadOnlyList<string> Validate(string contentRoot);
+
+    /// <summary>The control ids the game's buttons carry, which input scripts name.</summary>
+    ControlVocabulary Controls { get; }
 }

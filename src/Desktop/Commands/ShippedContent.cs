@@ -16,6 +16,8 @@ public sealed class ShippedContent : IGameContent
 
     private CheckedScenes? _checked;
 
+    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(GameManager).Assembly);
+
     public ISceneSource OpenScenes(string contentRoot) =>
         _checked is { } scenes && scenes.Root == Path.GetFullPath(contentRoot)
             ? scenes

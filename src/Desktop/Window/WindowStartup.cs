@@ -41,7 +41,7 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
             }
             var scenes = content.OpenScenes(contentRoot);
             int scene = SceneChoice.Resolve(options.Scene, scenes);
-            var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
+            var script = options.InputFile is null ? null : InputScript.Load(options.InputFile, content.Controls);
             return new StartingPoint(scenes, scene, script, [], CommandLine.Ok);
         }
         catch (UsageException e)

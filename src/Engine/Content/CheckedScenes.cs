@@ -58,7 +58,7 @@ public sealed class CheckedScenes : ISceneSource
             try
             {
                 var scene = source.Load(entry);
-                new SceneCheck(scene, tags, indices, problems).Run();
+                new SceneCheck(scene, tags, source.Loader.Controls, indices, problems).Run();
                 scenes[entry.Index] = scene;
             }
             catch (ContentException fault)

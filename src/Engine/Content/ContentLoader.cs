@@ -25,6 +25,7 @@ public sealed class ContentLoader
     {
         Folder = new ContentFolder(contentRoot);
         Behaviours = new BehaviourCatalog(gameAssembly);
+        Controls = ControlVocabulary.Of(gameAssembly);
         Images = new ImageLibrary(Folder);
         Controllers = new ControllerLibrary(Folder, Images);
         Clips = new ClipLibrary(Folder, clipCache);
@@ -33,6 +34,9 @@ public sealed class ContentLoader
     public ContentFolder Folder { get; }
 
     public BehaviourCatalog Behaviours { get; }
+
+    /// <summary>The control ids buttons may carry.</summary>
+    public ControlVocabulary Controls { get; }
 
     public ImageLibrary Images { get; }
 

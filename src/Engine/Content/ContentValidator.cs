@@ -18,7 +18,7 @@ public static class ContentValidator
     public static IReadOnlyList<ContentProblem> Validate(SceneBlueprint scene, Assembly gameAssembly)
     {
         var problems = new List<ContentProblem>();
-        new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), null, problems).Run();
+        new SceneCheck(scene, TagVocabulary.Of(gameAssembly, problems), ControlVocabulary.Of(gameAssembly), null, problems).Run();
         return problems;
     }
 }

@@ -19,6 +19,9 @@ public sealed class ControlVocabulary
 
     public bool IsKnown(string control) => All.Contains(control);
 
+    /// <summary>The ids for a message: "use one of Left, Right, ...".</summary>
+    public string List => string.Join(", ", All);
+
     /// <summary>Whether the buttons of this control are menu buttons, which the keyboard and gamepad focus walks.</summary>
     public bool IsMenu(string control) => _menu.Contains(control);
 

@@ -27,7 +27,7 @@ internal sealed class PartReader(ContentLoader content)
         ["rect"] = (typeof(UiRectBlueprint), (_, e, m) => Rect((UiRectBlueprint?)e ?? new UiRectBlueprint(), m)),
         ["text"] = (typeof(UiTextBlueprint), (r, e, m) => r.Text((UiTextBlueprint?)e ?? new UiTextBlueprint(), m)),
         ["image"] = (typeof(UiImageBlueprint), (r, e, m) => r.Image((UiImageBlueprint?)e ?? new UiImageBlueprint(), m)),
-        ["button"] = (typeof(UiButtonBlueprint), (_, e, m) => Button((UiButtonBlueprint?)e, m)),
+        ["button"] = (typeof(UiButtonBlueprint), (r, e, m) => r.Button((UiButtonBlueprint?)e, m)),
         ["audio"] = (typeof(AudioSourceBlueprint), (r, e, m) => r.Audio((AudioSourceBlueprint?)e ?? new AudioSourceBlueprint(), m)),
         ["animator"] = (typeof(AnimatorBlueprint), (r, e, m) => r.Animator((AnimatorBlueprint?)e, m)),
     };
@@ -181,15 +181,15 @@ internal sealed class PartReader(ContentLoader content)
     }
 
     /// <summary>A new blueprint every time: a cloned prefab shares its binding list with the prefab.</summary>
-    private static UiButtonBlueprint Button(UiButtonBlueprint? existing, MapReader m)
+    private UiButtonBlueprint Button(UiButtonBlueprint? existing, MapReader m)
     {
         var s = new UiButtonBlueprint { Control = existing?.Control ?? "" };
         if (m.Find("control") is { } controlNode)
         {
             s.Control = m.TextOf(controlNode, "control");
-            if (!ControlIds.IsKnown(s.Control))
+            if (!content.Controls.IsKnown(s.Control))
             {
-                throw m.Fault(controlNode, $"'{s.Control}' is not a control: use one of {string.Join(", ", ControlIds.All)}");
+                throw m.Fault(controlNode, $"'{s.Control}' is not a control: use one of {content.Controls.List}");
             }
         }
         if (m.Find("bindings") is null)

@@ -8,7 +8,7 @@ namespace Pebblehop.Engine.Content;
 
 /// <summary>Checks one scene's objects, and the templates its fields hold, against the content contract.</summary>
 /// <param name="buildIndices">The build list's indices, or null for a scene checked on its own.</param>
-internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tags, IReadOnlySet<int>? buildIndices, List<ContentProblem> problems)
+internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tags, ControlVocabulary controls, IReadOnlySet<int>? buildIndices, List<ContentProblem> problems)
 {
     private const string OrderHint = "; check the order of the children";
 
@@ -172,9 +172,9 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
 
     private void CheckButton(SpecNode node, UiButtonBlueprint button)
     {
-        if (!ControlIds.IsKnown(button.Control))
+        if (!controls.IsKnown(button.Control))
         {
-            Add(node, $"the button '{node.Path}' has the control '{button.Control}': use one of {string.Join(", ", ControlIds.All)}", button.Location);
+            Add(node, $"the button '{node.Path}' has the control '{button.Control}': use one of {controls.List}", button.Location);
         }
         foreach (var binding in button.Bindings)
         {

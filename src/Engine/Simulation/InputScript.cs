@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pebblehop.Engine.Content;
-using Pebblehop.Engine.Ui;
 
 namespace Pebblehop.Engine.Simulation;
 
@@ -29,10 +28,12 @@ public sealed class InputScript
 
     public IReadOnlyList<InputEvent> Events => _events;
 
-    public static InputScript Load(string path) => Parse(BoundedFile.ReadText(path, path), path);
+    /// <param name="controls">The game's control ids, which the script's controls must be; null takes any name.</param>
+    public static InputScript Load(string path, ControlVocabulary? controls = null) => Parse(BoundedFile.ReadText(path, path), path, controls);
 
     /// <summary>Parses a script; a bad line throws a <see cref="FormatException"/> naming file and line.</summary>
-    public static InputScript Parse(string text, string fileName = "input")
+    /// <param name="controls">The game's control ids, which the script's controls must be; null takes any name.</param>
+    public static InputScript Parse(string text, string fileName = "input", ControlVocabulary? controls = null)
     {
         var events = new List<InputEvent>();
         var lines = text.Split('\n');
@@ -69,9 +70,10 @@ public sealed class InputScript
                 "click" => InputAction.Click,
                 _ => throw new FormatException($"{where}: expected 'press', 'release', 'click' or 'pointer' after the frame, found '{action}'."),
             };
-            if (words.Length != 3 || !ControlIds.IsKnown(words[2]))
+            if (words.Length != 3 || controls?.IsKnown(words[2]) == false)
             {
-                throw new FormatException($"{where}: '{string.Join(' ', words.Skip(2))}' is not a control; use one of {string.Join(", ", ControlIds.All)}.");
+                string known = controls is null ? "one control id" : $"one of {controls.List}";
+                throw new FormatException($"{where}: '{string.Join(' ', words.Skip(2))}' is not a control; use {known}.");
             }
             events.Add(new InputEvent(frame, kind, words[2]));
         }

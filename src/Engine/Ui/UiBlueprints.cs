@@ -84,7 +84,7 @@ public sealed record BindingBlueprint(ButtonEvent On, string Target, string Oper
 
 public sealed class UiButtonBlueprint : PartBlueprint
 {
-    /// <summary>One of <see cref="ControlIds.All"/>.</summary>
+    /// <summary>One of the game's control ids (its [ControlVocabulary]).</summary>
     public string Control { get; set; } = "";
 
     public List<BindingBlueprint> Bindings { get; } = [];
@@ -92,16 +92,4 @@ public sealed class UiButtonBlueprint : PartBlueprint
     public override Type PartType => typeof(UiButton);
 
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiButtonPart(owner, this);
-}
-
-/// <summary>The control ids buttons carry; every input device goes through them.</summary>
-public static class ControlIds
-{
-    public static readonly IReadOnlyList<string> All =
-    [
-        "Left", "Right", "Jump", "Attack", "Pause", "Resume", "Retry", "TitleScreen",
-        "Start", "Credit", "Quit", "StageLeft", "StageRight", "BackToTitle",
-    ];
-
-    public static bool IsKnown(string id) => All.Contains(id);
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.FixtureGame;
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Tests.Commands;
@@ -164,5 +165,7 @@ public sealed class CommandLineTests : IDisposable
             new SceneList().Add("broken", () => throw fault!);
 
         public IReadOnlyList<string> Validate(string contentRoot) => problems ?? [];
+
+        public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
     }
 }

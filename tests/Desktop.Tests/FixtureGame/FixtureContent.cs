@@ -2,6 +2,7 @@ using Pebblehop.Desktop.Commands;
 using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
@@ -28,6 +29,8 @@ public sealed class FixtureContent : IGameContent
     }
 
     public IReadOnlyList<string> Validate(string contentRoot) => [];
+
+    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
 
     public static SceneBlueprint FixtureScene(Images images, int buildIndex = 0)
     {

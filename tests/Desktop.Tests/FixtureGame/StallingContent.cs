@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.FixtureGame;
@@ -16,6 +17,8 @@ public sealed class StallingContent : IGameContent
     private const uint SdlQuit = 0x100;
 
     public ISceneSource OpenScenes(string contentRoot) => throw new InvalidOperationException("the check never ends");
+
+    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
 
     public IReadOnlyList<string> Validate(string contentRoot)
     {

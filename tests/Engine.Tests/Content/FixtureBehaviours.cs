@@ -59,3 +59,14 @@ public sealed class Holder : Behaviour
     {
     }
 }
+
+[ControlVocabulary]
+public static class FixtureControls
+{
+    public const string Left = "Left";
+    public const string Right = "Right";
+    public const string Jump = "Jump";
+
+    [MenuControl]
+    public const string Start = "Start";
+}

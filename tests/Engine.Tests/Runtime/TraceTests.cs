@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content;
 using System.Text.Json;
 using Pebblehop.Engine.Simulation;
 using static Pebblehop.Engine.Tests.Runtime.Fixtures;
@@ -53,7 +54,7 @@ public class TraceTests
     [InlineData("5 pointer 3", "'pointer' takes no control: write '5 pointer'")]
     public void ABadInputLineNamesItsLine(string line, string message)
     {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n" + line, "moves.input"));
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n" + line, "moves.input", ControlVocabulary.Of(typeof(Game.Controls).Assembly)));
         Assert.Contains("moves.input:2", e.Message);
         Assert.Contains(message, e.Message);
     }
