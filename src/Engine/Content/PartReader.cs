@@ -90,6 +90,7 @@ internal sealed class PartReader(ContentLoader content)
         s.FixedRotation = m.Flag("fixedRotation", s.FixedRotation);
         s.LinearDrag = NotNegative(m, "linearDrag", s.LinearDrag);
         s.AngularDrag = NotNegative(m, "angularDrag", s.AngularDrag);
+        s.Continuous = m.Flag("continuous", s.Continuous);
         return s;
     }
 

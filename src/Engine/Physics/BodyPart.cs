@@ -27,11 +27,15 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
         Native.Enabled = false;
         Native.Tag = this;
         FixedRotation = spec.FixedRotation;
+        Continuous = spec.Kind == BodyKind.Dynamic && spec.Continuous;
     }
 
     internal Body Native { get; }
 
     internal bool FixedRotation { get; }
+
+    /// <summary>A dynamic body that gets continuous collision while it moves.</summary>
+    internal bool Continuous { get; }
 
     /// <summary>Dynamic and kinematic bodies move; only their colliders report overlaps.</summary>
     internal bool IsMoving => Kind != BodyKind.Static;

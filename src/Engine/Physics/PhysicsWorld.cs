@@ -24,9 +24,9 @@ internal sealed class PhysicsWorld
     private const float GravityY = -9.81f;
 
     /// <summary>
-    /// A dynamic body that moves farther than the library's contact slop in a step gets continuous
-    /// collision (the library's bullet mode), so it stops at what it meets rather than sinking into
-    /// it. The library's time-of-impact test allocates, so a body at rest goes without.
+    /// A body with continuous collision gets it (the library's bullet mode) in the steps where it moves
+    /// farther than the library's contact slop: the time-of-impact test allocates, so a body at rest
+    /// goes without it.
     /// </summary>
     private static readonly float _continuousStride = Settings.LinearSlop;
 
@@ -281,7 +281,7 @@ internal sealed class PhysicsWorld
         return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
-    /// <summary>Gravity times each dynamic body's scale; continuous collision for the bodies fast enough to need it.</summary>
+    /// <summary>Gravity times each dynamic body's scale; continuous collision for the bodies that ask for it while they move.</summary>
     /// <remarks>Static and kinematic bodies take no part in the library's continuous collision: only bullets meet them so.</remarks>
     private void ApplyGravity()
     {
@@ -299,7 +299,7 @@ internal sealed class PhysicsWorld
                 float m = body.Native.Mass;
                 body.Native.ApplyForce(new AVector2(0, GravityY * body.GravityScale * m));
             }
-            body.Native.IsBullet = body.Native.LinearVelocity.LengthSquared() > stride * stride;
+            body.Native.IsBullet = body.Continuous && body.Native.LinearVelocity.LengthSquared() > stride * stride;
         }
     }
 

@@ -51,6 +51,12 @@ public sealed class BodyBlueprint : PartBlueprint
 
     public float AngularDrag { get; set; } = 0.05f;
 
+    /// <summary>
+    /// Continuous collision while the body moves: it stops at what it meets rather than sinking into it
+    /// for a step. Otherwise collision is discrete, as for most bodies of a 2D game.
+    /// </summary>
+    public bool Continuous { get; set; }
+
     public override Type PartType => typeof(RigidBody);
 
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateBody(owner, this);
