@@ -305,10 +305,7 @@ internal sealed class PhysicsWorld
                 _scratchKeys.Add(key);
             }
         }
-        foreach (var key in _scratchKeys)
-        {
-            Exit(key);
-        }
+        ExitInKeyOrder();
     }
 
     private bool OnQueryFixture(Fixture fixture)
@@ -366,6 +363,16 @@ internal sealed class PhysicsWorld
                 _scratchKeys.Add(key);
             }
         }
+        ExitInKeyOrder();
+    }
+
+    /// <summary>
+    /// Exits the pairs gathered in the scratch keys by collider ids, not in the dictionary's order,
+    /// which the history of its adds and removes decides and no documentation promises.
+    /// </summary>
+    private void ExitInKeyOrder()
+    {
+        _scratchKeys.Sort();
         foreach (var key in _scratchKeys)
         {
             Exit(key);
@@ -386,8 +393,12 @@ internal sealed class PhysicsWorld
 
     private void DeliverDeferredExits()
     {
-        foreach (var pair in _deferredExits.Values)
+        _scratchKeys.Clear();
+        _scratchKeys.AddRange(_deferredExits.Keys);
+        _scratchKeys.Sort();
+        foreach (var key in _scratchKeys)
         {
+            var pair = _deferredExits[key];
             _events.Add(new PhysicsEvent(PhysicsEventKind.AreaExit, pair.A, pair.B, Vec2.Zero, 0, Vec2.Zero, Vec2.Zero));
         }
         _deferredExits.Clear();

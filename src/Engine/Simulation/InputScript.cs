@@ -72,7 +72,7 @@ public sealed class InputScript
             }
             events.Add(new InputEvent(frame, kind, words[2]));
         }
-        events.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return new InputScript(events);
+        // Stable: the events of one frame keep the order the file lists them in.
+        return new InputScript([.. events.OrderBy(e => e.Frame)]);
     }
 }
