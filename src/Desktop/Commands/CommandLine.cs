@@ -42,11 +42,11 @@ public static class CommandLine
             var source = content.OpenScenes(root);
             if (options.Mode == Mode.Headless)
             {
-                HeadlessCommand.Run(options, source, output, errors);
+                HeadlessCommand.Run(options, source, root, output, errors);
             }
             else
             {
-                WindowCommand.Run(options, source, root, errors);
+                WindowCommand.Run(options, content, source, root, errors);
             }
             return Ok;
         }

@@ -3,22 +3,29 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Commands;
 
-/// <summary>Runs a scene with no window or device at a fixed frame delta, writing the optional trace.</summary>
+/// <summary>Runs a scene with no window or device at a fixed frame delta or a replay's deltas, writing the optional trace.</summary>
 public static class HeadlessCommand
 {
-    public static void Run(Options options, ISceneSource source, TextWriter output, TextWriter log)
+    public static void Run(Options options, ISceneSource source, string contentRoot, TextWriter output, TextWriter log)
     {
-        int index = SceneChoice.Resolve(options.Scene, source);
-        var script = options.InputFile is null ? InputScript.Empty : InputScript.Load(options.InputFile);
+        var replay = ReplayOpener.Open(options.ReplayFile, contentRoot, log);
+        int index = replay?.Scene ?? SceneChoice.Resolve(options.Scene, source);
         var simulator = new Session(source, options.FrameDelta);
         simulator.Runtime.LogSink = log.WriteLine;
         simulator.Load(index);
-        simulator.Play(script);
+        int frames = options.Frames;
+        if (replay is not null)
+        {
+            simulator.Play(replay);
+            frames = options.FramesGiven ? frames : (int)replay.Length;
+        }
+        else if (options.InputFile is not null)
+        {
+            simulator.Play(InputScript.Load(options.InputFile));
+        }
 
-        using var traceFile = options.TraceFile is null ? null : new StreamWriter(options.TraceFile);
-        using var trace = traceFile is null ? null : new TraceWriter(traceFile, options.Watch);
-        trace?.Attach(simulator);
-        simulator.Step(options.Frames);
+        using var trace = TraceFile.Open(options, simulator);
+        simulator.Step(frames);
 
         var runtime = simulator.Runtime;
         string ending = simulator.QuitRequested ? ", then quit" : "";

@@ -14,9 +14,9 @@ namespace Pebblehop.Desktop.Window;
 
 /// <summary>
 /// The game window: each frame reads the devices into control presses of the session, runs one
-/// session frame on the real elapsed time (scripted input takes effect there, as headless), then
-/// draws what the frame's view shows on the virtual screen, scales it into the window by a whole
-/// number, and draws the UI canvases over it.
+/// session frame on the real elapsed time (scripted input takes effect there, as headless; a replay
+/// brings its own deltas and input), then draws what the frame's view shows on the virtual screen,
+/// scales it into the window by a whole number, and draws the UI canvases over it.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
@@ -26,8 +26,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Session _session;
-    private readonly SceneRuntime _runtime;
     private readonly WindowSetup _setup;
+    private readonly RecordingSwitch _recording;
+    private readonly ContentReload? _reload;
     private readonly Action<string> _log;
     private readonly CanvasList _canvases = new();
     private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
@@ -41,20 +42,22 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private TextureCache _textures = null!;
     private FontLibrary _fonts = null!;
     private UiRenderer _ui = null!;
+    private MessagePanel _message = null!;
     private KeyboardState _lastKeys;
     private bool _mouseDown;
     private bool _focusLost;
     private bool _resizing;
 
-    public PebbleGame(Session session, WindowSetup setup, Action<string> log)
+    public PebbleGame(Session session, WindowSetup setup, Action<string> log, RecordingSwitch recording, ContentReload? reload)
     {
         _session = session;
-        _runtime = session.Runtime;
         _setup = setup;
         _log = log;
+        _recording = recording;
+        _reload = reload;
         _pointers = new PointerRouter(session.Controls, _canvases);
         _devices = new DeviceRouter(InputMap.Default, session.Controls, _focus);
-        _focusLoss = new FocusLossPause(_runtime, session.Controls);
+        _focusLoss = new FocusLossPause(session);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -68,7 +71,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
         Deactivated += (_, _) => _focusLost = true;
+        recording.Changed += on => Window.Title = on ? "Pebblehop (recording: F9 stops)" : "Pebblehop";
     }
+
+    private SceneRuntime Runtime => _session.Runtime;
 
     protected override void LoadContent()
     {
@@ -77,6 +83,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
         _ui = new UiRenderer(_textures, _fonts);
+        _message = new MessagePanel(_fonts, _textures);
         TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
@@ -91,16 +98,19 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _canvases.Refresh(_runtime.Objects);
-        _focus.Refresh(_runtime.Buttons);
-        float delta = Session.DefaultFrameDelta;
-        if (_setup.ScreenshotFile is null)
+        if (_reload?.Apply() == true)
+        {
+            _textures.Clear();
+        }
+        _canvases.Refresh(Runtime.Objects);
+        _focus.Refresh(Runtime.Buttons);
+        if (_setup.ScreenshotFile is null && !_session.Replaying)
         {
             ReadDevices();
-            delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         }
-        _session.RunFrame(delta);
-        if (_runtime.QuitRequested)
+        float clock = _setup.FixedClock ? Session.DefaultFrameDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _session.RunFrame(_session.ReplayDelta ?? clock);
+        if (Runtime.QuitRequested)
         {
             Exit();
         }
@@ -121,11 +131,17 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         _batch.Draw(_screen, area, Color.White);
         _batch.End();
-        _canvases.Refresh(_runtime.Objects);
-        _focus.Refresh(_runtime.Buttons);
+        _canvases.Refresh(Runtime.Objects);
+        _focus.Refresh(Runtime.Buttons);
         _ui.Draw(_batch, _canvases, area, _focus.Focused);
+        if (_reload?.Fault is { } fault)
+        {
+            _message.Draw(_batch, area, fault);
+        }
 
-        if (_setup.ScreenshotFile is { } file && _runtime.FrameCount >= _setup.Frames)
+        // Watching content, the picture waits for the first save to be answered.
+        long? from = _reload is null ? 0 : _reload.AnsweredAt;
+        if (_setup.ScreenshotFile is { } file && from is { } start && _session.Frame - start >= _setup.Frames)
         {
             Screenshot.Save(device, file);
             Exit();
@@ -145,6 +161,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
         {
             _graphics.ToggleFullScreen();
+        }
+        if (Pressed(keys, Keys.F9))
+        {
+            _recording.Toggle(DateTime.Now);
         }
         _lastKeys = keys;
 
@@ -224,4 +244,5 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
 /// <summary>What the window runs besides its session: the content folder and the screenshot to take.</summary>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
-public sealed record WindowSetup(string ContentRoot, string? ScreenshotFile = null, int Frames = 0);
+/// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says (a screenshot that does not record).</param>
+public sealed record WindowSetup(string ContentRoot, string? ScreenshotFile = null, int Frames = 0, bool FixedClock = false);

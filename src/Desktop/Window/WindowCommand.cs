@@ -8,21 +8,37 @@ namespace Pebblehop.Desktop.Window;
 /// <summary>Runs the game window, or takes a screenshot of it after a number of frames.</summary>
 public static class WindowCommand
 {
-    public static void Run(Options options, ISceneSource source, string contentRoot, TextWriter log)
+    public static void Run(Options options, IGameContent content, ISceneSource source, string contentRoot, TextWriter log)
     {
-        int scene = SceneChoice.Resolve(options.Scene, source);
+        var replay = ReplayOpener.Open(options.ReplayFile, contentRoot, log);
+        int scene = replay?.Scene ?? SceneChoice.Resolve(options.Scene, source);
         var script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
         using var sound = SoundDevice.Open(log.WriteLine);
         var session = new Session(source);
         session.Runtime.AudioOutput = sound;
         session.Runtime.LogSink = log.WriteLine;
         session.Load(scene);
-        if (script is not null)
+        if (replay is not null)
+        {
+            session.Play(replay);
+        }
+        else if (script is not null)
         {
             session.Play(script);
         }
-        var setup = new WindowSetup(contentRoot, options.ScreenshotFile, options.Frames);
-        using var game = new PebbleGame(session, setup, log.WriteLine);
+        using var trace = TraceFile.Open(options, session);
+        using var recording = new RecordingSwitch(session, contentRoot, RecordingSwitch.DefaultFolder, log.WriteLine);
+        if (options.RecordFile is { } record)
+        {
+            recording.Start(record, DateTime.Now);
+        }
+        bool screenshot = options.ScreenshotFile is not null;
+        using var reload = (options.WatchContent ?? (!screenshot && ContentRoot.IsSourceCheckout))
+            ? new ContentReload(session, content, contentRoot, log.WriteLine)
+            : null;
+        int frames = replay is not null && !options.FramesGiven ? (int)replay.Length : options.Frames;
+        var setup = new WindowSetup(contentRoot, options.ScreenshotFile, frames, FixedClock: screenshot && options.RecordFile is null);
+        using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
         game.Run();
     }
 }
