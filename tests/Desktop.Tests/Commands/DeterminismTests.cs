@@ -13,9 +13,6 @@ namespace Pebblehop.Desktop.Tests.Commands;
 /// </summary>
 public sealed class DeterminismTests(DeterminismTests.RecordedClear clear) : IClassFixture<DeterminismTests.RecordedClear>
 {
-    private const string Watched = "Player,Main Camera,@GameManager,@PlayerHP,@bPause,@StageClear,@W_Bullet,"
-        + "@EnemyMove,@BirdMove,@Pea_Move,@BallMove,@GhostMove,@JellyObj,@FootholdFall,@FootholdLR,@FootholdMove";
-
     public static TheoryData<string> Runtimes => new()
     {
         "",
@@ -34,7 +31,7 @@ public sealed class DeterminismTests(DeterminismTests.RecordedClear clear) : ICl
         var environment = setting.Length == 0 ? null : new Dictionary<string, string> { [setting.Split('=')[0]] = setting.Split('=')[1] };
 
         var (exit, _, errors) = FixtureProcess.Run(
-            ["--headless", "--replay", clear.Recording, "--trace", trace, "--watch", Watched], environment, FixtureProcess.Shipped, headless: true);
+            ["--headless", "--replay", clear.Recording, "--trace", trace, "--watch", ShippedStage.Watched], environment, FixtureProcess.Shipped, headless: true);
 
         Assert.True(exit == 0, errors);
         Assert.Equal(clear.Trace, File.ReadAllLines(trace));
@@ -45,19 +42,19 @@ public sealed class DeterminismTests(DeterminismTests.RecordedClear clear) : ICl
     {
         public RecordedClear()
         {
-            string content = ContentRoot.Resolve(null);
-            var script = InputScript.Load(Path.Combine(Path.GetDirectoryName(content)!, "tests", "playthroughs", "stage1-clear.input"));
-            var session = new Session(new ShippedContent().OpenScenes(content)).Load(2).Play(script);
+            string content = ShippedStage.Content;
+            var script = InputScript.Load(ShippedStage.ClearScript);
+            var session = new Session(new ShippedContent().OpenScenes(content)).Load(ShippedStage.Stage1).Play(script);
             Recording = Path.Combine(Folder, "clear.replay");
             using var trace = new StringWriter();
             using (var recording = new StreamWriter(Recording))
-            using (var writer = new TraceWriter(trace, Watched.Split(',')))
+            using (var writer = new TraceWriter(trace, ShippedStage.Watched.Split(',')))
             using (new SessionRecorder(session, recording, ContentHash.Of(content), "a stage clear for the determinism tests"))
             {
                 writer.Attach(session);
                 for (long frame = 1; frame <= script.Events[^1].Frame + 30; frame++)
                 {
-                    session.RunFrame((1 / 60f) * (1 + (0.3f * MathF.Cos(frame * 1.3f))));
+                    session.RunFrame(ShippedStage.UnevenDelta(frame));
                 }
             }
             Trace = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

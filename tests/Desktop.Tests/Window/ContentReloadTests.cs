@@ -32,29 +32,30 @@ public sealed class ContentReloadTests
     [SkippableFact]
     public void ASavedSceneRestartsWithTheNewFileOnScreen()
     {
-        var (content, picture, trace) = SaveWhileRunning(Scene("size: 6.75, background: \"#00ff00\""));
+        var (picture, trace, errors) = SaveWhileRunning(Scene("size: 6.75, background: \"#00ff00\""));
 
         Assert.True(Picture.Near(_green, picture.At(640, 360)), $"the new background shows: {picture.At(640, 360)}");
-        // A fresh runtime: its frames count from 1 again, and the drifter starts from its place.
-        int restart = Array.FindLastIndex(trace, frame => frame.GetProperty("frame").GetInt64() == 1);
-        Assert.True(restart > 0, "the frames start again after the save");
-        Assert.True(trace.Length - restart >= 10, "ten frames of the new run before the picture");
-        Assert.True(File.Exists(Path.Combine(content, SceneFile)));
+        Assert.Single(errors.Split('\n'), line => line.StartsWith("content reloaded: scene 0 'Plain' starts again", StringComparison.Ordinal));
+        // A fresh runtime, which may have come before the first frame: its frames count from 1, and the drifter starts from its place.
+        var run = trace[Array.FindLastIndex(trace, frame => frame.GetProperty("frame").GetInt64() == 1)..];
+        Assert.True(run.Length >= 10, "ten frames of the new run before the picture");
+        Assert.Equal(-1f / 60, Drifter(run[0]), 5);
     }
 
     [SkippableFact]
     public void ASavedFaultShowsItsPlaceOverTheSceneThatGoesOnRunning()
     {
-        var (_, picture, trace) = SaveWhileRunning(Scene("size: 6.75, backgrund: \"#00ff00\""), expectFault: "scenes/plain.scene.yaml:4:30: unknown key 'backgrund'");
+        var (picture, trace, errors) = SaveWhileRunning(Scene("size: 6.75, backgrund: \"#00ff00\""));
 
         int band = picture.Count(64, 600, 1216, 684, (96, 16, 16));
         int letters = picture.Count(64, 600, 1216, 684, (255, 255, 255));
         Assert.True(band > 20_000 && letters > 1000, $"the fault's band along the bottom: {band} band and {letters} letter pixels");
         Assert.True(Picture.Near(_red, picture.At(640, 300)), "the running scene shows above the band");
+        Assert.Single(errors.Split('\n'), line => line.StartsWith("scenes/plain.scene.yaml:4:30: unknown key 'backgrund'", StringComparison.Ordinal));
+        // One run throughout, going on for the ten frames after the fault.
         var frames = trace.Select(frame => frame.GetProperty("frame").GetInt64()).ToArray();
         Assert.Equal(Enumerable.Range(1, frames.Length).Select(f => (long)f), frames);
-        var x = trace.Select(frame => frame.GetProperty("objects")[0].GetProperty("pos")[0].GetSingle()).ToArray();
-        Assert.True(x[^1] < x[^11], "the drifter goes on drifting after the fault");
+        Assert.True(Drifter(trace[^1]) < Drifter(trace[^10]), "the drifter goes on drifting after the fault");
     }
 
     [Fact]
@@ -99,7 +100,9 @@ public sealed class ContentReloadTests
     }
 
     /// <summary>Opens the window on a red scene, saves <paramref name="saved"/> over it, and reads what the window showed and traced.</summary>
-    private static (string Content, Picture Picture, JsonElement[] Trace) SaveWhileRunning(string saved, string? expectFault = null)
+    private static float Drifter(JsonElement frame) => frame.GetProperty("objects")[0].GetProperty("pos")[0].GetSingle();
+
+    private static (Picture Picture, JsonElement[] Trace, string Errors) SaveWhileRunning(string saved)
     {
         string content = RedContent();
         string file = Path.Combine(content, "..", Path.GetFileName(content) + ".png");
@@ -112,11 +115,7 @@ public sealed class ContentReloadTests
             program: FixtureProcess.Shipped);
 
         Assert.True(exit == 0, errors);
-        if (expectFault is not null)
-        {
-            Assert.Single(errors.Split('\n'), line => line.StartsWith(expectFault, StringComparison.Ordinal));
-        }
         var frames = File.ReadAllLines(trace).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
-        return (content, new Picture(file), frames);
+        return (new Picture(file), frames, errors);
     }
 }

@@ -12,10 +12,7 @@ namespace Pebblehop.Desktop.Tests.Window;
 /// </summary>
 public sealed class RecordReplayTests
 {
-    private const string Watched = "Player,Main Camera,@GameManager,@PlayerHP,@bPause,@StageClear,@W_Bullet,"
-        + "@EnemyMove,@BirdMove,@Pea_Move,@BallMove,@GhostMove,@JellyObj,@FootholdFall,@FootholdLR,@FootholdMove";
-
-    private readonly string _content = ContentRoot.Resolve(null);
+    private readonly string _content = ShippedStage.Content;
     private readonly string _folder = Directory.CreateTempSubdirectory("pebblehop-record-").FullName;
 
     [SkippableFact]
@@ -26,7 +23,7 @@ public sealed class RecordReplayTests
         File.WriteAllText(script, "3 press Right\n20 press Attack\n40 press Jump\n55 release Jump\n90 release Attack\n"
             + "120 click Pause\n140 click Resume\n200 press Left\n260 release Left\n300 release Right\n");
 
-        var recording = RecordInWindow("--scene", "2", "--frames", "400", "--input", script);
+        var recording = RecordInWindow("--scene", $"{ShippedStage.Stage1}", "--frames", "400", "--input", script);
 
         var deltas = Enumerable.Range(1, 400).Select(frame => recording.DeltaOf(frame)).ToArray();
         Assert.True(deltas.Distinct().Count() > 20, $"the window's clock gave {deltas.Distinct().Count()} different deltas");
@@ -38,7 +35,7 @@ public sealed class RecordReplayTests
     public void AWholeStageClearRecordedInTheWindowReplaysHeadlessToTheSameTrace()
     {
         Skip.IfNot(File.Exists(Path.Combine(_content, "build.yaml")), "the shipped content has no build list yet");
-        string clear = File.ReadAllText(Path.Combine(Path.GetDirectoryName(_content)!, "tests", "playthroughs", "stage1-clear.input"));
+        string clear = File.ReadAllText(ShippedStage.ClearScript);
         long end = InputScript.Parse(clear).Events[^1].Frame + 30;
         string uneven = Path.Combine(_folder, "clear.replay");
         File.WriteAllText(uneven, UnevenReplay(clear, end));
@@ -58,7 +55,7 @@ public sealed class RecordReplayTests
     {
         string recording = Path.Combine(_folder, "session.replay");
         var (exit, _, errors) = FixtureProcess.Run(
-            ["--screenshot", Path.Combine(_folder, "last.png"), .. args, "--record", recording, "--trace", Path.Combine(_folder, "window.jsonl"), "--watch", Watched],
+            ["--screenshot", Path.Combine(_folder, "last.png"), .. args, "--record", recording, "--trace", Path.Combine(_folder, "window.jsonl"), "--watch", ShippedStage.Watched],
             program: FixtureProcess.Shipped);
         Assert.True(exit == 0, errors);
         return ReplayFile.Load(recording);
@@ -71,7 +68,7 @@ public sealed class RecordReplayTests
         using var output = new StringWriter();
         using var errors = new StringWriter();
 
-        int exit = CommandLine.Run(["--headless", "--replay", Path.Combine(_folder, "session.replay"), "--trace", replayed, "--watch", Watched], new ShippedContent(), output, errors);
+        int exit = CommandLine.Run(["--headless", "--replay", Path.Combine(_folder, "session.replay"), "--trace", replayed, "--watch", ShippedStage.Watched], new ShippedContent(), output, errors);
 
         Assert.True(exit == 0, errors.ToString());
         Assert.Equal("", errors.ToString());
@@ -83,11 +80,10 @@ public sealed class RecordReplayTests
     /// <summary>The script from stage 1's start, its frames about 1/60 s long and each a little off.</summary>
     private static string UnevenReplay(string script, long frames)
     {
-        var text = new StringBuilder("scene 2\n");
+        var text = new StringBuilder($"scene {ShippedStage.Stage1}\n");
         for (long frame = 1; frame <= frames; frame++)
         {
-            float delta = (1 / 60f) * (1 + (0.3f * MathF.Sin(frame * 0.7f)));
-            text.Append(CultureInfo.InvariantCulture, $"{frame} dt {delta:R}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{frame} dt {ShippedStage.UnevenDelta(frame):R}\n");
         }
         return text.Append(script).Append(CultureInfo.InvariantCulture, $"\nframes {frames}\n").ToString();
     }
