@@ -11,4 +11,11 @@ internal static class PngFile
         new ImageWriter().WritePng(canvas.ToRgba(), canvas.Width, canvas.Height,
             ColorComponents.RedGreenBlueAlpha, stream);
     }
+
+    /// <summary>A picture as a BMP, the form SDL reads a window icon in.</summary>
+    public static void WriteBmp(Canvas canvas, string path)
+    {
+        using var stream = File.Create(path);
+        new ImageWriter().WriteBmp(canvas.ToRgba(), canvas.Width, canvas.Height, ColorComponents.RedGreenBlueAlpha, stream);
+    }
 }

@@ -2,10 +2,15 @@ using Pebblehop.ArtGen;
 using Pebblehop.ArtGen.Art;
 
 // Draws the game's sprites into <content dir>/sprites and writes their docs beside them.
-// Usage: ArtGen <content dir> [--sheet FILE]   (--sheet also writes a ×4 contact sheet)
-if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--sheet"))
+// Usage: ArtGen <content dir> [--sheet FILE] [--icon FILE]
+//   --sheet also writes a ×4 contact sheet; --icon the window's icon as a BMP (src/Desktop/Icon.bmp).
+var extras = new Dictionary<string, string>();
+for (var a = 1; a + 1 < args.Length && args[a] is "--sheet" or "--icon" && extras.TryAdd(args[a], args[a + 1]); a += 2)
 {
-    Console.Error.WriteLine("usage: ArtGen <content dir> [--sheet FILE]");
+}
+if (args.Length != 1 + (2 * extras.Count))
+{
+    Console.Error.WriteLine("usage: ArtGen <content dir> [--sheet FILE] [--icon FILE]");
     return 2;
 }
 
@@ -52,9 +57,13 @@ foreach (var entry in kit.Entries)
 }
 
 SpriteDocs.Write(kit, sprites);
-if (args.Length == 3)
+if (extras.TryGetValue("--sheet", out var sheet))
 {
-    PngFile.Write(ContactSheet.Compose(kit, 4), args[2]);
+    PngFile.Write(ContactSheet.Compose(kit, 4), sheet);
+}
+if (extras.TryGetValue("--icon", out var icon))
+{
+    PngFile.WriteBmp(IconArt.Compose(kit), icon);
 }
 
 Console.WriteLine($"wrote {count} images to {sprites}");

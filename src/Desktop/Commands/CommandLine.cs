@@ -50,7 +50,7 @@ public static class CommandLine
                 ValidateCommand.Report(problems, root, errors);
                 return Failed;
             }
-            HeadlessCommand.Run(options, content.OpenScenes(root), content.Controls, output, errors);
+            HeadlessCommand.Run(options, content.OpenScenes(root), content.Controls, root, output, errors);
             return Ok;
         }
         catch (UsageException e)

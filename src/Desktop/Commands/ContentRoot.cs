@@ -5,6 +5,12 @@ public static class ContentRoot
 {
     public const string FolderName = "content";
 
+    /// <summary>
+    /// Whether the game runs from a source checkout: a release carries its content beside the
+    /// executable, a build inside the checkout finds it above.
+    /// </summary>
+    public static bool IsSourceCheckout => !Directory.Exists(Path.Combine(AppContext.BaseDirectory, FolderName));
+
     public static string Resolve(string? given)
     {
         if (given is not null)

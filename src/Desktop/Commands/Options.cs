@@ -15,11 +15,14 @@ public sealed record Options
 
     private static readonly Dictionary<Mode, string[]> _allowed = new()
     {
-        [Mode.Window] = ["--scene", "--input", "--content"],
-        [Mode.Headless] = ["--scene", "--frames", "--dt", "--input", "--trace", "--watch", "--content"],
+        [Mode.Window] = ["--scene", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content"],
+        [Mode.Headless] = ["--scene", "--frames", "--dt", "--input", "--trace", "--watch", "--content", "--replay"],
         [Mode.Validate] = ["--content"],
-        [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content"],
+        [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content"],
     };
+
+    /// <summary>What a replay brings along itself.</summary>
+    private static readonly string[] _inReplay = ["--scene", "--input", "--dt"];
 
     public Mode Mode { get; init; }
 
@@ -27,6 +30,9 @@ public sealed record Options
     public string? Scene { get; init; }
 
     public int Frames { get; init; }
+
+    /// <summary>Whether --frames was given; otherwise a replay runs to its end.</summary>
+    public bool FramesGiven { get; init; }
 
     public float FrameDelta { get; init; } = Session.DefaultFrameDelta;
 
@@ -40,11 +46,19 @@ public sealed record Options
 
     public string? ScreenshotFile { get; init; }
 
+    public string? ReplayFile { get; init; }
+
+    public string? RecordFile { get; init; }
+
+    /// <summary>Whether saved content files reload in the window; null leaves it to the place the game runs from.</summary>
+    public bool? WatchContent { get; init; }
+
     public const string Usage =
-        "usage: Pebblehop.Desktop [--scene S] [--input FILE] [--content DIR]\n" +
+        "usage: Pebblehop.Desktop [--scene S] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR]\n" +
         "       Pebblehop.Desktop --headless --scene <index|name> [--frames N] [--dt S] [--input FILE] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
+        "       Pebblehop.Desktop --headless --replay FILE [--frames N] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
         "       Pebblehop.Desktop --validate [--content DIR]\n" +
-        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE] [--content DIR]";
+        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR]";
 
     /// <exception cref="UsageException">The arguments do not form a command.</exception>
     public static Options Parse(IReadOnlyList<string> args)
@@ -66,11 +80,12 @@ public sealed record Options
             {
                 throw new UsageException($"unexpected argument '{name}'; options start with '--'");
             }
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            bool valueFollows = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            if (!valueFollows && name != "--watch-content")
             {
                 throw new UsageException($"{name} needs a value");
             }
-            string value = args[++i];
+            string value = valueFollows ? args[++i] : "on";
             if (name == "--screenshot")
             {
                 values[name] = value;
@@ -87,9 +102,13 @@ public sealed record Options
                 throw new UsageException($"{name} is given twice");
             }
         }
-        if (mode == Mode.Headless && !values.ContainsKey("--scene"))
+        if (values.ContainsKey("--replay") && _inReplay.FirstOrDefault(values.ContainsKey) is { } carried)
         {
-            throw new UsageException("--headless needs --scene <index|name>");
+            throw new UsageException($"{carried} does not go with --replay: the replay brings its start scene, deltas and input");
+        }
+        if (mode == Mode.Headless && !values.ContainsKey("--scene") && !values.ContainsKey("--replay"))
+        {
+            throw new UsageException("--headless needs --scene <index|name> or --replay FILE");
         }
         string[] watch = values.TryGetValue("--watch", out var watchList)
             ? watchList.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
@@ -109,12 +128,16 @@ public sealed record Options
             Frames = values.TryGetValue("--frames", out var frames)
                 ? PositiveInt("--frames", frames)
                 : mode == Mode.Screenshot ? DefaultScreenshotFrames : DefaultHeadlessFrames,
+            FramesGiven = values.ContainsKey("--frames"),
             FrameDelta = values.TryGetValue("--dt", out var dt) ? FrameTime(dt) : Session.DefaultFrameDelta,
             InputFile = values.GetValueOrDefault("--input"),
             TraceFile = values.GetValueOrDefault("--trace"),
             Watch = watch,
             ContentDir = values.GetValueOrDefault("--content"),
             ScreenshotFile = values.GetValueOrDefault("--screenshot"),
+            ReplayFile = values.GetValueOrDefault("--replay"),
+            RecordFile = values.GetValueOrDefault("--record"),
+            WatchContent = values.TryGetValue("--watch-content", out var reload) ? OnOff("--watch-content", reload) : null,
         };
     }
 
@@ -155,6 +178,13 @@ public sealed record Options
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
             ? value
             : throw new UsageException($"{name} takes a whole number above 0, not '{text}'");
+
+    private static bool OnOff(string name, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"{name} takes on or off, not '{text}'"),
+    };
 
     private static float FrameTime(string text)
     {

@@ -56,7 +56,10 @@ public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus
                 focus.Move(1, 0);
                 break;
             case MenuActions.Confirm:
-                focus.Focused?.Click();
+                if (focus.Focused is { } button)
+                {
+                    controls.Click(button);
+                }
                 controls.Pointer();
                 break;
             default:

@@ -24,7 +24,10 @@ public sealed class PointerRouter(ControlRouter controls, CanvasList canvases)
             controls.Pointer();
         }
         var button = UiHitTest.ButtonAt(canvases, area, window);
-        button?.Press();
+        if (button is not null)
+        {
+            controls.Press(button);
+        }
         _held[pointer] = button;
     }
 
@@ -32,7 +35,7 @@ public sealed class PointerRouter(ControlRouter controls, CanvasList canvases)
     {
         if (_held.TryGetValue(pointer, out var button) && button is not null && !UiHitTest.IsOver(button, area, window))
         {
-            button.Release();
+            controls.Release(button);
             _held[pointer] = null;
         }
     }
@@ -46,11 +49,11 @@ public sealed class PointerRouter(ControlRouter controls, CanvasList canvases)
         }
         if (button.OwnerObject.IsLive && UiHitTest.IsOver(button, area, window))
         {
-            button.Click();
+            controls.Click(button);
         }
         else
         {
-            button.Release();
+            controls.Release(button);
         }
     }
 }

@@ -24,12 +24,19 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
         return texture;
     }
 
-    public void Dispose()
+    /// <summary>Lets go of every loaded picture, so the next draws read the files again (after a content reload).</summary>
+    public void Clear()
     {
         foreach (var texture in _textures.Values)
         {
             texture?.Dispose();
         }
+        _textures.Clear();
+    }
+
+    public void Dispose()
+    {
+        Clear();
         White.Dispose();
     }
 

@@ -15,10 +15,11 @@ namespace Pebblehop.Desktop.Window;
 
 /// <summary>
 /// The game window: each frame reads the devices into control presses of the session, runs one
-/// session frame on the real elapsed time (scripted input takes effect there, as headless), then
-/// draws what the frame's view shows on the virtual screen, scales it into the window by a whole
-/// number, and draws the UI canvases over it. Until the startup check is done it shows a note;
-/// when the content cannot be played it shows why until it is closed.
+/// session frame on the real elapsed time (scripted input takes effect there, as headless; a replay
+/// brings its own deltas and input), then draws what the frame's view shows on the virtual screen,
+/// scales it into the window by a whole number, and draws the UI canvases over it. Until the
+/// startup check is done it shows a note; when the content cannot be played it shows why until it
+/// is closed.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
@@ -28,8 +29,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Session _session;
-    private readonly SceneRuntime _runtime;
     private readonly WindowSetup _setup;
+    private readonly RecordingSwitch _recording;
+    private readonly ContentReload? _reload;
     private readonly Action<string> _log;
     private readonly CanvasList _canvases = new();
     private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
@@ -42,6 +44,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private bool _started;
     private int _problemFrames;
     private MessageScreen _messages = null!;
+    private MessagePanel _message = null!;
+    private int _screenshotFrames;
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
@@ -52,15 +56,17 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private bool _focusLost;
     private bool _resizing;
 
-    public PebbleGame(Session session, WindowSetup setup, Action<string> log)
+    public PebbleGame(Session session, WindowSetup setup, Action<string> log, RecordingSwitch recording, ContentReload? reload)
     {
         _session = session;
-        _runtime = session.Runtime;
         _setup = setup;
         _log = log;
+        _recording = recording;
+        _reload = reload;
+        _screenshotFrames = setup.Frames;
         _pointers = new PointerRouter(session.Controls, _canvases);
         _devices = new DeviceRouter(InputMap.Default, session.Controls, _focus);
-        _focusLoss = new FocusLossPause(_runtime, session.Controls);
+        _focusLoss = new FocusLossPause(session);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
@@ -74,7 +80,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
         Deactivated += (_, _) => _focusLost = true;
+        recording.Changed += on => Window.Title = on ? "Pebblehop (recording: F9 stops)" : "Pebblehop";
     }
+
+    private SceneRuntime Runtime => _session.Runtime;
 
     /// <summary>0, or the exit code of the fault shown instead of play.</summary>
     public int ExitCode { get; private set; }
@@ -95,6 +104,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
         _ui = new UiRenderer(_textures, _fonts);
+        _message = new MessagePanel(_fonts, _textures);
         TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
@@ -124,23 +134,26 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
-        _canvases.Refresh(_runtime.Objects);
-        _focus.Refresh(_runtime.Buttons);
-        float delta = Session.DefaultFrameDelta;
-        if (_setup.ScreenshotFile is null)
+        if (_reload?.Apply() == true)
+        {
+            _textures.Clear();
+        }
+        _canvases.Refresh(Runtime.Objects);
+        _focus.Refresh(Runtime.Buttons);
+        if (_setup.ScreenshotFile is null && !_session.Replaying)
         {
             ReadDevices();
-            delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         }
+        float clock = _setup.FixedClock ? Session.DefaultFrameDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         try
         {
-            _session.RunFrame(delta);
+            _session.RunFrame(_session.ReplayDelta ?? clock);
         }
         catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
         {
             Fail([CommandLine.OneLine(e)], CommandLine.Failed);
         }
-        if (_runtime.QuitRequested)
+        if (Runtime.QuitRequested)
         {
             Exit();
         }
@@ -167,11 +180,17 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         _batch.Draw(_screen, area, Color.White);
         _batch.End();
-        _canvases.Refresh(_runtime.Objects);
-        _focus.Refresh(_runtime.Buttons);
+        _canvases.Refresh(Runtime.Objects);
+        _focus.Refresh(Runtime.Buttons);
         _ui.Draw(_batch, _canvases, area, _focus.Focused);
+        if (_reload?.Fault is { } fault)
+        {
+            _message.Draw(_batch, area, fault);
+        }
 
-        if (_setup.ScreenshotFile is { } file && _runtime.FrameCount >= _setup.Frames)
+        // Watching content, the picture waits for the first save to be answered.
+        long? from = _reload is null ? 0 : _reload.AnsweredAt;
+        if (_setup.ScreenshotFile is { } file && from is { } answered && _session.Frame - answered >= _screenshotFrames)
         {
             Screenshot.Save(device, file);
             Exit();
@@ -191,10 +210,20 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         try
         {
             _session.Load(start.Scene);
-            if (start.Script is not null)
+            if (start.Replay is { } replay)
+            {
+                _session.Play(replay);
+                _screenshotFrames = _setup.FramesGiven ? _setup.Frames : (int)replay.Length;
+            }
+            else if (start.Script is not null)
             {
                 _session.Play(start.Script);
             }
+            if (_setup.RecordFile is { } record)
+            {
+                _recording.Start(record, DateTime.Now);
+            }
+            _reload?.Begin();
         }
         catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
         {
@@ -241,6 +270,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
         {
             _graphics.ToggleFullScreen();
+        }
+        if (Pressed(keys, Keys.F9))
+        {
+            _recording.Toggle(DateTime.Now);
         }
         _lastKeys = keys;
 
@@ -318,6 +351,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs besides its session: the content folder, the startup that checks it, and the screenshot to take.</summary>
-/// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
-public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, string? ScreenshotFile = null, int Frames = 0);
+/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the screenshot to take and the recording to make.</summary>
+/// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
+/// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says (a screenshot that does not record).</param>
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, string? ScreenshotFile = null, int Frames = 0,
+    bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false);

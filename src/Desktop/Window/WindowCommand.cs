@@ -1,7 +1,6 @@
 using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Engine.Simulation;
-using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Window;
 
@@ -12,12 +11,19 @@ public static class WindowCommand
     public static int Run(Options options, IGameContent content, string contentRoot, TextWriter log)
     {
         using var sound = SoundDevice.Open(log.WriteLine);
-        var startup = new WindowStartup(options, content, contentRoot);
+        var startup = new WindowStartup(options, content, contentRoot, log);
         var session = new Session(startup);
         session.Runtime.AudioOutput = sound;
         session.Runtime.LogSink = log.WriteLine;
-        var setup = new WindowSetup(contentRoot, startup, options.ScreenshotFile, options.Frames);
-        using var game = new PebbleGame(session, setup, log.WriteLine);
+        using var trace = TraceFile.Open(options, session);
+        using var recording = new RecordingSwitch(session, contentRoot, Path.Combine(UserFolders.Data, "recordings"), log.WriteLine);
+        bool screenshot = options.ScreenshotFile is not null;
+        using var reload = (options.WatchContent ?? (!screenshot && ContentRoot.IsSourceCheckout))
+            ? new ContentReload(session, content, contentRoot, log.WriteLine)
+            : null;
+        var setup = new WindowSetup(contentRoot, startup, options.ScreenshotFile, options.Frames,
+            options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
+        using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
         game.Run();
         return game.ExitCode;
     }

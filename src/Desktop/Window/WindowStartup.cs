@@ -4,16 +4,16 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
-/// <summary>What play starts from: the checked scenes, the first scene and the optional script.</summary>
+/// <summary>What play starts from: the checked scenes, the first scene and the optional script or replay.</summary>
 /// <param name="Problems">Why the game cannot start, one line each; empty when it can.</param>
-public sealed record StartingPoint(ISceneSource? Scenes, int Scene, InputScript? Script, IReadOnlyList<string> Problems, int ExitCode);
+public sealed record StartingPoint(ISceneSource? Scenes, int Scene, InputScript? Script, ReplayFile? Replay, IReadOnlyList<string> Problems, int ExitCode);
 
 /// <summary>
 /// Makes the window's starting point ready on a worker thread: every scene is checked as --validate
 /// checks it, while the window stays open, draws and can be closed at once. Once it is ready, the
 /// runtime loads its scenes from here.
 /// </summary>
-public sealed class WindowStartup(Options options, IGameContent content, string contentRoot) : ISceneSource
+public sealed class WindowStartup(Options options, IGameContent content, string contentRoot, TextWriter log) : ISceneSource
 {
     private Task<StartingPoint>? _preparing;
 
@@ -37,20 +37,21 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
             var problems = content.Validate(contentRoot);
             if (problems.Count > 0)
             {
-                return new StartingPoint(null, 0, null, problems, CommandLine.Failed);
+                return new StartingPoint(null, 0, null, null, problems, CommandLine.Failed);
             }
             var scenes = content.OpenScenes(contentRoot);
-            int scene = SceneChoice.Resolve(options.Scene, scenes);
+            var replay = ReplayOpener.Open(options.ReplayFile, contentRoot, content.Controls, log);
+            int scene = replay?.Scene ?? SceneChoice.Resolve(options.Scene, scenes);
             var script = options.InputFile is null ? null : InputScript.Load(options.InputFile, content.Controls);
-            return new StartingPoint(scenes, scene, script, [], CommandLine.Ok);
+            return new StartingPoint(scenes, scene, script, replay, [], CommandLine.Ok);
         }
         catch (UsageException e)
         {
-            return new StartingPoint(null, 0, null, [e.Message], CommandLine.BadArguments);
+            return new StartingPoint(null, 0, null, null, [e.Message], CommandLine.BadArguments);
         }
         catch (Exception e)
         {
-            return new StartingPoint(null, 0, null, [CommandLine.OneLine(e)], CommandLine.Failed);
+            return new StartingPoint(null, 0, null, null, [CommandLine.OneLine(e)], CommandLine.Failed);
         }
     }
 }

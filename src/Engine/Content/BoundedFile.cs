@@ -15,7 +15,8 @@ public static class BoundedFile
     private static readonly byte[] _utf8Mark = [0xEF, 0xBB, 0xBF];
 
     /// <param name="name">How messages name the file (its content path, or the path as given).</param>
-    public static byte[] ReadBytes(string fullPath, string name)
+    /// <param name="limit">The most bytes to read: <see cref="MaxBytes"/> unless a kind of file has a cap of its own.</param>
+    public static byte[] ReadBytes(string fullPath, string name, long limit = MaxBytes)
     {
         using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
         using var bytes = new MemoryStream();
@@ -23,9 +24,9 @@ public static class BoundedFile
         int read;
         while ((read = stream.Read(chunk)) > 0)
         {
-            if (bytes.Length + read > MaxBytes)
+            if (bytes.Length + read > limit)
             {
-                throw new ContentException(name, $"the file is larger than {MaxBytes / (1024 * 1024)} MiB, the most the game reads from one file: is it the file you meant?");
+                throw new ContentException(name, $"the file is larger than {limit / (1024 * 1024)} MiB, the most the game reads from such a file: is it the file you meant?");
             }
             bytes.Write(chunk, 0, read);
         }
@@ -55,5 +56,5 @@ public static class BoundedFile
         }
     }
 
-    public static string ReadText(string fullPath, string name) => Text(ReadBytes(fullPath, name), name);
+    public static string ReadText(string fullPath, string name, long limit = MaxBytes) => Text(ReadBytes(fullPath, name, limit), name);
 }

@@ -94,6 +94,9 @@ public sealed class SceneRuntime : IHost
     /// <summary>Loads a scene at once (before the first frame, or from a tool).</summary>
     public void LoadNow(int buildIndex) => Load(_source.Load(buildIndex));
 
+    /// <summary>Releases the loaded scene's parts, so its sounds stop, when the runtime is left for another.</summary>
+    public void Release() => _parts.Clear();
+
     /// <summary>Runs one frame of the given real duration.</summary>
     public void Frame(float realSeconds)
     {

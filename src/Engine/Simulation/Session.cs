@@ -7,15 +7,16 @@ namespace Pebblehop.Engine.Simulation;
 /// <summary>
 /// Drives a scene runtime frame by frame, the same way in the window and headless: the controls
 /// every device presses go through <see cref="Controls"/>, a scripted input stream takes effect at
-/// the start of its frames, and each frame runs on the delta it is given (the window's clock, or a
-/// fixed delta for the simulator and the tests). Load a scene, press and release controls, step
-/// frames, read objects.
+/// the start of its frames, and each frame runs on the delta it is given (the window's clock, a
+/// replay's recorded deltas, or a fixed delta for the simulator and the tests). Load a scene, press
+/// and release controls, step frames, read objects.
 /// </summary>
 public sealed class Session
 {
     public const float DefaultFrameDelta = 1f / 60f;
 
     private InputScript _script = InputScript.Empty;
+    private ReplayFile? _replay;
     private int _nextEvent;
 
     /// <param name="frameDelta">The fixed delta of <see cref="Step"/>, in seconds.</param>
@@ -25,12 +26,16 @@ public sealed class Session
         {
             throw new ArgumentOutOfRangeException(nameof(frameDelta), frameDelta, "The frame delta must be positive.");
         }
+        Source = source;
         Runtime = new SceneRuntime(source);
         FrameDelta = frameDelta;
         Controls = new ControlRouter(Runtime);
     }
 
-    public SceneRuntime Runtime { get; }
+    /// <summary>Where the scenes come from; <see cref="Restart"/> may change it.</summary>
+    public ISceneSource Source { get; private set; }
+
+    public SceneRuntime Runtime { get; private set; }
 
     public float FrameDelta { get; }
 
@@ -45,8 +50,20 @@ public sealed class Session
 
     public bool QuitRequested => Runtime.QuitRequested;
 
+    /// <summary>Whether a played replay has frames left to run.</summary>
+    public bool Replaying => _replay is { } replay && Frame < replay.Length;
+
+    /// <summary>The delta the played replay gives the coming frame, while it lasts.</summary>
+    public float? ReplayDelta => Replaying ? _replay!.DeltaOf(Frame + 1) : null;
+
+    /// <summary>Called with each frame's delta before its scripted events and hooks (the recorder, for one).</summary>
+    public event Action<float>? FrameStarting;
+
     /// <summary>Called after every frame's hooks (the trace writer, for one).</summary>
     public event Action<Session>? FrameEnded;
+
+    /// <summary>Called when a restart has loaded its scene, just before the session moves onto the new runtime.</summary>
+    public event Action<Session>? Restarting;
 
     public Session Load(int buildIndex)
     {
@@ -54,10 +71,37 @@ public sealed class Session
         return this;
     }
 
+    /// <summary>
+    /// Starts afresh, as a new process would: a new runtime on <paramref name="source"/> loads the
+    /// scene with frame count, clocks and objects from zero; the script is dropped, the audio
+    /// output, the log and the listeners stay. The old runtime's scene is released (its sounds stop).
+    /// </summary>
+    /// <exception cref="Content.ContentException">The scene has a fault; the session goes on as it was.</exception>
+    public Session Restart(ISceneSource source, int buildIndex)
+    {
+        var fresh = new SceneRuntime(source) { AudioOutput = Runtime.AudioOutput, LogSink = Runtime.LogSink };
+        fresh.LoadNow(buildIndex);
+        Restarting?.Invoke(this);
+        Runtime.Release();
+        Source = source;
+        Runtime = fresh;
+        Controls.Follow(fresh);
+        return Play(InputScript.Empty);
+    }
+
+    /// <summary>Plays a replay: its events and, while it lasts, its deltas in <see cref="Step"/> and <see cref="ReplayDelta"/>.</summary>
+    public Session Play(ReplayFile replay)
+    {
+        Play(replay.Input);
+        _replay = replay;
+        return this;
+    }
+
     /// <summary>Feeds a script whose events take effect at the start of their frames.</summary>
     public Session Play(InputScript script)
     {
         _script = script;
+        _replay = null;
         _nextEvent = 0;
         while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= Frame)
         {
@@ -79,6 +123,7 @@ public sealed class Session
     /// <summary>Runs one frame of the given real duration: the script's events of that frame first, then the runtime's frame.</summary>
     public void RunFrame(float delta)
     {
+        FrameStarting?.Invoke(delta);
         long frame = Frame + 1;
         while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= frame)
         {
@@ -88,12 +133,12 @@ public sealed class Session
         FrameEnded?.Invoke(this);
     }
 
-    /// <summary>Runs frames at the fixed delta; stops early on quit.</summary>
+    /// <summary>Runs frames at the played replay's deltas while it lasts, else at the fixed delta; stops early on quit.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
-            RunFrame(FrameDelta);
+            RunFrame(ReplayDelta ?? FrameDelta);
         }
     }
 

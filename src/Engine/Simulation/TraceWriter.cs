@@ -200,7 +200,9 @@ public sealed class TraceWriter : IDisposable
             chain.Reverse();
             foreach (var t in chain)
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                // Reflection promises no order; the metadata token is the order of declaration.
+                var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+                foreach (var f in declared.OrderBy(f => f.MetadataToken))
                 {
                     var ft = f.FieldType;
                     if (ft.IsPrimitive || ft == typeof(string) || ft.IsEnum || ft == typeof(Vec2) || ft == typeof(Vec3))

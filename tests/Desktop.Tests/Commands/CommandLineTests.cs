@@ -59,6 +59,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal([false, true, true], shown);
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("content sha256:0000\n", 1)]
+    public void AHeadlessReplayRunsFromItsSceneAtItsDeltasToItsEndAndSaysWhenItsContentDiffers(string header, int lines)
+    {
+        string replay = Path.Combine(_folder, "pause.replay");
+        File.WriteAllText(replay, header + "scene 0\n2 dt 0.5\n2 click Pause\n3 dt 0.25\nframes 4\n");
+        string trace = Path.Combine(_folder, "trace.jsonl");
+
+        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--trace", trace, "--watch", "Panel", "--content", _folder);
+
+        Assert.Equal(0, exit);
+        var frames = File.ReadAllLines(trace).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+        Assert.Equal([1f / 60, (1f / 60) + 0.5f, (1f / 60) + 0.75f, (1f / 60) + 1f], frames.Select(f => f.GetProperty("time").GetSingle()));
+        Assert.Equal([false, true, true, true], frames.Select(f => f.GetProperty("objects")[0].GetProperty("active").GetBoolean()));
+        Assert.Equal(lines, _errors.ToString().Split('\n').Count(line => line.StartsWith($"{replay}: recorded on other content (sha256:0000)", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ABadReplayLineIsReportedWithFileAndLine()
+    {
+        string replay = Path.Combine(_folder, "bad.replay");
+        File.WriteAllText(replay, "scene 0\n1 dt fast\n");
+
+        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--content", _folder);
+
+        Assert.Equal(CommandLine.Failed, exit);
+        Assert.Equal($"{replay}:2: 'fast' is not a frame delta: give seconds from 0 to 1, such as 0.0166." + Environment.NewLine, _errors.ToString());
+    }
+
     public static TheoryData<string[], string> Failures => new()
     {
         { ["--headless", "--scene", "Nowhere"], "--scene: no scene of the build list is named 'Nowhere'" },
@@ -144,7 +174,7 @@ public sealed class CommandLineTests : IDisposable
         int exit = Run(new FixtureContent(), "--headless");
 
         Assert.Equal(CommandLine.BadArguments, exit);
-        Assert.Equal("--headless needs --scene <index|name> (--help shows the usage)" + Environment.NewLine, _errors.ToString());
+        Assert.Equal("--headless needs --scene <index|name> or --replay FILE (--help shows the usage)" + Environment.NewLine, _errors.ToString());
     }
 
     [Fact]

@@ -6,7 +6,7 @@ public sealed class OptionsTests
 {
     public static TheoryData<string, string> BadCommandLines => new()
     {
-        { "--headless", "--headless needs --scene <index|name>" },
+        { "--headless", "--headless needs --scene <index|name> or --replay FILE" },
         { "--headless --scene", "--scene needs a value" },
         { "--headless --scene 2 --frames 0", "--frames takes a whole number above 0, not '0'" },
         { "--headless --scene 2 --frames ten", "--frames takes a whole number above 0, not 'ten'" },
@@ -14,7 +14,13 @@ public sealed class OptionsTests
         { "--headless --scene 2 --speed 3", "unknown option '--speed'" },
         { "--headless --scene 2 --scene 3", "--scene is given twice" },
         { "--validate --trace t.jsonl", "--trace does not go with --validate" },
-        { "--screenshot a.png --watch Player", "--watch does not go with --screenshot" },
+        { "--screenshot a.png --dt 0.02", "--dt does not go with --screenshot" },
+        { "--headless --replay r.replay --scene 2", "--scene does not go with --replay: the replay brings its start scene, deltas and input" },
+        { "--replay r.replay --input i.input", "--input does not go with --replay: the replay brings its start scene, deltas and input" },
+        { "--headless --replay r.replay --dt 0.02", "--dt does not go with --replay: the replay brings its start scene, deltas and input" },
+        { "--headless --scene 2 --record r.replay", "--record does not go with --headless" },
+        { "--watch-content maybe", "--watch-content takes on or off, not 'maybe'" },
+        { "--headless --scene 2 --watch-content", "--watch-content does not go with --headless" },
         { "--frames 10", "--frames does not go with the game window" },
         { "--headless --validate", "--headless and --validate cannot be combined" },
         { "stage1", "unexpected argument 'stage1'; options start with '--'" },
@@ -57,11 +63,33 @@ public sealed class OptionsTests
         Assert.Equal((mode, frames, 1f / 60f), (options.Mode, options.Frames, options.FrameDelta));
     }
 
+    [Theory]
+    [InlineData("--replay r.replay --record out.replay --trace t.jsonl --watch Player --watch-content off", Mode.Window, false)]
+    [InlineData("--screenshot s.png --replay r.replay --record out.replay --trace t.jsonl --watch Player --watch-content", Mode.Screenshot, true)]
+    public void TheWindowRecordsReplaysTracesAndWatchesContent(string line, Mode mode, bool watchContent)
+    {
+        var options = Options.Parse(line.Split(' '));
+
+        Assert.Equal((mode, "r.replay", "out.replay", "t.jsonl"), (options.Mode, options.ReplayFile, options.RecordFile, options.TraceFile));
+        Assert.Equal(["Player"], options.Watch);
+        Assert.Equal(watchContent, options.WatchContent);
+    }
+
+    [Fact]
+    public void AReplayRunsHeadlessToItsEndUnlessFramesAreGiven()
+    {
+        var toEnd = Options.Parse(["--headless", "--replay", "r.replay"]);
+        var some = Options.Parse(["--headless", "--replay", "r.replay", "--frames", "90"]);
+
+        Assert.Equal((Mode.Headless, null, false), (toEnd.Mode, toEnd.Scene, toEnd.FramesGiven));
+        Assert.Equal((90, true), (some.Frames, some.FramesGiven));
+    }
+
     [Fact]
     public void NoArgumentsOpenTheWindowOnTheTitleScene()
     {
         var options = Options.Parse([]);
 
-        Assert.Equal((Mode.Window, null), (options.Mode, options.Scene));
+        Assert.Equal((Mode.Window, null, null), (options.Mode, options.Scene, options.WatchContent));
     }
 }

@@ -1,7 +1,7 @@
 using Pebblehop.Desktop.FixtureGame;
 using Pebblehop.Desktop.Input;
-using Pebblehop.Engine.Ui;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Tests.Input;
 
@@ -21,13 +21,12 @@ public sealed class FocusLossPauseTests : IDisposable
     public void LeavingTheWindowClicksPauseOnlyInARunningStage(int buildIndex, float timeScale, int clicks)
     {
         var images = new FixtureContent.Images(_folder);
-        var runtime = new SceneRuntime(new SceneList().Add("only", () => FixtureContent.FixtureScene(images, buildIndex)));
-        runtime.LoadNow(0);
-        runtime.Frame(1 / 60f);
-        runtime.Time.Scale = timeScale;
+        var session = new Session(new SceneList().Add("only", () => FixtureContent.FixtureScene(images, buildIndex))).Load(0);
+        session.Step();
+        session.Runtime.Time.Scale = timeScale;
 
-        new FocusLossPause(runtime, new ControlRouter(runtime)).WindowLeft();
+        new FocusLossPause(session).WindowLeft();
 
-        Assert.Equal(clicks, runtime.Find("Controls")!.Get<PanelSwitch>()!.Shown);
+        Assert.Equal(clicks, session.Get<PanelSwitch>("Controls").Shown);
     }
 }

@@ -33,16 +33,17 @@ public static class FixtureProcess
         return folder;
     }
 
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture)
+    /// <param name="headless">The program opens no window (--headless, --validate): no display is needed.</param>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture, bool headless = false)
     {
-        Skip.If(MissingDisplay is not null, MissingDisplay);
+        Skip.If(!headless && MissingDisplay is not null, MissingDisplay);
         var info = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (HasDisplay)
+        if (HasDisplay || headless)
         {
             info.FileName = "dotnet";
         }
@@ -67,9 +68,9 @@ public static class FixtureProcess
     }
 
     /// <summary>Runs to the end and returns the exit code with what was written.</summary>
-    public static (int Exit, string Output, string Errors) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture)
+    public static (int Exit, string Output, string Errors) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture, bool headless = false)
     {
-        using var process = Start(args, environment, program);
+        using var process = Start(args, environment, program, headless);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(_limit))
@@ -78,6 +79,46 @@ public static class FixtureProcess
             throw new TimeoutException($"{program} did not end within {_limit}");
         }
         return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// Runs to the end like <see cref="Run"/>, doing <paramref name="then"/> once the program has
+    /// written an error-stream line that starts with <paramref name="cue"/>.
+    /// </summary>
+    public static (int Exit, string Output, string Errors) RunWith(IEnumerable<string> args, string cue, Action then, string program = Fixture)
+    {
+        using var process = Start(args, program: program);
+        var errors = new System.Text.StringBuilder();
+        using var cued = new ManualResetEventSlim();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+            if (e.Data?.StartsWith(cue, StringComparison.Ordinal) == true)
+            {
+                cued.Set();
+            }
+        };
+        process.BeginErrorReadLine();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!cued.Wait(_limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not write '{cue}' within {_limit}: {errors}");
+        }
+        then();
+        if (!process.WaitForExit(_limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not end within {_limit}");
+        }
+        process.WaitForExit();
+        lock (errors)
+        {
+            return (process.ExitCode, output.Result, errors.ToString());
+        }
     }
 
     public static bool OnPath(string tool) =>

@@ -1,0 +1,84 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Pebblehop.Desktop.Rendering;
+
+/// <summary>
+/// A message over the game: a dark red band along the bottom of the game's area holding the text
+/// in the default font, wrapped to the band's width. A content fault shows here, so that a level
+/// designer reads where the file went wrong without leaving the window.
+/// </summary>
+public sealed class MessagePanel(FontLibrary fonts, TextureCache textures)
+{
+    public static readonly Color Band = new(96, 16, 16);
+    public static readonly Color Text = Color.White;
+
+    private readonly List<string> _lines = [];
+    private string _wrapped = "";
+    private int _wrappedWidth;
+
+    public void Draw(SpriteBatch batch, Rectangle area, string message)
+    {
+        int scale = Math.Max(1, area.Height / 216);
+        if (fonts.Get("", FontLibrary.Grid * scale) is not { } font)
+        {
+            return;
+        }
+        int margin = 4 * scale;
+        Wrap(font, message, area.Width - (2 * margin));
+        int lineHeight = (int)MathF.Ceiling(font.LineHeight);
+        int height = (_lines.Count * lineHeight) + (2 * margin);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+        batch.Draw(textures.White, new Rectangle(area.X, area.Bottom - height, area.Width, height), Band);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            font.DrawText(batch, _lines[i], new Vector2(area.X + margin, area.Bottom - height + margin + (i * lineHeight)), Text);
+        }
+        batch.End();
+    }
+
+    /// <summary>Breaks the message into lines at spaces (or anywhere in a word too long for a line), once per message and width.</summary>
+    private void Wrap(SpriteFontBase font, string message, int width)
+    {
+        if (message == _wrapped && width == _wrappedWidth)
+        {
+            return;
+        }
+        _wrapped = message;
+        _wrappedWidth = width;
+        _lines.Clear();
+        string line = "";
+        foreach (var word in message.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : $"{line} {word}";
+            if (font.MeasureString(candidate).X <= width)
+            {
+                line = candidate;
+                continue;
+            }
+            if (line.Length > 0)
+            {
+                _lines.Add(line);
+            }
+            line = word;
+            while (line.Length > 1 && font.MeasureString(line).X > width)
+            {
+                int fits = Fits(font, line, width);
+                _lines.Add(line[..fits]);
+                line = line[fits..];
+            }
+        }
+        _lines.Add(line);
+    }
+
+    private static int Fits(SpriteFontBase font, string text, int width)
+    {
+        int n = 1;
+        while (n < text.Length && font.MeasureString(text[..(n + 1)]).X <= width)
+        {
+            n++;
+        }
+        return n;
+    }
+}

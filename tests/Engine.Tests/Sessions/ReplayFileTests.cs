@@ -1,0 +1,112 @@
+using Pebblehop.Engine.Content;
+using System.Text;
+using Pebblehop.Engine.Simulation;
+
+namespace Pebblehop.Engine.Tests.Sessions;
+
+public sealed class ReplayFileTests
+{
+    private const string Recording = """
+        # recorded for a test
+        content sha256:00ff
+        scene 2
+        1 dt 0.016
+        1 press Right
+        2 dt 0.0171
+        4 press Jump   # held two frames
+        4 dt 0
+        6 release Jump
+        frames 9
+        """;
+
+    [Fact]
+    public void ARecordingGivesItsContentSceneLengthEventsAndTheDeltaOfEveryFrame()
+    {
+        var replay = ReplayFile.Parse(Recording);
+
+        Assert.Equal(("sha256:00ff", 2, 9L), (replay.ContentHash, replay.Scene, replay.Length));
+        Assert.Equal([0.016f, 0.0171f, 0.0171f, 0f, 0f, 0f, 0f, 0f, 0f], Enumerable.Range(1, 9).Select(f => replay.DeltaOf(f)));
+        Assert.Equal(
+            [new InputEvent(1, InputAction.Press, "Right"), new InputEvent(4, InputAction.Press, "Jump"), new InputEvent(6, InputAction.Release, "Jump")],
+            replay.Input.Events);
+    }
+
+    [Fact]
+    public void AnInputScriptIsAReplayAtTheFixedDeltaAsLongAsItsLastEvent()
+    {
+        var replay = ReplayFile.Parse("10 press Attack\n250 release Attack\n");
+
+        Assert.Equal(((string?)null, (int?)null, 250L), (replay.ContentHash, replay.Scene, replay.Length));
+        Assert.Equal(Session.DefaultFrameDelta, replay.DeltaOf(1));
+        Assert.Equal(Session.DefaultFrameDelta, replay.DeltaOf(250));
+    }
+
+    [Fact]
+    public void EventsOfOneFrameKeepTheOrderTheFileListsThemIn()
+    {
+        // Enough events that a sort which is not stable would reorder some of the same frame.
+        var text = new StringBuilder();
+        var expected = new List<InputEvent>();
+        string[] controls = ["Left", "Right", "Jump", "Attack"];
+        for (int i = 0; i < 40; i++)
+        {
+            long frame = 40 - (i % 5);
+            var action = i % 2 == 0 ? InputAction.Press : InputAction.Release;
+            text.Append($"{frame} {action.ToString().ToLowerInvariant()} {controls[i % 4]}\n");
+            expected.Add(new InputEvent(frame, action, controls[i % 4]));
+        }
+
+        var events = ReplayFile.Parse(text.ToString()).Input.Events;
+
+        Assert.Equal(expected.OrderBy(e => e.Frame), events);
+        Assert.Equal(events, InputScript.Parse(text.ToString()).Events);
+    }
+
+    [Theory]
+    [InlineData("3 dt 0.02 0.03", "a delta line reads '<frame> dt <seconds>'")]
+    [InlineData("3 dt -0.01", "'-0.01' is not a frame delta")]
+    [InlineData("3 dt NaN", "'NaN' is not a frame delta")]
+    [InlineData("3 dt 2", "'2' is not a frame delta")]
+    [InlineData("0 dt 0.01", "'0' is not a frame number")]
+    [InlineData("3 hold Jump", "expected 'dt', 'press', 'release', 'click' or 'pointer'")]
+    [InlineData("3 press Jumpp", "is not a control")]
+    [InlineData("scene two", "'two' is not a build index")]
+    [InlineData("frames -4", "'-4' is not a number of frames")]
+    [InlineData("frames 99999999999", "is not a number of frames")]
+    [InlineData("scenes 2", "'scenes' starts no line of a replay")]
+    [InlineData("content", "'content' takes one value, as in 'content sha256:...'")]
+    [InlineData("C:\\content\\build.yaml", "starts no line of a replay")]
+    [InlineData("content sha256:02", "a second 'content' line; the first is line 1")]
+    [InlineData("1 dt 0.02", "frame 1 already has its delta on line 2")]
+    public void ABadLineIsNamedWithItsFileAndLine(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => ReplayFile.Parse("content sha256:01\n1 dt 0.01\n" + line, "session.replay", ControlVocabulary.Of(typeof(Game.Controls).Assembly)));
+
+        Assert.Contains("session.replay:3", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("frames 5\n6 press Jump", "session.replay:1: the replay has 5 frames, but it lists frame 6")]
+    [InlineData("2147483648 pointer", "session.replay: frame 2147483648 lies past the last frame")]
+    public void ALengthThatDoesNotHoldItsFramesIsAFault(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => ReplayFile.Parse(text, "session.replay"));
+
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void AFileLargerThanAnyRecordingIsRefusedUnread()
+    {
+        string file = Path.Combine(Directory.CreateTempSubdirectory("pebblehop-replay-").FullName, "huge.replay");
+        using (var stream = File.Create(file))
+        {
+            stream.SetLength(ReplayFile.MaxFileBytes + 1);
+        }
+
+        var e = Assert.Throws<FormatException>(() => ReplayFile.Load(file));
+
+        Assert.StartsWith($"{file}: the file holds", e.Message);
+    }
+}

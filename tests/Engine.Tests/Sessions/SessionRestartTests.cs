@@ -1,0 +1,61 @@
+using Pebblehop.Engine.Audio;
+using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
+
+namespace Pebblehop.Engine.Tests.Sessions;
+
+/// <summary>A session started afresh on a new runtime, as the window does for a reload or a recording.</summary>
+public sealed class SessionRestartTests
+{
+    private static readonly PcmClip _tone = new("tone", new short[4410], channels: 1, sampleRate: 44100);
+
+    private static SceneBlueprint Scene() => SceneOf(
+        Obj("Speaker").Add(new AudioSourceBlueprint { Clip = _tone, Loop = true, PlayOnBegin = true }),
+        Obj("JumpButton").Add(new UiButtonBlueprint { Control = "Jump" }));
+
+    [Fact]
+    public void ARestartRunsANewRuntimeFromFrameZeroAndTheOldOneFallsSilent()
+    {
+        var session = Run(Scene);
+        session.Step(30);
+        var old = session.Runtime;
+        var oldSpeaker = session.Get<AudioSource>("Speaker");
+        var oldButton = old.Buttons[0];
+        var told = new List<InputEvent>();
+        session.Controls.Applied += told.Add;
+
+        session.Restart(session.Source, 0);
+        session.Press("Jump");
+        session.Controls.Release(oldButton);
+
+        Assert.NotSame(old, session.Runtime);
+        Assert.Equal((0L, 0f), (session.Frame, session.Runtime.Time.SinceStart));
+        Assert.False(oldSpeaker.IsPlaying);
+        Assert.True(session.Get<AudioSource>("Speaker").IsPlaying);
+        Assert.True(session.Runtime.Buttons[0].IsHeld);
+        Assert.False(oldButton.IsHeld);
+        Assert.Equal([new InputEvent(1, InputAction.Press, "Jump")], told);
+    }
+
+    [Fact]
+    public void ARestartOnASceneWithAFaultLeavesTheSessionAsItWas()
+    {
+        var faulty = new SceneList().Add("broken", () => throw new ContentException("scenes/broken.scene.yaml", 3, 5, "no such part"));
+        var session = Run(Scene);
+        session.Step(30);
+        var runtime = session.Runtime;
+
+        var e = Assert.Throws<ContentException>(() => session.Restart(faulty, 0));
+        session.Step();
+
+        Assert.Equal("scenes/broken.scene.yaml:3:5: no such part", e.Message);
+        Assert.Same(runtime, session.Runtime);
+        Assert.Equal(31, session.Frame);
+        Assert.True(session.Get<AudioSource>("Speaker").IsPlaying);
+    }
+}
