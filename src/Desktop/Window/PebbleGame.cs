@@ -47,7 +47,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private MessagePanel _message = null!;
     private int _screenshotFrames;
     private SpriteBatch _batch = null!;
-    private RenderTarget2D _screen = null!;
+    private RenderTarget2D? _screen;
     private TextureCache _textures = null!;
     private FontLibrary _fonts = null!;
     private UiRenderer _ui = null!;
@@ -100,7 +100,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     {
         _messages = new MessageScreen();
         _batch = new SpriteBatch(GraphicsDevice);
-        _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
         _ui = new UiRenderer(_textures, _fonts);
@@ -114,7 +113,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _messages.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
-        _screen.Dispose();
+        _screen?.Dispose();
         _batch.Dispose();
     }
 
@@ -170,7 +169,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         var device = GraphicsDevice;
         var camera = _session.View.Camera;
-        device.SetRenderTarget(_screen);
+        var screen = ScreenTarget(_session.View.Screen);
+        device.SetRenderTarget(screen);
         device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
         _world.Draw(_batch, _session.View, _textures);
 
@@ -178,7 +178,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         device.Clear(Color.Black);
         var area = Area();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(_screen, area, Color.White);
+        _batch.Draw(screen, area, Color.White);
         _batch.End();
         _canvases.Refresh(Runtime.Objects);
         _focus.Refresh(Runtime.Buttons);
@@ -199,6 +199,17 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Loads the first scene once the startup check is done, or shows why the game cannot start.</summary>
+    /// <summary>The virtual screen's render target, made again when the content's screen changes.</summary>
+    private RenderTarget2D ScreenTarget(ScreenSize size)
+    {
+        if (_screen is null || _screen.Width != size.Width || _screen.Height != size.Height)
+        {
+            _screen?.Dispose();
+            _screen = new RenderTarget2D(GraphicsDevice, size.Width, size.Height);
+        }
+        return _screen;
+    }
+
     private void Start()
     {
         var start = _setup.Startup.Result;

@@ -28,6 +28,10 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
 
     public int IndexOf(string name) => Scenes.IndexOf(name);
 
+    public ScreenSize Screen => Scenes.Screen;
+
+    public SortingLayers Layers => Scenes.Layers;
+
     private ISceneSource Scenes => Result.Scenes ?? throw new InvalidOperationException("The content did not pass its check.");
 
     private StartingPoint Prepare()

@@ -1,25 +1,42 @@
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
+using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Engine.Content;
 
 /// <summary>A scene of the build list: its build index, name and scene file.</summary>
 public sealed record BuildEntry(int Index, string Name, string File, SourceLocation Location);
 
-/// <summary>The scenes by build index, from "build.yaml" at the content root.</summary>
+/// <summary>
+/// The scenes by build index, from "build.yaml" at the content root, with what every scene shares:
+/// the virtual screen they are laid out for and the sorting layers of their sprites.
+/// </summary>
 public sealed class BuildList
 {
     public const string FileName = "build.yaml";
     private const string Shape = "'scenes:' followed by entries such as '- {index: 0, name: Title, file: scenes/title.scene.yaml}'";
 
-    private BuildList(IReadOnlyList<BuildEntry> entries) => Entries = entries;
+    private BuildList(IReadOnlyList<BuildEntry> entries, ScreenSize screen, SortingLayers layers)
+    {
+        Entries = entries;
+        Screen = screen;
+        Layers = layers;
+    }
 
     /// <summary>The entries by ascending build index.</summary>
     public IReadOnlyList<BuildEntry> Entries { get; }
 
+    /// <summary>'screen: {width: 384, height: 216}'; <see cref="ScreenSize.Default"/> when not given.</summary>
+    public ScreenSize Screen { get; }
+
+    /// <summary>'layers: [Background, Default, Foreground]', back to front; only "Default" when not given.</summary>
+    public SortingLayers Layers { get; }
+
     public static BuildList Read(ContentFolder folder)
     {
         var map = YamlFile.ReadRoot(FileName, folder.ReadText(FileName, new SourceLocation(FileName, 0, 0)), Shape);
+        var screen = ReadScreen(map);
+        var layers = ReadLayers(map);
         var entries = new List<BuildEntry>();
         foreach (var entry in map.Maps("scenes"))
         {
@@ -51,7 +68,44 @@ public sealed class BuildList
             throw map.FaultHere($"the build list has no scenes: give {Shape}");
         }
         entries.Sort((a, b) => a.Index.CompareTo(b.Index));
-        return new BuildList(entries);
+        return new BuildList(entries, screen, layers);
+    }
+
+    private static ScreenSize ReadScreen(MapReader map)
+    {
+        if (map.Map("screen") is not { } screen)
+        {
+            return ScreenSize.Default;
+        }
+        int width = Side(screen, "width"), height = Side(screen, "height");
+        screen.Finish();
+        return new ScreenSize(width, height);
+    }
+
+    private static int Side(MapReader screen, string key)
+    {
+        var node = screen.Required(key, $"the screen's {key} in pixels, such as 'screen: {{width: 384, height: 216}}'");
+        int side = screen.IntegerOf(node, key);
+        return side is >= ScreenSize.MinSide and <= ScreenSize.MaxSide
+            ? side
+            : throw screen.Fault(node, $"the screen's {key} is {side} pixels: give from {ScreenSize.MinSide} to {ScreenSize.MaxSide}");
+    }
+
+    private static SortingLayers ReadLayers(MapReader map)
+    {
+        if (map.Find("layers") is not { } node)
+        {
+            return SortingLayers.DefaultOnly;
+        }
+        const string example = "'layers: [Background, Default, Foreground]', back to front";
+        if (node is not YamlDotNet.RepresentationModel.YamlSequenceNode list)
+        {
+            throw map.Fault(node, $"'layers' must be a list of names such as {example}");
+        }
+        var names = list.Children.Select(item => map.TextOf(item, "each entry of 'layers'")).ToList();
+        return SortingLayers.Problem(names) is { } problem
+            ? throw map.Fault(node, problem)
+            : new SortingLayers(names);
     }
 
     public BuildEntry? Find(int index) => Entries.FirstOrDefault(e => e.Index == index);

@@ -79,4 +79,8 @@ public sealed class CheckedScenes : ISceneSource
         : throw new ContentException(BuildList.FileName, $"no scene has build index {buildIndex}: the build list has {string.Join(", ", _scenes.Keys.Order())}");
 
     public int IndexOf(string name) => _build?.Find(name)?.Index ?? -1;
+
+    public ScreenSize Screen => _build?.Screen ?? ScreenSize.Default;
+
+    public SortingLayers Layers => _build?.Layers ?? SortingLayers.DefaultOnly;
 }

@@ -20,13 +20,14 @@ public sealed class ContentLoader
 
     private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
 
+    /// <param name="layers">The sorting layers the build list declares.</param>
     /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
-    public ContentLoader(string contentRoot, Assembly gameAssembly, ClipCache? clipCache = null)
+    public ContentLoader(ContentFolder folder, SortingLayers layers, Assembly gameAssembly, ClipCache? clipCache = null)
     {
-        Folder = new ContentFolder(contentRoot);
+        Folder = folder;
         Behaviours = new BehaviourCatalog(gameAssembly);
         Controls = ControlVocabulary.Of(gameAssembly);
-        Images = new ImageLibrary(Folder);
+        Images = new ImageLibrary(Folder, layers);
         Controllers = new ControllerLibrary(Folder, Images);
         Clips = new ClipLibrary(Folder, clipCache);
     }

@@ -15,8 +15,9 @@ public sealed class ContentSceneSource : ISceneSource
     /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
     public ContentSceneSource(string contentRoot, Assembly gameAssembly, ClipCache? clipCache = null)
     {
-        Loader = new ContentLoader(contentRoot, gameAssembly, clipCache);
-        Build = BuildList.Read(Loader.Folder);
+        var folder = new ContentFolder(contentRoot);
+        Build = BuildList.Read(folder);
+        Loader = new ContentLoader(folder, Build.Layers, gameAssembly, clipCache);
     }
 
     public ContentLoader Loader { get; }
@@ -34,4 +35,8 @@ public sealed class ContentSceneSource : ISceneSource
     public SceneBlueprint Load(BuildEntry entry) => Loader.LoadScene(entry.File, entry.Name, entry.Index, entry.Location);
 
     public int IndexOf(string name) => Build.Find(name)?.Index ?? -1;
+
+    public ScreenSize Screen => Build.Screen;
+
+    public SortingLayers Layers => Build.Layers;
 }

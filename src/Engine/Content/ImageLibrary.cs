@@ -1,6 +1,7 @@
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
 using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Scene;
 using StbImageSharp;
 
 namespace Pebblehop.Engine.Content;
@@ -13,7 +14,8 @@ public sealed record ImageEntry(ImageAsset Asset, string? Layer, int? Order);
 /// optional sidecar "&lt;file&gt;.png.yaml" sets pixelsPerUnit (16 otherwise) and the default
 /// sorting layer and order.
 /// </summary>
-public sealed class ImageLibrary(ContentFolder folder)
+/// <param name="layers">The sorting layers sidecars and sprites may name.</param>
+public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
 {
     public const float DefaultPixelsPerUnit = 16;
 
@@ -96,12 +98,12 @@ public sealed class ImageLibrary(ContentFolder folder)
         return new ImageEntry(new ImageAsset(relative, folder.FullPath(relative), width, height, ppu), layer, order);
     }
 
-    /// <summary>A sorting layer name from <see cref="SortingLayers.Order"/>.</summary>
-    internal static string SortingLayer(MapReader map, YamlDotNet.RepresentationModel.YamlNode node)
+    /// <summary>A sorting layer name the build list declares.</summary>
+    internal string SortingLayer(MapReader map, YamlDotNet.RepresentationModel.YamlNode node)
     {
         string layer = map.TextOf(node, "layer");
-        return SortingLayers.IndexOf(layer) >= 0
+        return layers.IndexOf(layer) >= 0
             ? layer
-            : throw map.Fault(node, $"'{layer}' is not a sorting layer: use one of {string.Join(", ", SortingLayers.Order)}");
+            : throw map.Fault(node, $"'{layer}' is not a sorting layer: use one of {layers}, or add it to 'layers' in {BuildList.FileName}");
     }
 }

@@ -76,7 +76,7 @@ internal sealed class PartReader(ContentLoader content)
         s.FlipX = m.Flag("flipX", s.FlipX);
         if (m.Find("layer") is { } layerNode)
         {
-            s.Layer = ImageLibrary.SortingLayer(m, layerNode);
+            s.Layer = content.Images.SortingLayer(m, layerNode);
         }
         s.Order = m.Integer("order", s.Order);
         return s;

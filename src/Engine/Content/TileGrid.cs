@@ -1,5 +1,6 @@
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
+using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Content;
@@ -170,7 +171,7 @@ internal sealed class TileGrid
             }
             if (tile.Find("layer") is { } layerNode)
             {
-                layer = ImageLibrary.SortingLayer(tile, layerNode);
+                layer = images.SortingLayer(tile, layerNode);
             }
             order = tile.Integer("order", order);
             legend[key[0]] = new Tile(image, layer, order, tile.Choice("kind", TileKind.Ground));

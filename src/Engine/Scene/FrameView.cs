@@ -7,6 +7,10 @@ namespace Pebblehop.Engine.Scene;
 /// <summary>The fixed low-resolution screen the world is drawn on, in pixels.</summary>
 public readonly record struct ScreenSize(int Width, int Height)
 {
+    /// <summary>The smallest and largest side a screen may have.</summary>
+    public const int MinSide = 16, MaxSide = 4096;
+
+    /// <summary>The screen of content that names none: 16:9 at 16-pixel tiles, 24 by 13.5 tiles.</summary>
     public static readonly ScreenSize Default = new(384, 216);
 }
 
@@ -25,13 +29,10 @@ public sealed class FrameView
     private VisibleSprite[] _visible = new VisibleSprite[256];
     private int _count;
 
-    internal FrameView(SceneRuntime runtime, ScreenSize screen)
-    {
-        _runtime = runtime;
-        Screen = screen;
-    }
+    internal FrameView(SceneRuntime runtime) => _runtime = runtime;
 
-    public ScreenSize Screen { get; }
+    /// <summary>The virtual screen of the scene's content, taken as each scene loads.</summary>
+    public ScreenSize Screen { get; internal set; } = ScreenSize.Default;
 
     /// <summary>The camera the screen shows: the first live one in scene order.</summary>
     public CameraPart? Camera

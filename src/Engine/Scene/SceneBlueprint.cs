@@ -30,14 +30,23 @@ public interface ISceneSource
     int IndexOf(string name);
 
     /// <summary>The virtual screen the scenes are laid out for.</summary>
-    ScreenSize Screen => ScreenSize.Default;
+    ScreenSize Screen { get; }
+
+    /// <summary>The sorting layers the scenes' sprites are drawn in, back to front.</summary>
+    SortingLayers Layers { get; }
 }
 
 /// <summary>A scene source over scenes held in memory, for tests and tools.</summary>
-public sealed class SceneList : ISceneSource
+/// <param name="screen">The virtual screen; <see cref="ScreenSize.Default"/> when not given.</param>
+/// <param name="layers">The sorting layers; <see cref="SortingLayers.DefaultOnly"/> when not given.</param>
+public sealed class SceneList(ScreenSize? screen = null, SortingLayers? layers = null) : ISceneSource
 {
     private readonly List<Func<SceneBlueprint>> _scenes = [];
     private readonly List<string> _names = [];
+
+    public ScreenSize Screen { get; } = screen ?? ScreenSize.Default;
+
+    public SortingLayers Layers { get; } = layers ?? SortingLayers.DefaultOnly;
 
     /// <summary>Adds a scene under the next build index; the factory runs at every load.</summary>
     public SceneList Add(string name, Func<SceneBlueprint> factory)

@@ -33,10 +33,13 @@ public sealed class SceneRuntime : IHost
         _scenes = new SceneRequests(source, Warn);
         _builder = new ObjectBuilder(this);
         Physics = new PhysicsWorld(_parts, _events, Moves);
-        View = new FrameView(this, source.Screen);
+        View = new FrameView(this);
     }
 
     internal PhysicsWorld Physics { get; private set; }
+
+    /// <summary>The sorting layers of the scenes' source.</summary>
+    public SortingLayers Layers => _source.Layers;
 
     /// <summary>The clock of object moves, which the physics advances each time it has taken them in.</summary>
     internal MoveClock Moves { get; } = new();
@@ -188,6 +191,7 @@ public sealed class SceneRuntime : IHost
         _hooks.Clear();
         _destroys.Clear();
         Physics = new PhysicsWorld(_parts, _events, Moves);
+        View.Screen = _source.Screen;
         _scenes.ActiveIndex = scene.BuildIndex;
         _scenes.ActiveName = scene.Name;
 

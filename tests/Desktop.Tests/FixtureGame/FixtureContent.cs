@@ -20,10 +20,13 @@ public sealed class FixtureContent : IGameContent
     public static readonly Rgba Sky = new(0.2f, 0.4f, 0.8f, 1);
     public static readonly Rgba ButtonGrey = new(0.6f, 0.6f, 0.6f, 1);
 
+    /// <summary>Back to front: the fixture puts a sprite on the first and one on the last.</summary>
+    public static readonly SortingLayers Layers = new(["Back", SortingLayers.Default, "Front"]);
+
     public ISceneSource OpenScenes(string contentRoot)
     {
         var images = new Images(Path.Combine(contentRoot, "sprites"));
-        return new SceneList()
+        return new SceneList(layers: Layers)
             .Add("Fixture", () => FixtureScene(images))
             .Add("Tone", ToneScene);
     }
@@ -38,8 +41,8 @@ public sealed class FixtureContent : IGameContent
         scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
         scene.Roots.Add(Sprite("Red", 0, 0, images.Red));
         // Declared before the white square it covers: the layer decides, not the scene order.
-        scene.Roots.Add(Sprite("OnTop", 6, 0, images.Yellow, SortingLayers.Order[^1]));
-        scene.Roots.Add(Sprite("Below", 6, 0, images.White, SortingLayers.Order[0]));
+        scene.Roots.Add(Sprite("OnTop", 6, 0, images.Yellow, Layers.Order[^1]));
+        scene.Roots.Add(Sprite("Below", 6, 0, images.White, Layers.Order[0]));
         scene.Roots.Add(Sprite("Flipped", -6, 0, images.Halves, flip: true));
         scene.Roots.Add(Canvas());
         return scene;

@@ -21,7 +21,7 @@ public sealed class FocusLossPauseTests : IDisposable
     public void LeavingTheWindowClicksPauseOnlyInARunningStage(int buildIndex, float timeScale, int clicks)
     {
         var images = new FixtureContent.Images(_folder);
-        var session = new Session(new SceneList().Add("only", () => FixtureContent.FixtureScene(images, buildIndex))).Load(0);
+        var session = new Session(new SceneList(layers: FixtureContent.Layers).Add("only", () => FixtureContent.FixtureScene(images, buildIndex))).Load(0);
         session.Step();
         session.Runtime.Time.Scale = timeScale;
 

@@ -37,6 +37,11 @@ public sealed class LoaderErrorTests : IDisposable
         { Controller, "parameters: {Die: trigger}\ndefault: Idle\nstates:\n  - name: Idle\ntransitions:\n  - {from: any, to: Idle, conditions: [{param: Die, is: true}]}\n", 6, 48, "'Die' is a trigger: write 'trigger: Die' on the transition" },
         { "build.yaml", "scenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n  - {index: 0, name: Hero, file: scenes/hero.scene.yaml}\n", 3, 13, "build index 0 is already the scene 'Level' (line 2)" },
         { "build.yaml", "scenes:\n  - {index: 0, name: Level, file: scenes/levle.scene.yaml}\n", 2, 35, "there is no file 'scenes/levle.scene.yaml'" },
+        { "build.yaml", "layers: [Back, Front]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "the sorting layers must include 'Default'" },
+        { "build.yaml", "layers: [Default, Characters, Default]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "the sorting layer 'Default' is named twice" },
+        { "build.yaml", "layers: Default\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "'layers' must be a list of names" },
+        { "build.yaml", "screen: {width: 384, height: 0}\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 30, "the screen's height is 0 pixels: give from 16 to 4096" },
+        { "build.yaml", "screen: {width: 384}\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "'height' is missing here" },
     };
 
     [Theory]
@@ -50,6 +55,16 @@ public sealed class LoaderErrorTests : IDisposable
         Assert.Contains(problem, fault.Problem, StringComparison.Ordinal);
         Assert.Equal((file, line, column), (fault.File, fault.Line, fault.Column));
         Assert.StartsWith($"{file}:{line}:{column}: ", fault.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_layer_the_build_list_does_not_declare_is_a_fault_where_it_is_named()
+    {
+        _content.Write("build.yaml", "layers: [Default]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n");
+
+        var fault = Assert.Throws<ContentException>(() => new ContentSceneSource(_content.Root, typeof(Walker).Assembly).Load(0));
+
+        Assert.Equal("sprites/bar.png.yaml:2:8: 'Characters' is not a sorting layer: use one of Default, or add it to 'layers' in build.yaml", fault.Message);
     }
 
     [Fact]

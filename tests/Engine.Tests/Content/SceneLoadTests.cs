@@ -70,6 +70,11 @@ public sealed class SceneLoadTests
         Assert.Equal(("Shot", false), (walker.Shot!.Name, walker.Shot.IsAlive));
         Assert.Equal("blip", walker.Hurt!.Name);
 
+        // The build list's screen and layers: 180 pixels over the camera's 13.5 units, the player in front of the tiles.
+        Assert.Equal((new ScreenSize(320, 180), 180 / 13.5f), (runtime.View.Screen, runtime.View.PixelsPerUnit));
+        var sprites = runtime.Sprites.Cast<SpritePart>();
+        Assert.Equal((2, 1), (sprites.Single(s => s.Owner.Name == "Player").LayerIndex, sprites.First(s => s.Owner.Parent?.Name == "Terrain").LayerIndex));
+
         var player = runtime.Find("Player")!;
         var jump = Assert.Single(runtime.Buttons);
         jump.Press();

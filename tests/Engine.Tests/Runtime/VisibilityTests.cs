@@ -1,4 +1,6 @@
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
 using Pebblehop.Host;
 using static Pebblehop.Engine.Tests.Runtime.Fixtures;
 
@@ -49,15 +51,24 @@ public class VisibilityTests
     [Fact]
     public void TheViewListsTheSpritesItShowsBackToFrontAndTheOnScreenQueryAgrees()
     {
-        var sim = Run(() => SceneOf(
+        var layers = new SortingLayers(["Background", SortingLayers.Default, "Characters"]);
+        var sim = new Session(new SceneList(layers: layers).Add("test", () => SceneOf(
             Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
             Obj("Front", 1, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Characters" }),
             Obj("Back", 2, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Background" }),
-            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() })));
+            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() })))).Load(0);
 
         var shown = sim.View.Sprites().ToArray().Select(s => s.Sprite.Owner.Name);
         Assert.Equal(["Back", "Front"], shown);
         Assert.All(sim.Runtime.Sprites, s => Assert.Equal(shown.Contains(s.Owner.Name), s.IsVisible));
+    }
+
+    [Fact]
+    public void ASpriteBuiltInCodeOnALayerTheSourceLacksIsRefusedByName()
+    {
+        var fault = Assert.Throws<InvalidOperationException>(() => Run(() => SceneOf(Obj("Sign").Add(new SpriteBlueprint { Layer = "Characters" }))));
+
+        Assert.Contains("'Sign' is on the layer 'Characters', which is not one of the sorting layers Default", fault.Message);
     }
 
     private static Parts.ImageAsset Image() => new("test.png", "test.png", 16, 16, 16);

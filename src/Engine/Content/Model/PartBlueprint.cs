@@ -26,7 +26,7 @@ public sealed class SpriteBlueprint : PartBlueprint
 
     public bool FlipX { get; set; }
 
-    /// <summary>Sorting layer name: drawn in the order of <see cref="SortingLayers.Order"/>.</summary>
+    /// <summary>Sorting layer name: drawn in the order of the content's <see cref="SortingLayers"/>.</summary>
     public string Layer { get; set; } = SortingLayers.Default;
 
     public int Order { get; set; }
@@ -101,24 +101,4 @@ public sealed class CameraBlueprint : PartBlueprint
     public override Type PartType => typeof(Camera);
 
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => new CameraPart(owner, this);
-}
-
-/// <summary>The sorting layers, back to front.</summary>
-public static class SortingLayers
-{
-    public const string Default = "Default";
-
-    public static readonly IReadOnlyList<string> Order = ["Background", "Far", "Near", Default, "Characters", "Foreground"];
-
-    public static int IndexOf(string layer)
-    {
-        for (int i = 0; i < Order.Count; i++)
-        {
-            if (Order[i] == layer)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
 }
