@@ -172,6 +172,7 @@ public class StepTests
     [InlineData("as built")]
     [InlineData("lid moved")]
     [InlineData("lid off")]
+    [InlineData("lid destroyed")]
     public void ABodyKeepsTheMassItIsGivenWhateverItsCollidersBecome(string change)
     {
         // Aether gives each unit box a mass of 1; the crate is given 4.
@@ -184,6 +185,11 @@ public class StepTests
                 break;
             case "lid off":
                 sim.Get<Collider>("Lid").Enabled = false;
+                break;
+            case "lid destroyed":
+                // Carried out at the end of the next frame, so no step sees the lid dead before it goes.
+                sim.Runtime.Destroy(sim.Find("Lid")!, 0.01f);
+                sim.Step();
                 break;
         }
         var crate = sim.Get<RigidBody>("Crate");
