@@ -119,6 +119,19 @@ internal sealed class Parker : Behaviour
     }
 }
 
+/// <summary>Turns its body back when it enters anything tagged "Stop".</summary>
+internal sealed class Ricochet : Behaviour
+{
+    protected override void OnAreaEnter(Collider other)
+    {
+        if (other.Tag == "Stop")
+        {
+            var body = Self.Get<RigidBody>()!;
+            body.Velocity = -body.Velocity;
+        }
+    }
+}
+
 /// <summary>Deactivates its object as it is created, so the object waits created but not begun.</summary>
 internal sealed class Hider : Behaviour
 {

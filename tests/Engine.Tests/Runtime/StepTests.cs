@@ -102,6 +102,26 @@ public class StepTests
         Assert.Equal(1, zone.Exits);
     }
 
+    [Fact]
+    public void AnAreaLeftAndEnteredAgainWithinItsEntersFrameReportsNothingMore()
+    {
+        // Five steps a frame: the bolt enters the zone, leaves it, turns back at the mirror and is
+        // in the zone again by the frame's end, where it then stays.
+        var sim = Run(() => SceneOf(
+            Obj("Zone").Add(Box(1, 1, trigger: true)).With<Probe>(),
+            Obj("Mirror", 1.6f, 0, "Stop").Add(Box(0.2f, 0.2f, trigger: true)),
+            Obj("Bolt", -0.8f, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.2f, 0.2f)).With<Ricochet>()), 0.1f);
+        var bolt = sim.Get<RigidBody>("Bolt");
+        bolt.Velocity = new Vec2(40, 0);
+        sim.Step();
+        Assert.Equal(0, bolt.Owner.Position.X, 3);
+
+        bolt.Velocity = Vec2.Zero;
+        sim.Step(2);
+        var zone = sim.Get<Probe>("Zone");
+        Assert.Equal((1, 0), (zone.Enters, zone.Exits));
+    }
+
     [Theory]
     [InlineData("position")]
     [InlineData("local position")]
