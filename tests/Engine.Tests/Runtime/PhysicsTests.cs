@@ -168,19 +168,25 @@ public class PhysicsTests
         Assert.Equal(new Vec2(1, 0), body.Velocity);
     }
 
-    [Fact]
-    public void AnOverlapFoundBeforeAnEarlierEventMovedItsPartyIsNotDelivered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOverlapFoundBeforeAnEarlierEventMovedItsPartyCountsOnlyWhereThePartyIsNow(bool inPlace)
     {
-        // The shot starts inside two areas and parks itself on the first enter: the other enter of
-        // that step was found at a pose that no longer holds.
+        // The shot starts inside two areas and, on the first enter, parks itself far away or puts
+        // itself where it already is: the other enter of that step was found before the move, so it
+        // counts only if the overlap holds where the shot is now.
         var sim = Run(() => SceneOf(
             Obj("First", 0, 0, "Stop").Add(Box(1, 1, trigger: true)).With<Probe>(),
             Obj("Second", 0, 0, "Stop").Add(Box(1, 1, trigger: true)).With<Probe>(),
-            Obj("Shot", 0, 0).Add(Dynamic(1, 0)).Add(Box(0.2f, 0.2f, trigger: true)).With<Parker>()), 0.02f);
+            Obj("Shot", 0, 0).Add(Dynamic(1, 0)).Add(Box(0.2f, 0.2f, trigger: true)).Add(new BehaviourBlueprint(typeof(Parker)).Set("InPlace", inPlace))), 0.02f);
         sim.Step(3);
 
-        Assert.Equal(-8, sim.Find("Shot")!.Position.Y, 3);
-        Assert.Equal(1, sim.Get<Probe>("First").Enters + sim.Get<Probe>("Second").Enters);
+        Assert.Equal(inPlace ? 0 : -8, sim.Find("Shot")!.Position.Y, 3);
+        Probe[] areas = [sim.Get<Probe>("First"), sim.Get<Probe>("Second")];
+        Assert.Equal(inPlace ? 2 : 1, areas.Sum(a => a.Enters));
+        // No area hears of an exit whose enter it never heard.
+        Assert.All(areas, a => Assert.Equal(inPlace ? 1 : 0, a.Enters - a.Exits));
     }
 
     [Fact]
