@@ -189,6 +189,32 @@ public class PhysicsTests
         Assert.All(areas, a => Assert.Equal(inPlace ? 1 : 0, a.Enters - a.Exits));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyTurningInPlaceMeetsWhatItTurnsInto(bool byCode)
+    {
+        // The bar's right end sweeps up through the marker just above it; the bar's centre stays put.
+        var sim = Run(() => SceneOf(
+            Obj("Marker", 1, 0.3f).Add(Box(0.1f, 0.1f, trigger: true)).With<Probe>(),
+            Obj("Bar").Add(new BodyBlueprint { Kind = BodyKind.Kinematic, AngularDrag = 0 }).Add(Box(4, 0.2f))), 0.02f);
+        sim.Step();
+        Assert.Equal(0, sim.Get<Probe>("Marker").Enters);
+
+        if (byCode)
+        {
+            sim.Find("Bar")!.RotateZ(15);
+            sim.Step();
+        }
+        else
+        {
+            sim.Get<RigidBody>("Bar").AngularVelocity = 90;
+            sim.Step(25);
+        }
+
+        Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
+    }
+
     [Fact]
     public void TheRuntimeCallsOnlyTheHooksAClassOverrides()
     {
