@@ -215,6 +215,29 @@ public class PhysicsTests
         Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
     }
 
+    /// <summary>The body's box sits one unit to its right; scaled by 3 it reaches past x = 4, mirrored it sits one unit to the left.</summary>
+    [Theory]
+    [InlineData("Body", BodyKind.Kinematic, 3f, 4f)]
+    [InlineData("Rig", BodyKind.Kinematic, 3f, 4f)]
+    [InlineData("Body", BodyKind.Dynamic, -1f, -1f)]
+    [InlineData("Rig", BodyKind.Dynamic, -1f, -1f)]
+    public void ABodyScaledOrMirroredByCodeCollidesWithItsNewShape(string scaled, BodyKind kind, float scaleX, float markerX)
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Rig").Add(Obj("Body")
+                .Add(new BodyBlueprint { Kind = kind, GravityScale = 0, FixedRotation = true })
+                .Add(new BoxColliderBlueprint { Size = new Vec2(1, 1), Offset = new Vec2(1, 0) })),
+            Obj("Marker", markerX, 0).Add(Box(0.2f, 0.2f, trigger: true)).With<Probe>()), 0.02f);
+        sim.Step(2);
+        Assert.Equal(0, sim.Get<Probe>("Marker").Enters);
+
+        sim.Find(scaled)!.LocalScale = new Vec3(scaleX, 1, 1);
+        sim.Step();
+
+        Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
+        Assert.Equal(0, sim.Find("Body")!.Position.X, 4);
+    }
+
     [Fact]
     public void TheRuntimeCallsOnlyTheHooksAClassOverrides()
     {
