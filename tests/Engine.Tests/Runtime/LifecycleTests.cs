@@ -51,6 +51,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectUnderAnInactiveParentTakesNoPartUntilTheParentIsActivated()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Main Camera").Add(new CameraBlueprint()),
+            Obj("Marker").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(1, 1, trigger: true)).With<Probe>(),
+            new ObjectBlueprint("Off") { Active = false }.Add(Obj("Kid").Add(new SpriteBlueprint()).Add(Box(0.5f, 0.5f)).With<Probe>())));
+        sim.Step(3);
+        var kid = sim.Find("Kid")!;
+        Assert.False(kid.ActiveInHierarchy);
+        Assert.False(sim.Get<Sprite>("Kid").IsVisible);
+        Assert.Equal(["create Marker", "begin Marker"], Probe.Journal);
+
+        sim.Find("Off")!.SetActive(true);
+        sim.Step();
+        Assert.True(kid.ActiveInHierarchy);
+        Assert.True(sim.Get<Sprite>("Kid").IsVisible);
+        Assert.Equal(["create Marker", "begin Marker", "create Kid", "begin Kid", "enter Marker Kid", "enter Kid Marker"], Probe.Journal);
+    }
+
+    [Fact]
     public void DestroyAfterADelayRemovesTheObjectOnceTheGameTimeHasPassed()
     {
         // The scene begins before its first frame, so the half second runs over frames 1 to 5.
