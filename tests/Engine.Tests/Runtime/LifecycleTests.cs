@@ -141,10 +141,12 @@ public class LifecycleTests
         var sim = new Simulation.Session(sources).Load(0);
         sim.Step();
         sim.Runtime.Scenes.Load("second");
-        Assert.NotNull(sim.Find("One"));
+        var one = sim.Find("One");
+        Assert.NotNull(one);
 
         sim.Step();
         Assert.Null(sim.Find("One"));
+        Assert.False(one.IsAlive, "an object of the unloaded scene counts as destroyed to whoever still holds it");
         Assert.NotNull(sim.Find("Two"));
         Assert.Equal(1, sim.Runtime.Scenes.ActiveIndex);
         Assert.Equal("second", sim.Runtime.Scenes.ActiveName);

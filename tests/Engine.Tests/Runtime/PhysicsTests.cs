@@ -75,6 +75,7 @@ public class PhysicsTests
 
         var probe = sim.Get<Probe>("Body");
         Assert.True(probe.ContactBegins > 0);
+        Assert.Equal(0, probe.Enters);
         if (floor)
         {
             Assert.True(probe.LastNormal.Y > 0.7f, $"floor normal {probe.LastNormal}");
