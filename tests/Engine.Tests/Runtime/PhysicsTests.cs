@@ -40,13 +40,15 @@ public class PhysicsTests
         Assert.Equal(172f / 4 * 0.02f, sim.Get<RigidBody>("Body").Velocity.X, 4);
     }
 
+    /// <summary>The mover's solid hull overlaps its sensor all along: colliders of one body never meet.</summary>
     [Fact]
     public void ATriggerChildOfAMovingBodyReportsEnterAndExitAgainstStaticTerrain()
     {
         var sim = Run(() => SceneOf(
             Floor(0),
             Obj("Mover", 0, 3).Add(new BodyBlueprint { Kind = BodyKind.Kinematic })
-                .Add(Obj("Sensor", 0, -1).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())));
+                .Add(Obj("Sensor", 0, -1).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())
+                .Add(Obj("Hull", 0, -1).Add(Box()))));
         var mover = sim.Get<RigidBody>("Mover");
         mover.Velocity = new Vec2(0, -2);
         sim.Step(60);
