@@ -96,6 +96,9 @@ internal sealed class OverlapTracker
                 End(i);
             }
         }
+        // The tree keeps a freed node's data until the node is reused: without this the collider,
+        // and through it its destroyed object and that object's whole tree, would stay reachable.
+        _tree.SetUserData(core.ProxyId, null!);
         _tree.RemoveProxy(core.ProxyId);
         core.ProxyId = -1;
         _members[core.Slot] = null;

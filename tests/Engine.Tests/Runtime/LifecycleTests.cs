@@ -51,6 +51,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectUnderAnInactiveParentTakesNoPartUntilTheParentIsActivated()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Main Camera").Add(new CameraBlueprint()),
+            Obj("Marker").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(1, 1, trigger: true)).With<Probe>(),
+            new ObjectBlueprint("Off") { Active = false }.Add(Obj("Kid").Add(new SpriteBlueprint()).Add(Box(0.5f, 0.5f)).With<Probe>())));
+        sim.Step(3);
+        var kid = sim.Find("Kid")!;
+        Assert.False(kid.ActiveInHierarchy);
+        Assert.False(sim.Get<Sprite>("Kid").IsVisible);
+        Assert.Equal(["create Marker", "begin Marker"], Probe.Journal);
+
+        sim.Find("Off")!.SetActive(true);
+        sim.Step();
+        Assert.True(kid.ActiveInHierarchy);
+        Assert.True(sim.Get<Sprite>("Kid").IsVisible);
+        Assert.Equal(["create Marker", "begin Marker", "create Kid", "begin Kid", "enter Marker Kid", "enter Kid Marker"], Probe.Journal);
+    }
+
+    [Fact]
     public void DestroyAfterADelayRemovesTheObjectOnceTheGameTimeHasPassed()
     {
         // The scene begins before its first frame, so the half second runs over frames 1 to 5.
@@ -121,10 +141,12 @@ public class LifecycleTests
         var sim = new Simulation.Session(sources).Load(0);
         sim.Step();
         sim.Runtime.Scenes.Load("second");
-        Assert.NotNull(sim.Find("One"));
+        var one = sim.Find("One");
+        Assert.NotNull(one);
 
         sim.Step();
         Assert.Null(sim.Find("One"));
+        Assert.False(one.IsAlive, "an object of the unloaded scene counts as destroyed to whoever still holds it");
         Assert.NotNull(sim.Find("Two"));
         Assert.Equal(1, sim.Runtime.Scenes.ActiveIndex);
         Assert.Equal("second", sim.Runtime.Scenes.ActiveName);

@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Host;
 using static Pebblehop.Engine.Tests.Runtime.Fixtures;
@@ -85,6 +86,67 @@ public class ParentedBodyTests
         Assert.Equal(walker.X + 0.5f, child.Position.X, 4);
         Assert.Equal(2, child.Position.Y, 4);
         Assert.Equal(0.5f, child.LocalPosition.X, 4);
+    }
+
+    /// <summary>
+    /// The rig stands at (1, 2, 1), turned so that cos = 0.6 and sin = 0.8; the wheel, a dynamic body
+    /// free to turn, starts at the rig's origin, 2 deeper. Each way of posing it gives the world pose
+    /// of its row. The rig then moves to (2, 2) by code and the wheel stays put in the world, so its
+    /// local position is its offset from the rig read along the rig's axes.
+    /// </summary>
+    [Theory]
+    [InlineData("local position", -0.2f, 5.4f, 53.130102f, 1.4f, 3.8f)]
+    [InlineData("spun", 1f, 2f, 143.130102f, -0.6f, 0.8f)]
+    [InlineData("RotateZ", 1f, 2f, 143.130102f, -0.6f, 0.8f)]
+    [InlineData("local rotation", 1f, 2f, 143.130102f, -0.6f, 0.8f)]
+    [InlineData("world rotation", 1f, 2f, 143.130102f, -0.6f, 0.8f)]
+    public void ADynamicChildOfATurnedParentTakesThePoseItIsGivenAndKeepsItWhenTheParentMoves(string how, float x, float y, float rotation, float localX, float localY)
+    {
+        var sim = Run(() => SceneOf(
+            new ObjectBlueprint("Rig") { Position = new Vec3(1, 2, 1), Rotation = 53.130102f }
+                .Add(new ObjectBlueprint("Wheel") { Position = new Vec3(0, 0, 2) }
+                    .Add(new BodyBlueprint { Kind = BodyKind.Dynamic, Mass = 1, GravityScale = 0, AngularDrag = 0 }).Add(Box()))), 0.02f);
+        sim.Step();
+        var wheel = (EngineObject)sim.Find("Wheel")!;
+        var body = sim.Get<RigidBody>("Wheel");
+        switch (how)
+        {
+            case "local position":
+                wheel.LocalPosition = new Vec3(2, 3, 2);
+                break;
+            case "spun":
+                body.AngularVelocity = 90;
+                sim.Step(50);
+                body.AngularVelocity = 0;
+                break;
+            case "RotateZ":
+                wheel.RotateZ(90);
+                break;
+            case "local rotation":
+                wheel.LocalRotation = 90;
+                break;
+            default:
+                wheel.SetWorldRotation(143.130102f);
+                break;
+        }
+        sim.Step();
+        AssertPose(wheel, x, y, rotation);
+
+        sim.Find("Rig")!.Position = new Vec3(2, 2, 1);
+        sim.Step(5);
+        AssertPose(wheel, x, y, rotation);
+        Assert.Equal(localX, wheel.LocalPosition.X, 3);
+        Assert.Equal(localY, wheel.LocalPosition.Y, 3);
+        // Round the circle: a local turn of 0 may read as just under 360.
+        Assert.Equal(0, Math.IEEERemainder(wheel.LocalRotation - (rotation - 53.130102), 360), 0.05);
+    }
+
+    private static void AssertPose(EngineObject obj, float x, float y, float rotation)
+    {
+        Assert.Equal(x, obj.Position.X, 3);
+        Assert.Equal(y, obj.Position.Y, 3);
+        Assert.Equal(3, obj.Position.Z, 3);
+        Assert.Equal(rotation, obj.Rotation.Z, 0.05);
     }
 
     [Fact]

@@ -40,13 +40,15 @@ public class PhysicsTests
         Assert.Equal(172f / 4 * 0.02f, sim.Get<RigidBody>("Body").Velocity.X, 4);
     }
 
+    /// <summary>The mover's solid hull overlaps its sensor all along: colliders of one body never meet.</summary>
     [Fact]
     public void ATriggerChildOfAMovingBodyReportsEnterAndExitAgainstStaticTerrain()
     {
         var sim = Run(() => SceneOf(
             Floor(0),
             Obj("Mover", 0, 3).Add(new BodyBlueprint { Kind = BodyKind.Kinematic })
-                .Add(Obj("Sensor", 0, -1).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())));
+                .Add(Obj("Sensor", 0, -1).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())
+                .Add(Obj("Hull", 0, -1).Add(Box()))));
         var mover = sim.Get<RigidBody>("Mover");
         mover.Velocity = new Vec2(0, -2);
         sim.Step(60);
@@ -75,6 +77,7 @@ public class PhysicsTests
 
         var probe = sim.Get<Probe>("Body");
         Assert.True(probe.ContactBegins > 0);
+        Assert.Equal(0, probe.Enters);
         if (floor)
         {
             Assert.True(probe.LastNormal.Y > 0.7f, $"floor normal {probe.LastNormal}");
@@ -168,19 +171,74 @@ public class PhysicsTests
         Assert.Equal(new Vec2(1, 0), body.Velocity);
     }
 
-    [Fact]
-    public void AnOverlapFoundBeforeAnEarlierEventMovedItsPartyIsNotDelivered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOverlapFoundBeforeAnEarlierEventMovedItsPartyCountsOnlyWhereThePartyIsNow(bool inPlace)
     {
-        // The shot starts inside two areas and parks itself on the first enter: the other enter of
-        // that step was found at a pose that no longer holds.
+        // The shot starts inside two areas and, on the first enter, parks itself far away or puts
+        // itself where it already is: the other enter of that step was found before the move, so it
+        // counts only if the overlap holds where the shot is now.
         var sim = Run(() => SceneOf(
             Obj("First", 0, 0, "Stop").Add(Box(1, 1, trigger: true)).With<Probe>(),
             Obj("Second", 0, 0, "Stop").Add(Box(1, 1, trigger: true)).With<Probe>(),
-            Obj("Shot", 0, 0).Add(Dynamic(1, 0)).Add(Box(0.2f, 0.2f, trigger: true)).With<Parker>()), 0.02f);
+            Obj("Shot", 0, 0).Add(Dynamic(1, 0)).Add(Box(0.2f, 0.2f, trigger: true)).Add(new BehaviourBlueprint(typeof(Parker)).Set("InPlace", inPlace))), 0.02f);
         sim.Step(3);
 
-        Assert.Equal(-8, sim.Find("Shot")!.Position.Y, 3);
-        Assert.Equal(1, sim.Get<Probe>("First").Enters + sim.Get<Probe>("Second").Enters);
+        Assert.Equal(inPlace ? 0 : -8, sim.Find("Shot")!.Position.Y, 3);
+        Probe[] areas = [sim.Get<Probe>("First"), sim.Get<Probe>("Second")];
+        Assert.Equal(inPlace ? 2 : 1, areas.Sum(a => a.Enters));
+        // No area hears of an exit whose enter it never heard.
+        Assert.All(areas, a => Assert.Equal(inPlace ? 1 : 0, a.Enters - a.Exits));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyTurningInPlaceMeetsWhatItTurnsInto(bool byCode)
+    {
+        // The bar's right end sweeps up through the marker just above it; the bar's centre stays put.
+        var sim = Run(() => SceneOf(
+            Obj("Marker", 1, 0.3f).Add(Box(0.1f, 0.1f, trigger: true)).With<Probe>(),
+            Obj("Bar").Add(new BodyBlueprint { Kind = BodyKind.Kinematic, AngularDrag = 0 }).Add(Box(4, 0.2f))), 0.02f);
+        sim.Step();
+        Assert.Equal(0, sim.Get<Probe>("Marker").Enters);
+
+        if (byCode)
+        {
+            sim.Find("Bar")!.RotateZ(15);
+            sim.Step();
+        }
+        else
+        {
+            sim.Get<RigidBody>("Bar").AngularVelocity = 90;
+            sim.Step(25);
+        }
+
+        Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
+    }
+
+    /// <summary>The body's box sits one unit to its right; scaled by 3 it reaches past x = 4, mirrored it sits one unit to the left.</summary>
+    [Theory]
+    [InlineData("Body", BodyKind.Kinematic, 3f, 4f)]
+    [InlineData("Rig", BodyKind.Kinematic, 3f, 4f)]
+    [InlineData("Body", BodyKind.Dynamic, -1f, -1f)]
+    [InlineData("Rig", BodyKind.Dynamic, -1f, -1f)]
+    public void ABodyScaledOrMirroredByCodeCollidesWithItsNewShape(string scaled, BodyKind kind, float scaleX, float markerX)
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Rig").Add(Obj("Body")
+                .Add(new BodyBlueprint { Kind = kind, GravityScale = 0, FixedRotation = true })
+                .Add(new BoxColliderBlueprint { Size = new Vec2(1, 1), Offset = new Vec2(1, 0) })),
+            Obj("Marker", markerX, 0).Add(Box(0.2f, 0.2f, trigger: true)).With<Probe>()), 0.02f);
+        sim.Step(2);
+        Assert.Equal(0, sim.Get<Probe>("Marker").Enters);
+
+        sim.Find(scaled)!.LocalScale = new Vec3(scaleX, 1, 1);
+        sim.Step();
+
+        Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
+        Assert.Equal(0, sim.Find("Body")!.Position.X, 4);
     }
 
     [Fact]

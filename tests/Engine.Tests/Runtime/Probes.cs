@@ -107,14 +107,29 @@ internal sealed class Warner : Behaviour
     protected override void OnCreate() => Host.Warn("loud");
 }
 
-/// <summary>Jumps to a far spot when it enters anything tagged "Stop".</summary>
+/// <summary>Jumps to a far spot when it enters anything tagged "Stop", or with <see cref="InPlace"/> puts itself where it already is.</summary>
 internal sealed class Parker : Behaviour
+{
+    public bool InPlace = false;
+
+    protected override void OnAreaEnter(Collider other)
+    {
+        if (other.Tag == "Stop")
+        {
+            Self.Position = InPlace ? Self.Position : new Vec3(0, -8, 0);
+        }
+    }
+}
+
+/// <summary>Turns its body back when it enters anything tagged "Stop".</summary>
+internal sealed class Ricochet : Behaviour
 {
     protected override void OnAreaEnter(Collider other)
     {
         if (other.Tag == "Stop")
         {
-            Self.Position = new Vec3(0, -8, 0);
+            var body = Self.Get<RigidBody>()!;
+            body.Velocity = -body.Velocity;
         }
     }
 }

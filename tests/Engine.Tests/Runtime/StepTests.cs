@@ -102,6 +102,26 @@ public class StepTests
         Assert.Equal(1, zone.Exits);
     }
 
+    [Fact]
+    public void AnAreaLeftAndEnteredAgainWithinItsEntersFrameReportsNothingMore()
+    {
+        // Five steps a frame: the bolt enters the zone, leaves it, turns back at the mirror and is
+        // in the zone again by the frame's end, where it then stays.
+        var sim = Run(() => SceneOf(
+            Obj("Zone").Add(Box(1, 1, trigger: true)).With<Probe>(),
+            Obj("Mirror", 1.6f, 0, "Stop").Add(Box(0.2f, 0.2f, trigger: true)),
+            Obj("Bolt", -0.8f, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.2f, 0.2f)).With<Ricochet>()), 0.1f);
+        var bolt = sim.Get<RigidBody>("Bolt");
+        bolt.Velocity = new Vec2(40, 0);
+        sim.Step();
+        Assert.Equal(0, bolt.Owner.Position.X, 3);
+
+        bolt.Velocity = Vec2.Zero;
+        sim.Step(2);
+        var zone = sim.Get<Probe>("Zone");
+        Assert.Equal((1, 0), (zone.Enters, zone.Exits));
+    }
+
     [Theory]
     [InlineData("position")]
     [InlineData("local position")]
@@ -172,6 +192,7 @@ public class StepTests
     [InlineData("as built")]
     [InlineData("lid moved")]
     [InlineData("lid off")]
+    [InlineData("lid destroyed")]
     public void ABodyKeepsTheMassItIsGivenWhateverItsCollidersBecome(string change)
     {
         // Aether gives each unit box a mass of 1; the crate is given 4.
@@ -184,6 +205,11 @@ public class StepTests
                 break;
             case "lid off":
                 sim.Get<Collider>("Lid").Enabled = false;
+                break;
+            case "lid destroyed":
+                // Carried out at the end of the next frame, so no step sees the lid dead before it goes.
+                sim.Runtime.Destroy(sim.Find("Lid")!, 0.01f);
+                sim.Step();
                 break;
         }
         var crate = sim.Get<RigidBody>("Crate");

@@ -89,9 +89,9 @@ public class TeardownTests
     /// <summary>
     /// At 0.1 s (and after the delay) the boss destroys three trees. The cart stands on its leg, so
     /// it drops half a unit when the leg goes. The wreck is a static collider whose pod, a body, sits
-    /// in the zone. The doomed tree has no physics (the physics library keeps stale references to
-    /// removed bodies and fixtures, so only it is checked for being let go): music, a sprite, an
-    /// animator, the scene's first camera, and a kid with a sprite and a button.
+    /// in the zone. The doomed tree has no physics: music, a sprite, an animator, the scene's first
+    /// camera, and a kid with a sprite and a button. All of them are let go, the colliders and the
+    /// body too, although the physics library and the overlap tracker's tree keep what they removed.
     /// </summary>
     private static SceneBlueprint Site(float delay) => SceneOf(
         Floor(0),
@@ -114,7 +114,7 @@ public class TeardownTests
         var sim = new Session(new SceneList().Add("site", () => Site(delay)));
         sim.Runtime.AudioOutput = _output;
         sim.Load(0);
-        var doomed = Released.Handles(sim.Runtime, "Doomed", "Kid");
+        var doomed = Released.Handles(sim.Runtime, "Doomed", "Kid", "Leg", "Wreck", "Pod");
         Assert.Equal("Doomed", MainCameraOwner(sim.Runtime));
 
         sim.Step(60);
