@@ -79,7 +79,7 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
         }
     }
 
-    // The library keeps stale references to removed bodies; without the tag they no longer reach the scene.
+    // A removed body may linger in the library's island and stack arrays until later steps overwrite them; without the tag it no longer reaches the scene.
     void IReleasedPart.Release()
     {
         _world.Remove(Native);
