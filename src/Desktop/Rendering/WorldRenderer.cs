@@ -40,7 +40,7 @@ public sealed class WorldRenderer
 
     private static void DrawSprite(SpriteBatch batch, in VisibleSprite item, Texture2D texture, WorldView view)
     {
-        var m = item.World;
+        var m = item.Drawn;
         float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
         float rotation = MathF.Atan2(m.M12, m.M11);
         float scaleY = scaleX == 0 ? 0 : ((m.M11 * m.M22) - (m.M12 * m.M21)) / scaleX;

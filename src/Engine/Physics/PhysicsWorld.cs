@@ -50,6 +50,9 @@ internal sealed class PhysicsWorld
     /// <summary>Bytes the physics library allocated in its steps and overlap tests (for the benchmark).</summary>
     public long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>How far the time left in the accumulator reaches into the next step, from 0 to 1.</summary>
+    public float StepFraction => (float)Math.Clamp(_accumulator / FixedStep, 0, 1);
+
     private IReadOnlyList<BodyPart> Bodies => _parts.Of<BodyPart>();
 
     private IReadOnlyList<IColliderShape> Colliders => _parts.Of<IColliderShape>();
@@ -91,6 +94,7 @@ internal sealed class PhysicsWorld
         {
             Sync();
             ApplyGravity();
+            RecordStepStarts();
             long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(FixedStep);
             LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -264,6 +268,15 @@ internal sealed class PhysicsWorld
         }
     }
 
+    private void RecordStepStarts()
+    {
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].RecordStepStart();
+        }
+    }
+
     private void PullPoses()
     {
         var bodies = Bodies;
@@ -274,6 +287,7 @@ internal sealed class PhysicsWorld
             {
                 continue;
             }
+            body.RecordStepEnd();
             var p = body.Native.Position;
             body.OwnerObject.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
         }

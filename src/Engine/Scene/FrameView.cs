@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Physics;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Scene;
@@ -11,12 +12,16 @@ public readonly record struct ScreenSize(int Width, int Height)
 }
 
 /// <summary>A sprite the camera sees this frame, with what drawing it needs.</summary>
-public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 World, int Layer, int Order, float Z, long Id);
+/// <param name="Drawn">The transform to draw it with: its world transform, or for an object on a moving
+/// body, where that body is between its last two physics steps at the frame's time.</param>
+public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 Drawn, int Layer, int Order, float Z, long Id);
 
 /// <summary>
 /// What the scene's camera shows on the virtual screen: its view rectangle, with the centre
 /// snapped to the pixel grid, and the sprites inside it back to front. The on-screen query of
-/// the game and the renderer both read it, so they never disagree about what is seen.
+/// the game and the renderer both read it, so they never disagree about what is seen. The game
+/// reads stepped poses; the sprites are drawn where their bodies are between their last two
+/// physics steps.
 /// </summary>
 public sealed class FrameView
 {
@@ -98,6 +103,7 @@ public sealed class FrameView
         }
         var centre = Centre;
         var half = HalfSize;
+        float lag = 1 - _runtime.Physics.StepFraction;
         var sprites = _runtime.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -107,8 +113,8 @@ public sealed class FrameView
             {
                 continue;
             }
-            var world = owner.World;
-            if (!Overlaps(world, image.WorldSize, centre, half))
+            var drawn = DrawnTransform(owner, lag);
+            if (!Overlaps(drawn, image.WorldSize, centre, half))
             {
                 continue;
             }
@@ -116,11 +122,51 @@ public sealed class FrameView
             {
                 Array.Resize(ref _visible, _count * 2);
             }
-            _visible[_count++] = new VisibleSprite(sprite, image, world, sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id);
+            _visible[_count++] = new VisibleSprite(sprite, image, drawn, sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id);
         }
         var visible = _visible.AsSpan(0, _count);
         visible.Sort(_backToFront);
         return visible;
+    }
+
+    /// <summary>
+    /// Where an object is drawn: its world transform moved back along the last physics step of the
+    /// nearest moving body at or above it by <paramref name="lag"/> (the part of a step the clock
+    /// has not reached yet), so that motion is smooth at any display rate. A stepped pose lags the
+    /// clock by less than one step.
+    /// </summary>
+    private static Matrix3x2 DrawnTransform(EngineObject owner, float lag)
+    {
+        var world = owner.World;
+        if (lag <= 0 || MovingBodyOf(owner) is not { } body)
+        {
+            return world;
+        }
+        var (start, startRotation) = body.StepStart;
+        var (end, endRotation) = body.StepEnd;
+        var shift = (start - end) * lag;
+        float turn = (startRotation - endRotation) * lag;
+        if (turn == 0)
+        {
+            world.M31 += shift.X;
+            world.M32 += shift.Y;
+            return world;
+        }
+        var pivot = Transform2D.Translation(body.OwnerObject.World);
+        return world * Matrix3x2.CreateTranslation(-pivot.X, -pivot.Y) * Matrix3x2.CreateRotation(turn)
+            * Matrix3x2.CreateTranslation(pivot.X + shift.X, pivot.Y + shift.Y);
+    }
+
+    private static BodyPart? MovingBodyOf(EngineObject obj)
+    {
+        for (EngineObject? o = obj; o is not null; o = o.ParentObject)
+        {
+            if (o.Get<RigidBody>() is BodyPart { IsMoving: true } body && body.Native.Enabled)
+            {
+                return body;
+            }
+        }
+        return null;
     }
 
     private static bool Overlaps(in Matrix3x2 world, Vec2 size, Vec2 centre, Vec2 half)
