@@ -82,7 +82,12 @@ public sealed class ClipLibrary
 
         string name = Path.GetFileName(relative)[..^(isEffect ? EffectSuffix : MusicSuffix).Length];
         PcmClip? clip = isEffect ? RenderEffect(relative, text, name) : RenderMusic(relative, text, name);
-        return clip ?? throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
+        if (clip is null)
+        {
+            throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
+        }
+        clip.Kind = isMusic ? ClipKind.Music : ClipKind.Effect;
+        return clip;
     }
 
     private static PcmClip? RenderEffect(string file, string text, string name)

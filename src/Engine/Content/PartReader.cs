@@ -147,6 +147,17 @@ internal sealed class PartReader(ContentLoader content)
         s.Pivot = m.Vector2("pivot", s.Pivot);
         s.AnchoredPosition = m.Vector2("position", s.AnchoredPosition);
         s.SizeDelta = m.Vector2("sizeDelta", s.SizeDelta);
+        if (m.Find("column") is { } columnNode)
+        {
+            var column = m.MapOf(columnNode, "column");
+            s.Column = new UiColumn(column.Number("gap", 0), column.Number("padding", 0));
+            column.Finish();
+        }
+        s.Row = m.Integer("row", s.Row);
+        if (m.Find("rowHeight") is { } rowHeightNode)
+        {
+            s.RowHeight = m.NumberOf(rowHeightNode, "rowHeight");
+        }
         return s;
     }
 

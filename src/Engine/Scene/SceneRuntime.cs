@@ -26,6 +26,7 @@ public sealed class SceneRuntime : IHost
     private readonly ObjectBuilder _builder;
     private long _nextObjectId;
     private bool _pointerPressed;
+    private double _sceneStart;
 
     public SceneRuntime(ISceneSource source)
     {
@@ -40,6 +41,9 @@ public sealed class SceneRuntime : IHost
 
     /// <summary>Bytes the physics library allocated in this scene's steps, apart from the runtime's own.</summary>
     public long PhysicsLibraryAllocatedBytes => Physics.LibraryAllocatedBytes;
+
+    /// <summary>Scaled seconds since the active scene was loaded (a reload starts them again).</summary>
+    public float SceneSeconds => (float)(_clock.Elapsed - _sceneStart);
 
     /// <summary>Frames run since the runtime was made; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -84,6 +88,9 @@ public sealed class SceneRuntime : IHost
     public CameraPart? MainCamera => View.Camera;
 
     internal IReadOnlyList<CameraPart> Cameras => _parts.Of<CameraPart>();
+
+    /// <summary>Every click of an on-screen button, after its bindings ran (the window opens its settings on one).</summary>
+    public event Action<UiButtonPart>? ButtonClicked;
 
     /// <summary>Where audio sources send their sound; null runs them silently (headless).</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -176,10 +183,13 @@ public sealed class SceneRuntime : IHost
 
     internal void OnActivated(EngineObject obj) => _hooks.Create(obj);
 
+    internal void OnButtonClicked(UiButtonPart button) => ButtonClicked?.Invoke(button);
+
     // --- lifecycle ---------------------------------------------------------------------------
 
     private void Load(SceneBlueprint scene)
     {
+        _sceneStart = _clock.Elapsed;
         _objects.Clear();
         _parts.Clear();
         _hooks.Clear();
