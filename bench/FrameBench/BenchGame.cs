@@ -46,8 +46,8 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         _session = new Session(new SceneList().Add("bench", () => Scene(sprites, _image))).Load(0);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = PebbleGame.StartWidth,
-            PreferredBackBufferHeight = PebbleGame.StartHeight,
+            PreferredBackBufferWidth = PebbleGame.ScreenshotSize.X,
+            PreferredBackBufferHeight = PebbleGame.ScreenshotSize.Y,
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = false;

@@ -11,10 +11,10 @@ public sealed record Options
 
     private static readonly Dictionary<Mode, string[]> _allowed = new()
     {
-        [Mode.Window] = ["--scene", "--input", "--content"],
+        [Mode.Window] = ["--scene", "--input", "--content", "--size"],
         [Mode.Headless] = ["--scene", "--frames", "--dt", "--input", "--trace", "--watch", "--content"],
         [Mode.Validate] = ["--content"],
-        [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content"],
+        [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content", "--size"],
     };
 
     public Mode Mode { get; init; }
@@ -36,11 +36,14 @@ public sealed record Options
 
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>The window's size in pixels, from --size WxH; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public const string Usage =
-        "usage: Pebblehop.Desktop [--scene S] [--input FILE] [--content DIR]\n" +
+        "usage: Pebblehop.Desktop [--scene S] [--input FILE] [--content DIR] [--size WxH]\n" +
         "       Pebblehop.Desktop --headless --scene <index|name> [--frames N] [--dt S] [--input FILE] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
         "       Pebblehop.Desktop --validate [--content DIR]\n" +
-        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE] [--content DIR]";
+        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE] [--content DIR] [--size WxH]";
 
     /// <exception cref="UsageException">The arguments do not form a command.</exception>
     public static Options Parse(IReadOnlyList<string> args)
@@ -98,6 +101,7 @@ public sealed record Options
                 : [],
             ContentDir = values.GetValueOrDefault("--content"),
             ScreenshotFile = values.GetValueOrDefault("--screenshot"),
+            WindowSize = values.TryGetValue("--size", out var size) ? Size(size) : null,
         };
     }
 
@@ -138,6 +142,16 @@ public sealed record Options
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
             ? value
             : throw new UsageException($"{name} takes a whole number above 0, not '{text}'");
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) && width > 0
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) && height > 0
+            ? (width, height)
+            : throw new UsageException($"--size takes a width and height in pixels such as 1280x720, not '{text}'");
+    }
 
     private static float PositiveFloat(string name, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value > 0

@@ -2,7 +2,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Settings;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Engine.Content;
@@ -13,15 +15,16 @@ using Pebblehop.Engine.Simulation;
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>
-/// The game window: each frame reads the devices into control presses of the session, runs one
-/// session frame on the real elapsed time (scripted input takes effect there, as headless), then
-/// draws what the frame's view shows on the virtual screen, scales it into the window by a whole
-/// number, and draws the UI canvases over it.
+/// The game window: each frame reads the devices into control presses of the session (or into the
+/// settings overlay while it is open), runs one session frame on the real elapsed time (scripted
+/// input takes effect there, as headless), then draws what the frame's view shows on the virtual
+/// screen, scales it into the window, and draws the UI canvases, the prompts and the overlay over it.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
-    public const int StartWidth = 1280;
-    public const int StartHeight = 720;
+    /// <summary>The window size of a screenshot run, unless one is given.</summary>
+    public static readonly Point ScreenshotSize = new(1280, 720);
+
     private const int MousePointer = -1;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -30,21 +33,30 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly WindowSetup _setup;
     private readonly Action<string> _log;
     private readonly CanvasList _canvases = new();
-    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
+    private readonly ControlVocabulary _controls = ControlVocabulary.Of(typeof(Controls).Assembly);
+    private readonly MenuFocus _focus;
+    private readonly ActiveDevice _device = new();
+    private readonly DevicePrompts _prompts;
+    private readonly SettingsFile _settingsFile;
+    private readonly GameSettings _startSettings;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly WorldRenderer _world = new();
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
+    private readonly WindowPlacement _placement;
+    private WindowScaling _scaling = null!;
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
     private FontLibrary _fonts = null!;
     private UiRenderer _ui = null!;
+    private SettingsOverlay _overlay = null!;
     private KeyboardState _lastKeys;
     private bool _mouseDown;
     private bool _focusLost;
-    private bool _resizing;
+    private bool _settingsAsked;
+    private bool _pictureAsked;
 
     public PebbleGame(Session session, WindowSetup setup, Action<string> log)
     {
@@ -52,21 +64,23 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _runtime = session.Runtime;
         _setup = setup;
         _log = log;
+        _focus = new MenuFocus(_controls);
+        _prompts = new DevicePrompts(_device);
+        _settingsFile = new SettingsFile(SettingsFile.DefaultFolder(), log);
+        _startSettings = _settingsFile.Load();
         _pointers = new PointerRouter(session.Controls, _canvases);
-        _devices = new DeviceRouter(InputMap.Default, session.Controls, _focus);
+        _devices = new DeviceRouter(new InputMap(_startSettings.Bindings), session.Controls, _focus);
         _focusLoss = new FocusLossPause(_runtime, session.Controls);
+        _runtime.ButtonClicked += button => _settingsAsked |= button.Control == Controls.Settings;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
+        _placement = new WindowPlacement(_graphics, Window, StartSize(setup, session.View.Screen));
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
-        Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += OnResized;
         Deactivated += (_, _) => _focusLost = true;
     }
 
@@ -76,13 +90,17 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
-        _ui = new UiRenderer(_textures, _fonts);
-        TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        _ui = new UiRenderer(_textures, _fonts, _controls, _prompts);
+        _scaling = new WindowScaling(GraphicsDevice, _session.View.Screen);
+        // Opening the settings in a running stage pauses it, as leaving the window does.
+        _overlay = new SettingsOverlay(_settingsFile, _startSettings, Apply, _focusLoss.WindowLeft, _textures, _fonts);
+        Apply(_startSettings);
+        _placement.UpdateTouchArea();
     }
 
     protected override void UnloadContent()
     {
+        _scaling.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _screen.Dispose();
@@ -100,6 +118,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         }
         _session.RunFrame(delta);
+        if (_settingsAsked)
+        {
+            _settingsAsked = false;
+            _overlay.Open();
+        }
         if (_runtime.QuitRequested)
         {
             Exit();
@@ -115,28 +138,53 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
         _world.Draw(_batch, _session.View, _textures);
 
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
-        var area = Area();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(_screen, area, Color.White);
-        _batch.End();
+        var area = _scaling.DrawScreen(_batch, _screen);
         _canvases.Refresh(_runtime.Objects);
         _focus.Refresh(_runtime.Buttons);
-        _ui.Draw(_batch, _canvases, area, _focus.Focused);
+        _prompts.Update(_runtime, _session.Controls);
+        _ui.Draw(_batch, _canvases, area, _focus);
+        _overlay.Draw(_batch, area);
+        _scaling.Present(_batch);
 
         if (_setup.ScreenshotFile is { } file && _runtime.FrameCount >= _setup.Frames)
         {
             Screenshot.Save(device, file);
             Exit();
         }
+        if (_pictureAsked)
+        {
+            _pictureAsked = false;
+            _log($"screenshot saved to {Screenshot.SaveInPictures(device)}");
+        }
         base.Draw(gameTime);
     }
 
-    private Rectangle Area()
+    /// <summary>Puts the player's settings into effect.</summary>
+    private void Apply(GameSettings settings)
     {
-        var parameters = GraphicsDevice.PresentationParameters;
-        return VirtualScreen.Letterbox(parameters.BackBufferWidth, parameters.BackBufferHeight, _session.View.Screen);
+        if (_runtime.AudioOutput is SoundOutput sound)
+        {
+            sound.MusicVolume = settings.MusicVolume / (float)GameSettings.VolumeSteps;
+            sound.EffectsVolume = settings.EffectsVolume / (float)GameSettings.VolumeSteps;
+        }
+        _scaling.Mode = settings.Scaling;
+        _placement.SetFullScreen(settings.FullScreen);
+        _devices.Map = new InputMap(settings.Bindings);
+        _prompts.UseBindings(settings.Bindings);
+    }
+
+    private static Point StartSize(WindowSetup setup, ScreenSize screen)
+    {
+        if (setup.Size is var (width, height))
+        {
+            return new Point(width, height);
+        }
+        if (setup.ScreenshotFile is not null)
+        {
+            return ScreenshotSize;
+        }
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return VirtualScreen.StartSize(display.Width, display.Height, screen);
     }
 
     private void ReadDevices()
@@ -144,8 +192,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
         {
-            _graphics.ToggleFullScreen();
+            _overlay.Change(_overlay.Settings with { FullScreen = !_placement.IsFullScreen });
         }
+        _pictureAsked |= Pressed(keys, Keys.F12);
         _lastKeys = keys;
 
         if (_focusLost)
@@ -158,18 +207,30 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             _pads[i] = GamePad.GetState(i);
         }
-        _devices.Update(keys, _pads);
-        ReadPointers();
+        var area = _scaling.Area;
+        var mouse = Mouse.GetState();
+        var position = new Vector2(mouse.X, mouse.Y);
+        bool down = mouse.LeftButton == ButtonState.Pressed && IsActive;
+        var touches = TouchPanel.GetState();
+        Vector2? press = down && !_mouseDown ? position : null;
+        foreach (var touch in touches)
+        {
+            press = touch.State == TouchLocationState.Pressed ? touch.Position : press;
+        }
+        _device.Update(keys, _pads, down && !_mouseDown, press is not null && !(down && !_mouseDown));
+        bool settings = _overlay.Update(keys, _pads, press, area);
+        _devices.Update(keys, _pads, blocked: settings);
+        if (!settings)
+        {
+            ReadPointers(position, down, touches, area);
+        }
+        _mouseDown = down;
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
 
-    private void ReadPointers()
+    private void ReadPointers(Vector2 position, bool down, TouchCollection touches, Rectangle area)
     {
-        var area = Area();
-        var mouse = Mouse.GetState();
-        var position = new Vector2(mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed && IsActive;
         if (down && !_mouseDown)
         {
             _pointers.Begin(MousePointer, position, area);
@@ -182,9 +243,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             _pointers.End(MousePointer, position, area);
         }
-        _mouseDown = down;
 
-        foreach (var touch in TouchPanel.GetState())
+        foreach (var touch in touches)
         {
             switch (touch.State)
             {
@@ -201,27 +261,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             }
         }
     }
-
-    private void OnResized(object? sender, EventArgs e)
-    {
-        if (_resizing)
-        {
-            return;
-        }
-        _resizing = true;
-        var bounds = Window.ClientBounds;
-        if (bounds.Width > 0 && bounds.Height > 0)
-        {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
-            _graphics.ApplyChanges();
-            TouchPanel.DisplayWidth = bounds.Width;
-            TouchPanel.DisplayHeight = bounds.Height;
-        }
-        _resizing = false;
-    }
 }
 
-/// <summary>What the window runs besides its session: the content folder and the screenshot to take.</summary>
+/// <summary>What the window runs besides its session: the content folder, the screenshot to take and the window size.</summary>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken.</param>
-public sealed record WindowSetup(string ContentRoot, string? ScreenshotFile = null, int Frames = 0);
+/// <param name="Size">The window size in pixels; null for the default.</param>
+public sealed record WindowSetup(string ContentRoot, string? ScreenshotFile = null, int Frames = 0, (int Width, int Height)? Size = null);

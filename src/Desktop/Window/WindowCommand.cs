@@ -21,7 +21,7 @@ public static class WindowCommand
         {
             session.Play(script);
         }
-        var setup = new WindowSetup(contentRoot, options.ScreenshotFile, options.Frames);
+        var setup = new WindowSetup(contentRoot, options.ScreenshotFile, options.Frames, options.WindowSize);
         using var game = new PebbleGame(session, setup, log.WriteLine);
         game.Run();
     }

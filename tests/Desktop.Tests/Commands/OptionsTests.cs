@@ -18,6 +18,9 @@ public sealed class OptionsTests
         { "--frames 10", "--frames does not go with the game window" },
         { "--headless --validate", "--headless and --validate cannot be combined" },
         { "stage1", "unexpected argument 'stage1'; options start with '--'" },
+        { "--size 1000", "--size takes a width and height in pixels such as 1280x720, not '1000'" },
+        { "--size 0x700", "--size takes a width and height in pixels such as 1280x720, not '0x700'" },
+        { "--headless --scene 2 --size 1000x700", "--size does not go with --headless" },
     };
 
     [Theory]
@@ -50,6 +53,14 @@ public sealed class OptionsTests
         var options = Options.Parse(line.Split(' '));
 
         Assert.Equal((mode, frames, 1f / 60f), (options.Mode, options.Frames, options.FrameDelta));
+    }
+
+    [Theory]
+    [InlineData("--size 1000x700")]
+    [InlineData("--screenshot shot.png --size 1000x700")]
+    public void TheWindowAndTheScreenshotTakeASize(string line)
+    {
+        Assert.Equal((1000, 700), Options.Parse(line.Split(' ')).WindowSize);
     }
 
     [Fact]

@@ -33,6 +33,24 @@ public static class FixtureProcess
         return folder;
     }
 
+    /// <summary>
+    /// A fresh home folder for a run, so it reads no settings of the user's; with settings, they are
+    /// written where the game looks for them.
+    /// </summary>
+    public static string NewHome(string? settingsJson = null)
+    {
+        string home = Directory.CreateTempSubdirectory("pebblehop-home-").FullName;
+        if (settingsJson is not null)
+        {
+            Directory.CreateDirectory(SettingsFolder(home));
+            File.WriteAllText(Path.Combine(SettingsFolder(home), "settings.json"), settingsJson);
+        }
+        return home;
+    }
+
+    public static string SettingsFolder(string home) => Path.Combine(home, ".config", "pebblehop");
+
+    /// <summary>Starts the program; it gets a fresh home folder unless the environment gives HOME.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture)
     {
         Skip.If(MissingDisplay is not null, MissingDisplay);
@@ -59,6 +77,8 @@ public static class FixtureProcess
         {
             info.ArgumentList.Add(arg);
         }
+        info.Environment.Remove("XDG_CONFIG_HOME");
+        info.Environment["HOME"] = NewHome();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;

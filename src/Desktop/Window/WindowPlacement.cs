@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Pebblehop.Desktop.Window;
+
+/// <summary>
+/// The window's size and place: the back buffer follows the window as the player resizes it, and
+/// leaving full screen gives the window back the size and place it had before.
+/// </summary>
+public sealed class WindowPlacement
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameWindow _window;
+    private Point _windowedSize;
+    private Point _windowedPosition;
+    private bool _applying;
+
+    public WindowPlacement(GraphicsDeviceManager graphics, GameWindow window, Point size)
+    {
+        _graphics = graphics;
+        _window = window;
+        graphics.PreferredBackBufferWidth = size.X;
+        graphics.PreferredBackBufferHeight = size.Y;
+        window.AllowUserResizing = true;
+        window.ClientSizeChanged += (_, _) => Resized();
+    }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == IsFullScreen)
+        {
+            return;
+        }
+        if (fullScreen)
+        {
+            var bounds = _window.ClientBounds;
+            _windowedSize = new Point(bounds.Width, bounds.Height);
+            _windowedPosition = _window.Position;
+            Apply(() => _graphics.IsFullScreen = true);
+        }
+        else
+        {
+            Apply(() =>
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            });
+            _window.Position = _windowedPosition;
+        }
+        UpdateTouchArea();
+    }
+
+    /// <summary>Gives the touch panel the back buffer's size, so touches come in window pixels.</summary>
+    public void UpdateTouchArea()
+    {
+        TouchPanel.DisplayWidth = _graphics.PreferredBackBufferWidth;
+        TouchPanel.DisplayHeight = _graphics.PreferredBackBufferHeight;
+    }
+
+    private void Resized()
+    {
+        var bounds = _window.ClientBounds;
+        if (_applying || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+        Apply(() =>
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+        });
+        UpdateTouchArea();
+    }
+
+    private void Apply(Action change)
+    {
+        _applying = true;
+        change();
+        _graphics.ApplyChanges();
+        _applying = false;
+    }
+}
