@@ -33,6 +33,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
+    private FontLibrary _fonts = null!;
     private int _round;
     private int _frame;
     private TimeSpan _roundStart;
@@ -67,10 +68,12 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
+        _fonts = new FontLibrary(Path.GetTempPath(), Console.Error.WriteLine);
     }
 
     protected override void UnloadContent()
     {
+        _fonts.Dispose();
         _textures.Dispose();
         _screen.Dispose();
         _batch.Dispose();
@@ -92,7 +95,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         device.Clear(Color.CornflowerBlue);
         if (GameRound)
         {
-            _renderer.Draw(_batch, _session.View, _textures);
+            _renderer.Draw(_batch, _session.View, _textures, _fonts);
         }
         else
         {

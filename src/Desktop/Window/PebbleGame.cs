@@ -136,7 +136,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         var camera = _session.View.Camera;
         device.SetRenderTarget(_screen);
         device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
-        _world.Draw(_batch, _session.View, _textures);
+        _world.Draw(_batch, _session.View, _textures, _fonts);
 
         var area = _scaling.DrawScreen(_batch, _screen);
         _canvases.Refresh(_runtime.Objects);

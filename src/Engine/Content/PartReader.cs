@@ -1,6 +1,7 @@
 using Pebblehop.Engine.Animation;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
+using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 using YamlDotNet.RepresentationModel;
@@ -30,6 +31,7 @@ internal sealed class PartReader(ContentLoader content)
         ["button"] = (typeof(UiButtonBlueprint), (_, e, m) => Button((UiButtonBlueprint?)e, m)),
         ["audio"] = (typeof(AudioSourceBlueprint), (r, e, m) => r.Audio((AudioSourceBlueprint?)e ?? new AudioSourceBlueprint(), m)),
         ["animator"] = (typeof(AnimatorBlueprint), (r, e, m) => r.Animator((AnimatorBlueprint?)e, m)),
+        ["label"] = (typeof(LabelBlueprint), (_, e, m) => Label((LabelBlueprint?)e ?? new LabelBlueprint(), m)),
     };
 
     /// <param name="placement">Whether <paramref name="blueprint"/> is a placed prefab, whose parts the entry changes.</param>
@@ -74,6 +76,18 @@ internal sealed class PartReader(ContentLoader content)
         }
         s.Tint = m.Colour("tint", s.Tint);
         s.FlipX = m.Flag("flipX", s.FlipX);
+        if (m.Find("layer") is { } layerNode)
+        {
+            s.Layer = ImageLibrary.SortingLayer(m, layerNode);
+        }
+        s.Order = m.Integer("order", s.Order);
+        return s;
+    }
+
+    private static LabelBlueprint Label(LabelBlueprint s, MapReader m)
+    {
+        s.Text = m.Text("text", s.Text);
+        s.Color = m.Colour("color", s.Color);
         if (m.Find("layer") is { } layerNode)
         {
             s.Layer = ImageLibrary.SortingLayer(m, layerNode);

@@ -11,10 +11,33 @@ public readonly record struct ScreenSize(int Width, int Height)
     public static readonly ScreenSize Default = new(384, 216);
 }
 
+/// <summary>Where a thing comes in the drawing, back to front: layer, order, depth (far first), scene order.</summary>
+public readonly record struct DrawOrder(int Layer, int Order, float Z, long Id) : IComparable<DrawOrder>
+{
+    public int CompareTo(DrawOrder other)
+    {
+        int c = Layer.CompareTo(other.Layer);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = Order.CompareTo(other.Order);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = other.Z.CompareTo(Z);
+        return c != 0 ? c : Id.CompareTo(other.Id);
+    }
+}
+
 /// <summary>A sprite the camera sees this frame, with what drawing it needs.</summary>
 /// <param name="Drawn">The transform to draw it with: its world transform, or for an object on a moving
 /// body, where that body is between its last two physics steps at the frame's time.</param>
-public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 Drawn, int Layer, int Order, float Z, long Id);
+public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 Drawn, DrawOrder Order);
+
+/// <summary>A world text the camera sees this frame, at the point it is drawn centred on (placed as sprites are).</summary>
+public readonly record struct VisibleLabel(LabelPart Label, Vec2 Drawn, DrawOrder Order);
 
 /// <summary>
 /// What the scene's camera shows on the virtual screen: its view rectangle, with the centre
@@ -25,9 +48,14 @@ public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image,
 /// </summary>
 public sealed class FrameView
 {
-    private static readonly Comparison<VisibleSprite> _backToFront = Compare;
+    /// <summary>How far outside the view a label's centre may be and still show (a text's half width, about).</summary>
+    private const float LabelReach = 2;
+
+    private static readonly Comparison<VisibleSprite> _backToFront = (x, y) => x.Order.CompareTo(y.Order);
+    private static readonly Comparison<VisibleLabel> _labelsBackToFront = (x, y) => x.Order.CompareTo(y.Order);
     private readonly SceneRuntime _runtime;
     private VisibleSprite[] _visible = new VisibleSprite[256];
+    private VisibleLabel[] _labels = new VisibleLabel[32];
     private int _count;
 
     internal FrameView(SceneRuntime runtime, ScreenSize screen)
@@ -122,10 +150,46 @@ public sealed class FrameView
             {
                 Array.Resize(ref _visible, _count * 2);
             }
-            _visible[_count++] = new VisibleSprite(sprite, image, drawn, sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id);
+            _visible[_count++] = new VisibleSprite(sprite, image, drawn, new DrawOrder(sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id));
         }
         var visible = _visible.AsSpan(0, _count);
         visible.Sort(_backToFront);
+        return visible;
+    }
+
+    /// <summary>The world texts the view shows now, back to front in the same order as the sprites.</summary>
+    public ReadOnlySpan<VisibleLabel> Labels()
+    {
+        int count = 0;
+        if (Camera is null)
+        {
+            return default;
+        }
+        var centre = Centre;
+        var half = HalfSize;
+        float lag = 1 - _runtime.Physics.StepFraction;
+        var labels = _runtime.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var owner = label.OwnerObject;
+            if (!owner.IsLive || label.Text.Length == 0)
+            {
+                continue;
+            }
+            var at = Transform2D.Translation(DrawnTransform(owner, lag));
+            if (MathF.Abs(at.X - centre.X) > half.X + LabelReach || MathF.Abs(at.Y - centre.Y) > half.Y + LabelReach)
+            {
+                continue;
+            }
+            if (count == _labels.Length)
+            {
+                Array.Resize(ref _labels, count * 2);
+            }
+            _labels[count++] = new VisibleLabel(label, at, new DrawOrder(label.LayerIndex, label.Order, owner.WorldZ, owner.Id));
+        }
+        var visible = _labels.AsSpan(0, count);
+        visible.Sort(_labelsBackToFront);
         return visible;
     }
 
@@ -177,21 +241,5 @@ public sealed class FrameView
         float ey = (MathF.Abs(world.M12) * hx) + (MathF.Abs(world.M22) * hy);
         return world.M31 + ex >= centre.X - half.X && world.M31 - ex <= centre.X + half.X
             && world.M32 + ey >= centre.Y - half.Y && world.M32 - ey <= centre.Y + half.Y;
-    }
-
-    private static int Compare(VisibleSprite x, VisibleSprite y)
-    {
-        int c = x.Layer.CompareTo(y.Layer);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = x.Order.CompareTo(y.Order);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = y.Z.CompareTo(x.Z);
-        return c != 0 ? c : x.Id.CompareTo(y.Id);
     }
 }

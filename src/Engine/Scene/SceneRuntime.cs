@@ -78,6 +78,8 @@ public sealed class SceneRuntime : IHost
 
     public IReadOnlyList<SpritePart> Sprites => _parts.Of<SpritePart>();
 
+    internal IReadOnlyList<LabelPart> Labels => _parts.Of<LabelPart>();
+
     /// <summary>Every on-screen button of the scene, live or not.</summary>
     public IReadOnlyList<UiButtonPart> Buttons => _parts.Of<UiButtonPart>();
 
