@@ -187,7 +187,7 @@ public sealed class SettingsOverlay
         }
     }
 
-    /// <summary>A press on a line chooses it; on a slot it also waits for its key; on a value arrow it steps the value; on the last lines it acts.</summary>
+    /// <summary>A press on a line chooses it; on a value it steps the value; on a slot it waits for its key; on the last lines it acts.</summary>
     private void Pointer(SettingsView.Zone? zone)
     {
         if (zone is not { } z)
@@ -199,7 +199,7 @@ public sealed class SettingsOverlay
         {
             _menu.Sideways(z.Step);
         }
-        else if (z.Slot >= 0 || _menu.Line.Kind is SettingsLineKind.Reset or SettingsLineKind.Back)
+        else if (z.Slot >= 0 || _menu.Line.Kind != SettingsLineKind.Binding)
         {
             _menu.Confirm();
         }

@@ -70,6 +70,9 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
         batch.End();
     }
 
+    /// <summary>The middle of a line's label on the 384×216 canvas (y up), where a press chooses or steps the line.</summary>
+    public static Vec2 LabelCentre(IReadOnlyList<SettingsLine> lines, int line) => new((16 + ValueLeft - 4) / 2, LineY(lines, line) + (Pitch / 2) - 1);
+
     /// <summary>The zone under a window point, if any.</summary>
     public Zone? ZoneAt(Rectangle area, Vector2 window)
     {
@@ -169,13 +172,15 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
 
     private void Text(Vec2 bottomLeft, string text, Color colour) => _texts.Add((bottomLeft, text, colour));
 
+    private float LineY(int line) => LineY(menu.Lines, line);
+
     /// <summary>The bottom of a line's text; a small gap parts the values, the bindings and the last lines.</summary>
-    private float LineY(int line)
+    private static float LineY(IReadOnlyList<SettingsLine> lines, int line)
     {
         int gaps = 0;
         for (int i = 1; i <= line; i++)
         {
-            gaps += Group(menu.Lines[i].Kind) != Group(menu.Lines[i - 1].Kind) ? 1 : 0;
+            gaps += Group(lines[i].Kind) != Group(lines[i - 1].Kind) ? 1 : 0;
         }
         return Top - (Pitch * (line + 1)) - (4 * gaps);
     }

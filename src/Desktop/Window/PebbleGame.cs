@@ -127,6 +127,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             Exit();
         }
+        if (_setup.ScreenshotFile is not null && _runtime.FrameCount < _setup.Frames - 2)
+        {
+            // Nobody sees the frames before the picture; the last few are drawn, as the first draws of a
+            // new window do not always reach its back buffer.
+            SuppressDraw();
+        }
         base.Update(gameTime);
     }
 

@@ -10,7 +10,7 @@ public static class Screenshot
     /// <summary>Saves the picture in the user's pictures folder under a name of its time; returns the file.</summary>
     public static string SaveInPictures(GraphicsDevice device)
     {
-        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
         if (folder.Length == 0)
         {
             folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
