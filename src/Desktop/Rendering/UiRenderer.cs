@@ -50,9 +50,9 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
         {
             var (min, size) = rect.Layout();
             var r = new CanvasView(canvas.ReferenceResolution, area).ToWindow(min, size).Round();
-            DrawFrame(batch, r, thickness, _focusColour);
+            DrawFrame(batch, textures.White, r, thickness, _focusColour);
             r.Inflate(thickness, thickness);
-            DrawFrame(batch, r, thickness, _focusEdge);
+            DrawFrame(batch, textures.White, r, thickness, _focusEdge);
         }
     }
 
@@ -118,9 +118,8 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
     }
 
     /// <summary>A frame of the given thickness just outside the rectangle.</summary>
-    private void DrawFrame(SpriteBatch batch, Rectangle r, int t, Color colour)
+    public static void DrawFrame(SpriteBatch batch, Texture2D white, Rectangle r, int t, Color colour)
     {
-        var white = textures.White;
         batch.Draw(white, new Rectangle(r.X - t, r.Y - t, r.Width + (2 * t), t), colour);
         batch.Draw(white, new Rectangle(r.X - t, r.Bottom, r.Width + (2 * t), t), colour);
         batch.Draw(white, new Rectangle(r.X - t, r.Y, t, r.Height), colour);

@@ -121,69 +121,67 @@ public sealed class SettingsOverlay
 
     private void Key(Keys key)
     {
-        if (!IsOpen)
+        if (_menu.Capturing && IsOpen && key != Keys.Escape)
         {
-            if (key == OpenKey)
-            {
-                Open();
-            }
-            return;
-        }
-        if (_menu.Capturing)
-        {
-            if (key == Keys.Escape)
-            {
-                _menu.Cancel();
-            }
-            else if (!IsWindowKey(key))
+            if (!IsWindowKey(key))
             {
                 _menu.Capture(key);
             }
             return;
         }
-        switch (key)
+        Command(key == OpenKey, key switch
         {
-            case Keys.Up: _menu.Vertical(-1); break;
-            case Keys.Down: _menu.Vertical(1); break;
-            case Keys.Left: _menu.Sideways(-1); break;
-            case Keys.Right: _menu.Sideways(1); break;
-            case Keys.Enter or Keys.Space: _menu.Confirm(); break;
-            case Keys.Delete or Keys.Back: _menu.Clear(); break;
-            case Keys.Escape or OpenKey: _menu.Cancel(); break;
-        }
+            Keys.Up => Step.Up,
+            Keys.Down => Step.Down,
+            Keys.Left => Step.Left,
+            Keys.Right => Step.Right,
+            Keys.Enter or Keys.Space => Step.Confirm,
+            Keys.Delete or Keys.Back => Step.Clear,
+            Keys.Escape or OpenKey => Step.Back,
+            _ => Step.None,
+        });
     }
 
     private void Button(Buttons button)
     {
+        if (_menu.Capturing && IsOpen && button != OpenButton)
+        {
+            _menu.Capture(button);
+            return;
+        }
+        Command(button == OpenButton, button switch
+        {
+            Buttons.DPadUp or Buttons.LeftThumbstickUp => Step.Up,
+            Buttons.DPadDown or Buttons.LeftThumbstickDown => Step.Down,
+            Buttons.DPadLeft or Buttons.LeftThumbstickLeft => Step.Left,
+            Buttons.DPadRight or Buttons.LeftThumbstickRight => Step.Right,
+            Buttons.A => Step.Confirm,
+            Buttons.X => Step.Clear,
+            Buttons.B or OpenButton => Step.Back,
+            _ => Step.None,
+        });
+    }
+
+    /// <summary>Works the menu; closed, only the opening key or button does anything (it opens it).</summary>
+    private void Command(bool opens, Step step)
+    {
         if (!IsOpen)
         {
-            if (button == OpenButton)
+            if (opens)
             {
                 Open();
             }
             return;
         }
-        if (_menu.Capturing)
+        switch (step)
         {
-            if (button == OpenButton)
-            {
-                _menu.Cancel();
-            }
-            else
-            {
-                _menu.Capture(button);
-            }
-            return;
-        }
-        switch (button)
-        {
-            case Buttons.DPadUp or Buttons.LeftThumbstickUp: _menu.Vertical(-1); break;
-            case Buttons.DPadDown or Buttons.LeftThumbstickDown: _menu.Vertical(1); break;
-            case Buttons.DPadLeft or Buttons.LeftThumbstickLeft: _menu.Sideways(-1); break;
-            case Buttons.DPadRight or Buttons.LeftThumbstickRight: _menu.Sideways(1); break;
-            case Buttons.A: _menu.Confirm(); break;
-            case Buttons.X: _menu.Clear(); break;
-            case Buttons.B or OpenButton: _menu.Cancel(); break;
+            case Step.Up: _menu.Vertical(-1); break;
+            case Step.Down: _menu.Vertical(1); break;
+            case Step.Left: _menu.Sideways(-1); break;
+            case Step.Right: _menu.Sideways(1); break;
+            case Step.Confirm: _menu.Confirm(); break;
+            case Step.Clear: _menu.Clear(); break;
+            case Step.Back: _menu.Cancel(); break;
         }
     }
 
@@ -203,6 +201,18 @@ public sealed class SettingsOverlay
         {
             _menu.Confirm();
         }
+    }
+
+    private enum Step
+    {
+        None,
+        Up,
+        Down,
+        Left,
+        Right,
+        Confirm,
+        Clear,
+        Back,
     }
 
     /// <summary>Keys the window keeps for itself: they are never bound.</summary>

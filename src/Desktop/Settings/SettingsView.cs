@@ -58,7 +58,7 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
                 Fill(batch, view, zone.Min, zone.Size, _slot);
                 if (zone.Line == menu.Selected && zone.Slot == menu.Slot)
                 {
-                    Frame(batch, view.ToWindow(zone.Min, zone.Size).Round(), Math.Max(1, (int)view.Scale), menu.Capturing ? _value : _focus);
+                    UiRenderer.DrawFrame(batch, textures.White, view.ToWindow(zone.Min, zone.Size).Round(), Math.Max(1, (int)view.Scale), menu.Capturing ? _value : _focus);
                 }
             }
         }
@@ -196,13 +196,4 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
 
     private void Fill(SpriteBatch batch, CanvasView view, Vec2 min, Vec2 size, Color colour) =>
         batch.Draw(textures.White, view.ToWindow(min, size).Round(), colour);
-
-    private void Frame(SpriteBatch batch, Rectangle r, int t, Color colour)
-    {
-        var white = textures.White;
-        batch.Draw(white, new Rectangle(r.X - t, r.Y - t, r.Width + (2 * t), t), colour);
-        batch.Draw(white, new Rectangle(r.X - t, r.Bottom, r.Width + (2 * t), t), colour);
-        batch.Draw(white, new Rectangle(r.X - t, r.Y, t, r.Height), colour);
-        batch.Draw(white, new Rectangle(r.Right, r.Y, t, r.Height), colour);
-    }
 }

@@ -76,10 +76,7 @@ internal sealed class PartReader(ContentLoader content)
         }
         s.Tint = m.Colour("tint", s.Tint);
         s.FlipX = m.Flag("flipX", s.FlipX);
-        if (m.Find("layer") is { } layerNode)
-        {
-            s.Layer = ImageLibrary.SortingLayer(m, layerNode);
-        }
+        s.Layer = Layer(m, s.Layer);
         s.Order = m.Integer("order", s.Order);
         return s;
     }
@@ -88,13 +85,13 @@ internal sealed class PartReader(ContentLoader content)
     {
         s.Text = m.Text("text", s.Text);
         s.Color = m.Colour("color", s.Color);
-        if (m.Find("layer") is { } layerNode)
-        {
-            s.Layer = ImageLibrary.SortingLayer(m, layerNode);
-        }
+        s.Layer = Layer(m, s.Layer);
         s.Order = m.Integer("order", s.Order);
         return s;
     }
+
+    private static string Layer(MapReader m, string fallback) =>
+        m.Find("layer") is { } layerNode ? ImageLibrary.SortingLayer(m, layerNode) : fallback;
 
     private static BodyBlueprint Body(BodyBlueprint s, MapReader m)
     {

@@ -48,15 +48,14 @@ public readonly record struct VisibleLabel(LabelPart Label, Vec2 Drawn, DrawOrde
 /// </summary>
 public sealed class FrameView
 {
-    /// <summary>How far outside the view a label's centre may be and still show (a text's half width, about).</summary>
-    private const float LabelReach = 2;
+    /// <summary>The box a label's centre is taken to fill for culling: about a name's width.</summary>
+    private static readonly Vec2 _labelBox = new(4, 4);
 
     private static readonly Comparison<VisibleSprite> _backToFront = (x, y) => x.Order.CompareTo(y.Order);
     private static readonly Comparison<VisibleLabel> _labelsBackToFront = (x, y) => x.Order.CompareTo(y.Order);
     private readonly SceneRuntime _runtime;
     private VisibleSprite[] _visible = new VisibleSprite[256];
     private VisibleLabel[] _labels = new VisibleLabel[32];
-    private int _count;
 
     internal FrameView(SceneRuntime runtime, ScreenSize screen)
     {
@@ -124,13 +123,12 @@ public sealed class FrameView
     /// <summary>The sprites with an image that the view shows now, back to front: layer, order, depth (far first), scene order.</summary>
     public ReadOnlySpan<VisibleSprite> Sprites()
     {
-        _count = 0;
+        int count = 0;
         if (Camera is null)
         {
             return default;
         }
-        var centre = Centre;
-        var half = HalfSize;
+        var (centre, half) = (Centre, HalfSize);
         float lag = 1 - _runtime.Physics.StepFraction;
         var sprites = _runtime.Sprites;
         for (int i = 0; i < sprites.Count; i++)
@@ -142,17 +140,12 @@ public sealed class FrameView
                 continue;
             }
             var drawn = DrawnTransform(owner, lag);
-            if (!Overlaps(drawn, image.WorldSize, centre, half))
+            if (Overlaps(drawn, image.WorldSize, centre, half))
             {
-                continue;
+                Append(ref _visible, ref count, new VisibleSprite(sprite, image, drawn, new DrawOrder(sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id)));
             }
-            if (_count == _visible.Length)
-            {
-                Array.Resize(ref _visible, _count * 2);
-            }
-            _visible[_count++] = new VisibleSprite(sprite, image, drawn, new DrawOrder(sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id));
         }
-        var visible = _visible.AsSpan(0, _count);
+        var visible = _visible.AsSpan(0, count);
         visible.Sort(_backToFront);
         return visible;
     }
@@ -165,32 +158,35 @@ public sealed class FrameView
         {
             return default;
         }
-        var centre = Centre;
-        var half = HalfSize;
+        var (centre, half) = (Centre, HalfSize);
         float lag = 1 - _runtime.Physics.StepFraction;
         var labels = _runtime.Labels;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             var owner = label.OwnerObject;
-            if (!owner.IsLive || label.Text.Length == 0)
+            if (label.Text.Length == 0 || !owner.IsLive)
             {
                 continue;
             }
-            var at = Transform2D.Translation(DrawnTransform(owner, lag));
-            if (MathF.Abs(at.X - centre.X) > half.X + LabelReach || MathF.Abs(at.Y - centre.Y) > half.Y + LabelReach)
+            var drawn = DrawnTransform(owner, lag);
+            if (Overlaps(drawn, _labelBox, centre, half))
             {
-                continue;
+                Append(ref _labels, ref count, new VisibleLabel(label, Transform2D.Translation(drawn), new DrawOrder(label.LayerIndex, label.Order, owner.WorldZ, owner.Id)));
             }
-            if (count == _labels.Length)
-            {
-                Array.Resize(ref _labels, count * 2);
-            }
-            _labels[count++] = new VisibleLabel(label, at, new DrawOrder(label.LayerIndex, label.Order, owner.WorldZ, owner.Id));
         }
         var visible = _labels.AsSpan(0, count);
         visible.Sort(_labelsBackToFront);
         return visible;
+    }
+
+    private static void Append<T>(ref T[] items, ref int count, in T item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+        }
+        items[count++] = item;
     }
 
     /// <summary>
