@@ -47,8 +47,8 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         _session = new Session(new SceneList().Add("bench", () => Scene(sprites, _image))).Load(0);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = PebbleGame.ScreenshotSize.X,
-            PreferredBackBufferHeight = PebbleGame.ScreenshotSize.Y,
+            PreferredBackBufferWidth = WindowPlacement.ScreenshotSize.X,
+            PreferredBackBufferHeight = WindowPlacement.ScreenshotSize.Y,
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = false;

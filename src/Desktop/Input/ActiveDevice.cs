@@ -24,9 +24,8 @@ public sealed class ActiveDevice
         Buttons.LeftThumbstickUp, Buttons.LeftThumbstickDown, Buttons.LeftThumbstickLeft, Buttons.LeftThumbstickRight,
     ];
 
-    private readonly Keys[] _pressed = new Keys[16];
+    private readonly NewKeys _keys = new();
     private readonly GamePadState[] _lastPads = new GamePadState[GamePad.MaximumGamePadCount];
-    private KeyboardState _lastKeys;
 
     public Device Current { get; private set; } = Device.Keyboard;
 
@@ -35,16 +34,13 @@ public sealed class ActiveDevice
 
     public void Update(KeyboardState keys, ReadOnlySpan<GamePadState> pads, bool mousePressed, bool touched)
     {
-        int count = Math.Min(keys.GetPressedKeyCount(), _pressed.Length);
-        keys.GetPressedKeys(_pressed);
-        for (int i = 0; i < count; i++)
+        foreach (var key in _keys.Read(keys))
         {
-            if (!_lastKeys.IsKeyDown(_pressed[i]) && !IsWindowKey(_pressed[i]))
+            if (!IsWindowKey(key))
             {
                 Current = Device.Keyboard;
             }
         }
-        _lastKeys = keys;
         for (int p = 0; p < pads.Length && p < _lastPads.Length; p++)
         {
             if (pads[p].IsConnected && AnyNewPress(pads[p], _lastPads[p]))

@@ -102,7 +102,7 @@ public sealed class DevicePrompts(ActiveDevice device)
     }
 
     /// <summary>The name of the first key or button that asks for the action on the device in use; a tap or click for a pointer.</summary>
-    public string NameOf(string action)
+    private string NameOf(string action)
     {
         switch (device.Current)
         {

@@ -30,9 +30,8 @@ public sealed class SettingsOverlay
     private readonly SettingsFile _file;
     private readonly Action<GameSettings> _apply;
     private readonly Action _opened;
-    private readonly Keys[] _pressed = new Keys[16];
+    private readonly NewKeys _keys = new();
     private readonly GamePadState[] _lastPads = new GamePadState[GamePad.MaximumGamePadCount];
-    private KeyboardState _lastKeys;
     private GameSettings _applied;
 
     /// <param name="apply">Puts settings into effect (volumes, display, scaling, bindings).</param>
@@ -70,16 +69,10 @@ public sealed class SettingsOverlay
     public bool Update(KeyboardState keys, ReadOnlySpan<GamePadState> pads, Vector2? press, Rectangle area)
     {
         bool wasOpen = IsOpen;
-        int count = Math.Min(keys.GetPressedKeyCount(), _pressed.Length);
-        keys.GetPressedKeys(_pressed);
-        for (int i = 0; i < count; i++)
+        foreach (var key in _keys.Read(keys))
         {
-            if (!_lastKeys.IsKeyDown(_pressed[i]))
-            {
-                Key(_pressed[i]);
-            }
+            Key(key);
         }
-        _lastKeys = keys;
         for (int p = 0; p < pads.Length && p < _lastPads.Length; p++)
         {
             if (pads[p].IsConnected)
@@ -216,5 +209,5 @@ public sealed class SettingsOverlay
     }
 
     /// <summary>Keys the window keeps for itself: they are never bound.</summary>
-    public static bool IsWindowKey(Keys key) => key is OpenKey or Keys.F11 or Keys.F12;
+    private static bool IsWindowKey(Keys key) => key is OpenKey or Keys.F11 or Keys.F12;
 }

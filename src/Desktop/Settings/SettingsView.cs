@@ -34,8 +34,6 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
     private int _builtVersion = -1;
     private float _builtScale;
 
-    public IReadOnlyList<Zone> Zones => _zones;
-
     public void Draw(SpriteBatch batch, Rectangle area)
     {
         var view = new CanvasView(_canvas, area);

@@ -22,9 +22,6 @@ namespace Pebblehop.Desktop.Window;
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
-    /// <summary>The window size of a screenshot run, unless one is given.</summary>
-    public static readonly Point ScreenshotSize = new(1280, 720);
-
     private const int MousePointer = -1;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -77,7 +74,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        _placement = new WindowPlacement(_graphics, Window, StartSize(setup, session.View.Screen));
+        _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(setup, session.View.Screen));
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
@@ -177,20 +174,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _placement.SetFullScreen(settings.FullScreen);
         _devices.Map = new InputMap(settings.Bindings);
         _prompts.UseBindings(settings.Bindings);
-    }
-
-    private static Point StartSize(WindowSetup setup, ScreenSize screen)
-    {
-        if (setup.Size is var (width, height))
-        {
-            return new Point(width, height);
-        }
-        if (setup.ScreenshotFile is not null)
-        {
-            return ScreenshotSize;
-        }
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return VirtualScreen.StartSize(display.Width, display.Height, screen);
     }
 
     private void ReadDevices()

@@ -23,7 +23,7 @@ public static class VirtualScreen
         return Centred(windowWidth, windowHeight, (int)MathF.Round(screen.Width * scale), (int)MathF.Round(screen.Height * scale));
     }
 
-    public static float FillScale(int windowWidth, int windowHeight, ScreenSize screen) =>
+    private static float FillScale(int windowWidth, int windowHeight, ScreenSize screen) =>
         Math.Min((float)windowWidth / screen.Width, (float)windowHeight / screen.Height);
 
     /// <summary>The size a new window opens at: the largest whole multiple of the virtual screen that fits the display.</summary>

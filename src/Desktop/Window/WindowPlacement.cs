@@ -1,5 +1,7 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
+using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Desktop.Window;
 
@@ -9,6 +11,9 @@ namespace Pebblehop.Desktop.Window;
 /// </summary>
 public sealed class WindowPlacement
 {
+    /// <summary>The window size of a screenshot run, unless one is given.</summary>
+    public static readonly Point ScreenshotSize = new(1280, 720);
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
     private Point _windowedSize;
@@ -27,7 +32,20 @@ public sealed class WindowPlacement
 
     public bool IsFullScreen => _graphics.IsFullScreen;
 
-    public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
+    /// <summary>The size the window opens at: the one given, the screenshot size, or the largest whole multiple of the screen that fits the display.</summary>
+    public static Point StartSize(WindowSetup setup, ScreenSize screen)
+    {
+        if (setup.Size is var (width, height))
+        {
+            return new Point(width, height);
+        }
+        if (setup.ScreenshotFile is not null)
+        {
+            return ScreenshotSize;
+        }
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return VirtualScreen.StartSize(display.Width, display.Height, screen);
+    }
 
     public void SetFullScreen(bool fullScreen)
     {
