@@ -14,13 +14,20 @@ public sealed class SettingsFile(string folder, Action<string> log)
 {
     public const string FileName = "settings.json";
 
+    /// <summary>An environment variable that puts the settings in another folder (the tests use it).</summary>
+    public const string FolderVariable = "PEBBLEHOP_SETTINGS_DIR";
+
     private bool _saveFailed;
 
     public string FullPath { get; } = Path.Combine(folder, FileName);
 
-    /// <summary>The platform's place for a program's settings, in a folder of the game's own.</summary>
+    /// <summary>The platform's place for a program's settings, in a folder of the game's own, unless <see cref="FolderVariable"/> names one.</summary>
     public static string DefaultFolder()
     {
+        if (Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen)
+        {
+            return chosen;
+        }
         if (OperatingSystem.IsWindows())
         {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Pebblehop");

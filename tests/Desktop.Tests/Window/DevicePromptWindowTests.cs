@@ -16,7 +16,7 @@ public sealed class DevicePromptWindowTests
     {
         using var window = new LiveWindow(
             ["--size", "1280x720", "--content", FixtureProcess.NewContentFolder()],
-            FixtureProcess.NewHome("""{"scaling": "pixelExact"}"""));
+            FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
         AssertButtons(window.Snap(), shown: false, "before any device");
 
         // On open sky, away from every button.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Desktop.Settings;
 
 namespace Pebblehop.Desktop.Tests.Window;
 
@@ -33,24 +34,21 @@ public static class FixtureProcess
         return folder;
     }
 
-    /// <summary>
-    /// A fresh home folder for a run, so it reads no settings of the user's; with settings, they are
-    /// written where the game looks for them.
-    /// </summary>
-    public static string NewHome(string? settingsJson = null)
+    /// <summary>A fresh settings folder for a run, so it reads none of the user's; holding the given settings file, if any.</summary>
+    public static string NewSettings(string? settingsJson = null)
     {
-        string home = Directory.CreateTempSubdirectory("pebblehop-home-").FullName;
+        string folder = Directory.CreateTempSubdirectory("pebblehop-settings-").FullName;
         if (settingsJson is not null)
         {
-            Directory.CreateDirectory(SettingsFolder(home));
-            File.WriteAllText(Path.Combine(SettingsFolder(home), "settings.json"), settingsJson);
+            File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), settingsJson);
         }
-        return home;
+        return folder;
     }
 
-    public static string SettingsFolder(string home) => Path.Combine(home, ".config", "pebblehop");
+    /// <summary>The environment that points a run at a settings folder.</summary>
+    public static Dictionary<string, string> Settings(string folder) => new() { [SettingsFile.FolderVariable] = folder };
 
-    /// <summary>Starts the program; it gets a fresh home folder unless the environment gives HOME.</summary>
+    /// <summary>Starts the program; it gets a fresh settings folder unless the environment gives one.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture)
     {
         Skip.If(MissingDisplay is not null, MissingDisplay);
@@ -77,8 +75,7 @@ public static class FixtureProcess
         {
             info.ArgumentList.Add(arg);
         }
-        info.Environment.Remove("XDG_CONFIG_HOME");
-        info.Environment["HOME"] = NewHome();
+        info.Environment[SettingsFile.FolderVariable] = NewSettings();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;

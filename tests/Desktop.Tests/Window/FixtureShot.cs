@@ -11,8 +11,8 @@ public sealed class FixtureShot
         }
         string content = FixtureProcess.NewContentFolder();
         string file = Path.Combine(content, "fixture.png");
-        var home = new Dictionary<string, string> { ["HOME"] = FixtureProcess.NewHome("""{"scaling": "pixelExact"}""") };
-        Result = FixtureProcess.Run(["--screenshot", file, "--scene", "0", "--frames", "10", "--content", content], home);
+        var settings = FixtureProcess.Settings(FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
+        Result = FixtureProcess.Run(["--screenshot", file, "--scene", "0", "--frames", "10", "--content", content], settings);
         if (File.Exists(file))
         {
             Picture = new Picture(file);

@@ -16,14 +16,19 @@ public sealed class LiveWindow : IDisposable
     private readonly Dictionary<string, string> _environment;
     private readonly string _window;
 
-    public LiveWindow(IEnumerable<string> args, string home, string program = FixtureProcess.Fixture)
+    /// <param name="settings">The settings folder the game reads and writes.</param>
+    public LiveWindow(IEnumerable<string> args, string settings, string program = FixtureProcess.Fixture)
     {
         Skip.If(Missing is not null, Missing);
-        Home = home;
+        Home = Directory.CreateTempSubdirectory("pebblehop-home-").FullName;
         _display = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"$DISPLAY $XAUTHORITY\"; exec sleep 600"], null);
         var place = (_display.StandardOutput.ReadLine() ?? "").Split(' ');
         _environment = new Dictionary<string, string> { ["DISPLAY"] = place[0], ["XAUTHORITY"] = place.Length > 1 ? place[1] : "" };
-        var game = new Dictionary<string, string>(_environment) { ["HOME"] = home };
+        var game = new Dictionary<string, string>(FixtureProcess.Settings(settings)) { ["HOME"] = Home };
+        foreach (var (name, value) in _environment)
+        {
+            game[name] = value;
+        }
         _game = Start("dotnet", [Path.Combine(AppContext.BaseDirectory, program), .. args], game);
         _window = Tool("search", "--sync", "--onlyvisible", "--name", "Pebblehop").Split('\n')[0].Trim();
         Tool("windowfocus", "--sync", _window);
@@ -36,6 +41,7 @@ public sealed class LiveWindow : IDisposable
         : !FixtureProcess.OnPath("xdotool") ? "xdotool is not installed, so the window cannot be steered"
         : null;
 
+    /// <summary>A home of its own, where the game saves its pictures.</summary>
     public string Home { get; }
 
     public string Pictures => Path.Combine(Home, "Pictures");
@@ -136,7 +142,6 @@ public sealed class LiveWindow : IDisposable
         {
             info.ArgumentList.Add(arg);
         }
-        info.Environment.Remove("XDG_CONFIG_HOME");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;

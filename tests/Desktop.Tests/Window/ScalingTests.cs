@@ -43,7 +43,7 @@ public sealed class ScalingTests
     [SkippableFact]
     public void LeavingFullScreenGivesTheWindowItsSizeBack()
     {
-        using var window = new LiveWindow(["--size", "1000x700", "--content", FixtureProcess.NewContentFolder()], FixtureProcess.NewHome());
+        using var window = new LiveWindow(["--size", "1000x700", "--content", FixtureProcess.NewContentFolder()], FixtureProcess.NewSettings());
         Assert.Equal((1000, 700), Size(window.Snap()));
 
         window.KeyDown("F11");
@@ -65,7 +65,7 @@ public sealed class ScalingTests
         {
             args.AddRange(["--size", size]);
         }
-        var (exit, _, errors) = FixtureProcess.Run(args, new Dictionary<string, string> { ["HOME"] = FixtureProcess.NewHome(settings) });
+        var (exit, _, errors) = FixtureProcess.Run(args, FixtureProcess.Settings(FixtureProcess.NewSettings(settings)));
         Assert.True(exit == 0, errors);
         return new Picture(file);
     }

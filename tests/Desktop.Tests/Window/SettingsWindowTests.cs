@@ -33,10 +33,10 @@ public sealed class SettingsWindowTests
     [SkippableFact]
     public void AScalingChosenInTheOverlayHoldsAfterARestart()
     {
-        string home = FixtureProcess.NewHome();
+        string settings = FixtureProcess.NewSettings();
         string content = FixtureProcess.NewContentFolder();
-        string saved = Path.Combine(FixtureProcess.SettingsFolder(home), SettingsFile.FileName);
-        using (var window = new LiveWindow(["--size", "1152x648", "--content", content], home))
+        string saved = Path.Combine(settings, SettingsFile.FileName);
+        using (var window = new LiveWindow(["--size", "1152x648", "--content", content], settings))
         {
             window.Snap();
             window.KeyDown("F10");
@@ -52,7 +52,7 @@ public sealed class SettingsWindowTests
         }
 
         string file = Path.Combine(content, "after.png");
-        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "5", "--size", "1000x700", "--content", content], new Dictionary<string, string> { ["HOME"] = home });
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "5", "--size", "1000x700", "--content", content], FixtureProcess.Settings(settings));
 
         Assert.True(exit == 0, errors);
         Assert.True(Picture.Near((0, 0, 0), new Picture(file).At(50, 350)), "the restarted window fills instead of keeping whole pixels");

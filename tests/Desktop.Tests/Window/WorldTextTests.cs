@@ -15,9 +15,9 @@ public sealed class WorldTextTests
     {
         string content = FixtureProcess.NewContentFolder();
         string file = Path.Combine(content, "names.png");
-        var home = new Dictionary<string, string> { ["HOME"] = FixtureProcess.NewHome("""{"scaling": "pixelExact"}""") };
+        var settings = FixtureProcess.Settings(FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
 
-        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--scene", "Names", "--frames", "5", "--content", content], home);
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--scene", "Names", "--frames", "5", "--content", content], settings);
 
         Assert.True(exit == 0, errors);
         var picture = new Picture(file);
