@@ -74,7 +74,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(setup, session.View.Screen));
+        _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(setup, session.View.Screen), FullScreen(_startSettings));
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
@@ -162,6 +162,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Full screen as the settings ask; a screenshot keeps the window size it was given.</summary>
+    private bool FullScreen(GameSettings settings) => settings.FullScreen && _setup.ScreenshotFile is null;
+
     /// <summary>Puts the player's settings into effect.</summary>
     private void Apply(GameSettings settings)
     {
@@ -171,7 +174,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             sound.EffectsVolume = settings.EffectsVolume / (float)GameSettings.VolumeSteps;
         }
         _scaling.Mode = settings.Scaling;
-        _placement.SetFullScreen(settings.FullScreen);
+        _placement.SetFullScreen(FullScreen(settings));
         _devices.Map = new InputMap(settings.Bindings);
         _prompts.UseBindings(settings.Bindings);
     }

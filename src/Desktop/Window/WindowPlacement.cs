@@ -17,15 +17,18 @@ public sealed class WindowPlacement
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
     private Point _windowedSize;
-    private Point _windowedPosition;
+    private Point? _windowedPosition;
     private bool _applying;
 
-    public WindowPlacement(GraphicsDeviceManager graphics, GameWindow window, Point size)
+    /// <param name="fullScreen">Whether the window opens in full screen; leaving it then gives a window of <paramref name="size"/> in the middle of the display.</param>
+    public WindowPlacement(GraphicsDeviceManager graphics, GameWindow window, Point size, bool fullScreen)
     {
         _graphics = graphics;
         _window = window;
+        _windowedSize = size;
         graphics.PreferredBackBufferWidth = size.X;
         graphics.PreferredBackBufferHeight = size.Y;
+        graphics.IsFullScreen = fullScreen;
         window.AllowUserResizing = true;
         window.ClientSizeChanged += (_, _) => Resized();
     }
@@ -68,9 +71,15 @@ public sealed class WindowPlacement
                 _graphics.PreferredBackBufferWidth = _windowedSize.X;
                 _graphics.PreferredBackBufferHeight = _windowedSize.Y;
             });
-            _window.Position = _windowedPosition;
+            _window.Position = _windowedPosition ?? Centred(_windowedSize);
         }
         UpdateTouchArea();
+    }
+
+    private static Point Centred(Point size)
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new Point((display.Width - size.X) / 2, (display.Height - size.Y) / 2);
     }
 
     /// <summary>Gives the touch panel the back buffer's size, so touches come in window pixels.</summary>

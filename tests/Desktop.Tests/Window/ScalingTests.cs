@@ -41,6 +41,14 @@ public sealed class ScalingTests
     }
 
     [SkippableFact]
+    public void AScreenshotKeepsItsSizeWhenTheSettingsAskForFullScreen()
+    {
+        var picture = Shot("""{"fullScreen": true}""", "1000x700");
+
+        Assert.Equal((1000, 700), (picture.Width, picture.Height));
+    }
+
+    [SkippableFact]
     public void LeavingFullScreenGivesTheWindowItsSizeBack()
     {
         using var window = new LiveWindow(["--size", "1000x700", "--content", FixtureProcess.NewContentFolder()], FixtureProcess.NewSettings());
@@ -49,6 +57,19 @@ public sealed class ScalingTests
         window.KeyDown("F11");
         Assert.Equal((1280, 720), Size(window.Snap()));
         window.KeyUp("F11");
+        window.KeyDown("F11");
+        Assert.Equal((1000, 700), Size(window.Snap()));
+        window.KeyUp("F11");
+    }
+
+    [SkippableFact]
+    public void TheFullScreenSettingOpensInFullScreenAndLeavingItGivesTheGivenSize()
+    {
+        using var window = new LiveWindow(
+            ["--size", "1000x700", "--content", FixtureProcess.NewContentFolder()],
+            FixtureProcess.NewSettings("""{"fullScreen": true}"""));
+        Assert.Equal((1280, 720), Size(window.Snap()));
+
         window.KeyDown("F11");
         Assert.Equal((1000, 700), Size(window.Snap()));
         window.KeyUp("F11");
