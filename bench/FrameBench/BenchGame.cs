@@ -33,6 +33,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
     private SpriteBatch _batch = null!;
     private RenderTarget2D _screen = null!;
     private TextureCache _textures = null!;
+    private FontLibrary _fonts = null!;
     private int _round;
     private int _frame;
     private TimeSpan _roundStart;
@@ -46,8 +47,8 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         _session = new Session(new SceneList().Add("bench", () => Scene(sprites, _image))).Load(0);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = PebbleGame.StartWidth,
-            PreferredBackBufferHeight = PebbleGame.StartHeight,
+            PreferredBackBufferWidth = WindowPlacement.ScreenshotSize.X,
+            PreferredBackBufferHeight = WindowPlacement.ScreenshotSize.Y,
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = false;
@@ -67,10 +68,12 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _screen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
         _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
+        _fonts = new FontLibrary(Path.GetTempPath(), Console.Error.WriteLine);
     }
 
     protected override void UnloadContent()
     {
+        _fonts.Dispose();
         _textures.Dispose();
         _screen.Dispose();
         _batch.Dispose();
@@ -92,7 +95,7 @@ public sealed class BenchGame : Microsoft.Xna.Framework.Game
         device.Clear(Color.CornflowerBlue);
         if (GameRound)
         {
-            _renderer.Draw(_batch, _session.View, _textures);
+            _renderer.Draw(_batch, _session.View, _textures, _fonts);
         }
         else
         {

@@ -7,6 +7,7 @@ namespace Pebblehop.Desktop.Audio;
 /// <summary>
 /// Plays the audio sources through MonoGame: one voice per source, made from the clip's 16-bit
 /// PCM once per clip. The sources keep their own positions; a voice only follows their commands.
+/// A voice sounds at its source's volume times the player's volume for music or for effects.
 /// </summary>
 public sealed class SoundOutput : IAudioOutput, IDisposable
 {
@@ -17,7 +18,32 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioSourceModel, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSourceModel> _finished = [];
 
+    private float _musicVolume = 1;
+    private float _effectsVolume = 1;
+
     internal SoundOutput(Action<string> log) => _log = log;
+
+    /// <summary>The player's volume for music clips, from 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0, 1);
+            UpdateVolumes();
+        }
+    }
+
+    /// <summary>The player's volume for sound effects, from 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set
+        {
+            _effectsVolume = Math.Clamp(value, 0, 1);
+            UpdateVolumes();
+        }
+    }
 
     public void Play(AudioSourceModel source)
     {
@@ -36,7 +62,7 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
             _voices[source] = voice;
         }
         voice.Instance.IsLooped = source.Loop;
-        voice.Instance.Volume = source.Volume;
+        voice.Instance.Volume = VolumeOf(source, clip);
         try
         {
             voice.Instance.Play();
@@ -80,7 +106,7 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
     {
         if (_voices.TryGetValue(source, out var voice))
         {
-            voice.Instance.Volume = source.Volume;
+            voice.Instance.Volume = VolumeOf(source, voice.Clip);
         }
     }
 
@@ -104,6 +130,16 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
             effect?.Dispose();
         }
         _effects.Clear();
+    }
+
+    private float VolumeOf(AudioSourceModel source, PcmClip clip) => source.Volume * (clip.Kind == ClipKind.Music ? _musicVolume : _effectsVolume);
+
+    private void UpdateVolumes()
+    {
+        foreach (var (source, voice) in _voices)
+        {
+            voice.Instance.Volume = VolumeOf(source, voice.Clip);
+        }
     }
 
     private SoundEffect? EffectOf(PcmClip clip)

@@ -13,12 +13,15 @@ public sealed record Options
     public const float ShortestFrame = 0.001f;
     public const float LongestFrame = 0.1f;
 
+    /// <summary>The widest and tallest window --size asks for: the largest texture graphics cards keep.</summary>
+    public const int LargestWindowSide = 16384;
+
     private static readonly Dictionary<Mode, string[]> _allowed = new()
     {
-        [Mode.Window] = ["--scene", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content"],
+        [Mode.Window] = ["--scene", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content", "--size"],
         [Mode.Headless] = ["--scene", "--frames", "--dt", "--input", "--trace", "--watch", "--content", "--replay"],
         [Mode.Validate] = ["--content"],
-        [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content"],
+        [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content", "--size"],
     };
 
     /// <summary>What a replay brings along itself.</summary>
@@ -53,12 +56,15 @@ public sealed record Options
     /// <summary>Whether saved content files reload in the window; null leaves it to the place the game runs from.</summary>
     public bool? WatchContent { get; init; }
 
+    /// <summary>The window's size in pixels, from --size WxH; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public const string Usage =
-        "usage: Pebblehop.Desktop [--scene S] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR]\n" +
+        "usage: Pebblehop.Desktop [--scene S] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR] [--size WxH]\n" +
         "       Pebblehop.Desktop --headless --scene <index|name> [--frames N] [--dt S] [--input FILE] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
         "       Pebblehop.Desktop --headless --replay FILE [--frames N] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
         "       Pebblehop.Desktop --validate [--content DIR]\n" +
-        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR]";
+        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR] [--size WxH]";
 
     /// <exception cref="UsageException">The arguments do not form a command.</exception>
     public static Options Parse(IReadOnlyList<string> args)
@@ -138,6 +144,7 @@ public sealed record Options
             ReplayFile = values.GetValueOrDefault("--replay"),
             RecordFile = values.GetValueOrDefault("--record"),
             WatchContent = values.TryGetValue("--watch-content", out var reload) ? OnOff("--watch-content", reload) : null,
+            WindowSize = values.TryGetValue("--size", out var size) ? Size(size) : null,
         };
     }
 
@@ -178,6 +185,16 @@ public sealed record Options
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
             ? value
             : throw new UsageException($"{name} takes a whole number above 0, not '{text}'");
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) && width is > 0 and <= LargestWindowSide
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) && height is > 0 and <= LargestWindowSide
+            ? (width, height)
+            : throw new UsageException($"--size takes a width and height in pixels up to {LargestWindowSide} such as 1280x720, not '{text}'");
+    }
 
     private static bool OnOff(string name, string text) => text switch
     {

@@ -10,27 +10,39 @@ namespace Pebblehop.Desktop.Input;
 /// </summary>
 public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus focus)
 {
+    /// <summary>The keyboard and gamepad map in use; the player's settings replace it.</summary>
+    public InputMap Map { get; set; } = map;
+
     private HashSet<string> _held = new(StringComparer.Ordinal);
     private HashSet<string> _previous = new(StringComparer.Ordinal);
 
-    public void Update(in KeyboardState keys, ReadOnlySpan<GamePadState> pads)
+    /// <param name="blocked">While something else takes the devices (the settings): nothing is pressed, and what is let go is released without a click.</param>
+    public void Update(in KeyboardState keys, ReadOnlySpan<GamePadState> pads, bool blocked = false)
     {
         bool menu = focus.IsActive;
-        map.Read(keys, menu, _held);
+        Map.Read(keys, menu, _held);
         foreach (var pad in pads)
         {
-            map.Read(pad, menu, _held);
+            Map.Read(pad, menu, _held);
         }
         foreach (var action in _held)
         {
-            if (!_previous.Contains(action))
+            if (!blocked && !_previous.Contains(action))
             {
                 Pressed(action);
             }
         }
         foreach (var action in _previous)
         {
-            if (!_held.Contains(action) && !IsMenuAction(action))
+            if (_held.Contains(action) || IsMenuAction(action))
+            {
+                continue;
+            }
+            if (blocked)
+            {
+                controls.Release(action);
+            }
+            else
             {
                 controls.Lift(action);
             }
@@ -50,13 +62,13 @@ public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus
                 focus.Move(0, -1);
                 break;
             case MenuActions.Left:
-                focus.Move(-1, 0);
+                Sideways(-1);
                 break;
             case MenuActions.Right:
-                focus.Move(1, 0);
+                Sideways(1);
                 break;
             case MenuActions.Confirm:
-                if (focus.Focused is { } button)
+                if (focus.Partner is null && focus.Focused is { } button)
                 {
                     controls.Click(button);
                 }
@@ -65,6 +77,19 @@ public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus
             default:
                 controls.Press(action);
                 break;
+        }
+    }
+
+    /// <summary>On a selector, clicks its arrow that way; elsewhere moves the focus.</summary>
+    private void Sideways(int dx)
+    {
+        if (focus.SelectorArrow(dx) is { } arrow)
+        {
+            controls.Click(arrow);
+        }
+        else
+        {
+            focus.Move(dx, 0);
         }
     }
 

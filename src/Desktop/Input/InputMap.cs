@@ -23,6 +23,12 @@ public static class MenuActions
     public const string Confirm = "Confirm";
 }
 
+/// <summary>Pairs of menu buttons that step a choice back and forth (the title's stage arrows): one focus stop, worked with Left and Right.</summary>
+public static class MenuSelectors
+{
+    public static readonly IReadOnlyList<(string Previous, string Next)> All = [(Controls.StageLeft, Controls.StageRight)];
+}
+
 /// <summary>Keys and gamepad buttons that ask for an action (a control id of the game or a menu action) in a mode.</summary>
 public sealed record InputBinding(string Action, InputMode Mode, IReadOnlyList<Keys> Keys, IReadOnlyList<Buttons> Buttons);
 
@@ -51,6 +57,7 @@ public sealed class InputMap(IReadOnlyList<InputBinding> bindings)
         new(MenuActions.Left, InputMode.Menu, [Keys.Left], [Buttons.DPadLeft, Buttons.LeftThumbstickLeft]),
         new(MenuActions.Right, InputMode.Menu, [Keys.Right], [Buttons.DPadRight, Buttons.LeftThumbstickRight]),
         new(MenuActions.Confirm, InputMode.Always, [Keys.Enter], [Buttons.A]),
+        new(Controls.BackToTitle, InputMode.Menu, [Keys.Escape], [Buttons.B]),
     ]);
 
     public IReadOnlyList<InputBinding> Bindings { get; } = bindings;
@@ -62,8 +69,9 @@ public sealed class InputMap(IReadOnlyList<InputBinding> bindings)
         {
             return;
         }
-        foreach (var binding in Bindings)
+        for (int i = 0; i < Bindings.Count; i++)
         {
+            var binding = Bindings[i];
             if (Counts(binding, menu) && AnyKey(keys, binding.Keys))
             {
                 held.Add(binding.Action);
@@ -78,8 +86,9 @@ public sealed class InputMap(IReadOnlyList<InputBinding> bindings)
         {
             return;
         }
-        foreach (var binding in Bindings)
+        for (int i = 0; i < Bindings.Count; i++)
         {
+            var binding = Bindings[i];
             if (Counts(binding, menu) && AnyButton(pad, binding.Buttons))
             {
                 held.Add(binding.Action);
@@ -114,7 +123,7 @@ public sealed class InputMap(IReadOnlyList<InputBinding> bindings)
         return false;
     }
 
-    private static bool IsDown(GamePadState pad, Buttons button)
+    public static bool IsDown(GamePadState pad, Buttons button)
     {
         var stick = pad.ThumbSticks.Left;
         return button switch

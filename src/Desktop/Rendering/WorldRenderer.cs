@@ -6,29 +6,71 @@ using Pebblehop.Host;
 namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>
-/// Draws what the frame's view shows onto the virtual screen, back to front, one batch per layer,
-/// with tint, flip, rotation and scale.
+/// Draws what the frame's view shows onto the virtual screen, back to front, one batch per layer:
+/// sprites with tint, flip, rotation and scale, and world texts in the UI font on whole pixels,
+/// outlined in dark.
 /// </summary>
 public sealed class WorldRenderer
 {
-    public void Draw(SpriteBatch batch, FrameView frame, TextureCache textures)
+    /// <summary>The pixel size of world texts: the UI font's own grid.</summary>
+    private const int LabelSize = FontLibrary.Grid;
+
+    private static readonly Color _outline = new(26, 20, 48);
+    private static readonly Vector2[] _around = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+
+    public void Draw(SpriteBatch batch, FrameView frame, TextureCache textures, FontLibrary fonts)
     {
         var view = WorldView.Of(frame);
         var sprites = frame.Sprites();
-        int i = 0;
-        while (i < sprites.Length)
+        var labels = frame.Labels();
+        int i = 0, j = 0;
+        while (i < sprites.Length || j < labels.Length)
         {
-            int layer = sprites[i].Layer;
+            int layer = j >= labels.Length || (i < sprites.Length && sprites[i].Order.Layer <= labels[j].Order.Layer)
+                ? sprites[i].Order.Layer
+                : labels[j].Order.Layer;
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-            for (; i < sprites.Length && sprites[i].Layer == layer; i++)
+            while (true)
             {
-                if (textures.Get(sprites[i].Image) is { } texture)
+                bool sprite = i < sprites.Length && sprites[i].Order.Layer == layer;
+                bool label = j < labels.Length && labels[j].Order.Layer == layer;
+                if (sprite && (!label || sprites[i].Order.CompareTo(labels[j].Order) < 0))
                 {
-                    DrawSprite(batch, in sprites[i], texture, view);
+                    if (textures.Get(sprites[i].Image) is { } texture)
+                    {
+                        DrawSprite(batch, in sprites[i], texture, view);
+                    }
+                    i++;
+                }
+                else if (label)
+                {
+                    DrawLabel(batch, in labels[j], fonts, view);
+                    j++;
+                }
+                else
+                {
+                    break;
                 }
             }
             batch.End();
         }
+    }
+
+    private static void DrawLabel(SpriteBatch batch, in VisibleLabel item, FontLibrary fonts, WorldView view)
+    {
+        if (fonts.Get("", LabelSize) is not { } font)
+        {
+            return;
+        }
+        var size = font.MeasureString(item.Label.Text);
+        var centre = view.ToScreen(item.Drawn);
+        var position = new Vector2(MathF.Round(centre.X - (size.X / 2)), MathF.Round(centre.Y - (size.Y / 2)));
+        // A dark pixel all round, so the letters read over sky and ground alike.
+        foreach (var offset in _around)
+        {
+            font.DrawText(batch, item.Label.Text, position + offset, _outline);
+        }
+        font.DrawText(batch, item.Label.Text, position, Premultiplied(item.Label.Color));
     }
 
     /// <summary>A colour for premultiplied drawing.</summary>
@@ -40,7 +82,7 @@ public sealed class WorldRenderer
 
     private static void DrawSprite(SpriteBatch batch, in VisibleSprite item, Texture2D texture, WorldView view)
     {
-        var m = item.World;
+        var m = item.Drawn;
         float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
         float rotation = MathF.Atan2(m.M12, m.M11);
         float scaleY = scaleX == 0 ? 0 : ((m.M11 * m.M22) - (m.M12 * m.M21)) / scaleX;

@@ -2,8 +2,10 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Settings;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Engine.Content;
@@ -14,17 +16,15 @@ using Pebblehop.Engine.Simulation;
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>
-/// The game window: each frame reads the devices into control presses of the session, runs one
-/// session frame on the real elapsed time (scripted input takes effect there, as headless; a replay
-/// brings its own deltas and input), then draws what the frame's view shows on the virtual screen,
-/// scales it into the window by a whole number, and draws the UI canvases over it. Until the
-/// startup check is done it shows a note; when the content cannot be played it shows why until it
-/// is closed.
+/// The game window: each frame reads the devices into control presses of the session (or into the
+/// settings overlay while it is open), runs one session frame on the real elapsed time (scripted
+/// input takes effect there, as headless; a replay brings its own deltas and input), then draws
+/// what the frame's view shows on the virtual screen, scales it into the window, and draws the UI
+/// canvases, the prompts and the overlay over it. Until the startup check is done it shows a note;
+/// when the content cannot be played it shows why until it is closed.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
-    public const int StartWidth = 1280;
-    public const int StartHeight = 720;
     private const int MousePointer = -1;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -34,27 +34,35 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly ContentReload? _reload;
     private readonly Action<string> _log;
     private readonly CanvasList _canvases = new();
-    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
+    private readonly ControlVocabulary _controls = ControlVocabulary.Of(typeof(Controls).Assembly);
+    private readonly MenuFocus _focus;
+    private readonly ActiveDevice _device = new();
+    private readonly DevicePrompts _prompts;
+    private readonly SettingsFile _settingsFile;
+    private readonly GameSettings _startSettings;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly WorldRenderer _world = new();
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
+    private readonly WindowPlacement _placement;
     private IReadOnlyList<string>? _problems;
     private bool _started;
     private int _problemFrames;
+    private int _screenshotFrames;
     private MessageScreen _messages = null!;
     private MessagePanel _message = null!;
-    private int _screenshotFrames;
+    private WindowScaling _scaling = null!;
     private SpriteBatch _batch = null!;
-    private RenderTarget2D? _screen;
     private TextureCache _textures = null!;
     private FontLibrary _fonts = null!;
     private UiRenderer _ui = null!;
+    private SettingsOverlay _overlay = null!;
     private KeyboardState _lastKeys;
     private bool _mouseDown;
     private bool _focusLost;
-    private bool _resizing;
+    private bool _settingsAsked;
+    private bool _pictureAsked;
 
     public PebbleGame(Session session, WindowSetup setup, Action<string> log, RecordingSwitch recording, ContentReload? reload)
     {
@@ -64,21 +72,23 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _recording = recording;
         _reload = reload;
         _screenshotFrames = setup.Frames;
+        _focus = new MenuFocus(_controls);
+        _prompts = new DevicePrompts(_device);
+        _settingsFile = new SettingsFile(SettingsFile.DefaultFolder(), log);
+        _startSettings = _settingsFile.Load();
         _pointers = new PointerRouter(session.Controls, _canvases);
-        _devices = new DeviceRouter(InputMap.Default, session.Controls, _focus);
+        _devices = new DeviceRouter(new InputMap(_startSettings.Bindings), session.Controls, _focus);
         _focusLoss = new FocusLossPause(session);
+        session.ButtonClicked += button => _settingsAsked |= button.Control == Controls.Settings;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
+        _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(setup, setup.Startup.Screen), FullScreen(_startSettings));
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
-        Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += OnResized;
         Deactivated += (_, _) => _focusLost = true;
         recording.Changed += on => Window.Title = on ? "Pebblehop (recording: F9 stops)" : "Pebblehop";
     }
@@ -102,18 +112,21 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
-        _ui = new UiRenderer(_textures, _fonts);
+        _ui = new UiRenderer(_textures, _fonts, _controls, _prompts);
         _message = new MessagePanel(_fonts, _textures);
-        TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        _scaling = new WindowScaling(GraphicsDevice, () => _session.View.Screen);
+        // Opening the settings in a running stage pauses it, as leaving the window does.
+        _overlay = new SettingsOverlay(_settingsFile, _startSettings, Apply, _focusLoss.WindowLeft, _textures, _fonts);
+        Apply(_startSettings);
+        _placement.UpdateTouchArea();
     }
 
     protected override void UnloadContent()
     {
         _messages.Dispose();
+        _scaling.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
-        _screen?.Dispose();
         _batch.Dispose();
     }
 
@@ -148,13 +161,24 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             _session.RunFrame(_session.ReplayDelta ?? clock);
         }
-        catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
+        catch (Exception e) when (e is ContentException or ContentBuildException)
         {
             Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+        }
+        if (_settingsAsked)
+        {
+            _settingsAsked = false;
+            _overlay.Open();
         }
         if (Runtime.QuitRequested)
         {
             Exit();
+        }
+        if (FramesToScreenshot is > 2)
+        {
+            // Nobody sees the frames before the picture; the last few are drawn, as the first draws of a
+            // new window do not always reach its back buffer.
+            SuppressDraw();
         }
         base.Update(gameTime);
     }
@@ -169,47 +193,49 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         var device = GraphicsDevice;
         var camera = _session.View.Camera;
-        var screen = ScreenTarget(_session.View.Screen);
-        device.SetRenderTarget(screen);
+        _scaling.BeginPicture();
         device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
-        _world.Draw(_batch, _session.View, _textures);
+        _world.Draw(_batch, _session.View, _textures, _fonts);
 
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
-        var area = Area();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(screen, area, Color.White);
-        _batch.End();
+        var area = _scaling.DrawScreen(_batch);
         _canvases.Refresh(Runtime.Objects);
         _focus.Refresh(Runtime.Buttons);
-        _ui.Draw(_batch, _canvases, area, _focus.Focused);
+        _prompts.Update(Runtime, _session.Controls);
+        _ui.Draw(_batch, _canvases, area, _focus);
         if (_reload?.Fault is { } fault)
         {
             _message.Draw(_batch, area, fault);
         }
+        _overlay.Draw(_batch, area);
+        _scaling.Present(_batch);
 
-        // Watching content, the picture waits for the first save to be answered.
-        long? from = _reload is null ? 0 : _reload.AnsweredAt;
-        if (_setup.ScreenshotFile is { } file && from is { } answered && _session.Frame - answered >= _screenshotFrames)
+        if (_setup.ScreenshotFile is { } file && FramesToScreenshot <= 0)
         {
             Screenshot.Save(device, file);
             Exit();
         }
+        if (_pictureAsked)
+        {
+            _pictureAsked = false;
+            _log($"screenshot saved to {Screenshot.SaveInPictures(device)}");
+        }
         base.Draw(gameTime);
     }
 
-    /// <summary>Loads the first scene once the startup check is done, or shows why the game cannot start.</summary>
-    /// <summary>The virtual screen's render target, made again when the content's screen changes.</summary>
-    private RenderTarget2D ScreenTarget(ScreenSize size)
+    /// <summary>
+    /// With a screenshot to take, the frames still to run before it; watching content, the count
+    /// starts once the first save is answered. Null without a screenshot, or while it waits for a save.
+    /// </summary>
+    private long? FramesToScreenshot
     {
-        if (_screen is null || _screen.Width != size.Width || _screen.Height != size.Height)
+        get
         {
-            _screen?.Dispose();
-            _screen = new RenderTarget2D(GraphicsDevice, size.Width, size.Height);
+            long? answered = _reload is null ? 0 : _reload.AnsweredAt;
+            return _setup.ScreenshotFile is null || answered is null ? null : _screenshotFrames - (_session.Frame - answered.Value);
         }
-        return _screen;
     }
 
+    /// <summary>Loads the first scene once the startup check is done, or shows why the game cannot start.</summary>
     private void Start()
     {
         var start = _setup.Startup.Result;
@@ -236,7 +262,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             }
             _reload?.Begin();
         }
-        catch (Exception e) when (e is Engine.Content.ContentException or ContentBuildException)
+        catch (Exception e) when (e is ContentException or ContentBuildException)
         {
             Fail([CommandLine.OneLine(e)], CommandLine.Failed);
         }
@@ -269,10 +295,21 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private Rectangle Area()
+    /// <summary>Full screen as the settings ask; a screenshot keeps the window size it was given.</summary>
+    private bool FullScreen(GameSettings settings) => settings.FullScreen && _setup.ScreenshotFile is null;
+
+    /// <summary>Puts the player's settings into effect.</summary>
+    private void Apply(GameSettings settings)
     {
-        var parameters = GraphicsDevice.PresentationParameters;
-        return VirtualScreen.Letterbox(parameters.BackBufferWidth, parameters.BackBufferHeight, _session.View.Screen);
+        if (Runtime.AudioOutput is SoundOutput sound)
+        {
+            sound.MusicVolume = settings.MusicVolume / (float)GameSettings.VolumeSteps;
+            sound.EffectsVolume = settings.EffectsVolume / (float)GameSettings.VolumeSteps;
+        }
+        _scaling.Mode = settings.Scaling;
+        _placement.SetFullScreen(FullScreen(settings));
+        _devices.Map = new InputMap(settings.Bindings);
+        _prompts.UseBindings(settings.Bindings);
     }
 
     private void ReadDevices()
@@ -280,12 +317,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
         {
-            _graphics.ToggleFullScreen();
+            _overlay.Change(_overlay.Settings with { FullScreen = !_placement.IsFullScreen });
         }
         if (Pressed(keys, Keys.F9))
         {
             _recording.Toggle(DateTime.Now);
         }
+        _pictureAsked |= Pressed(keys, Keys.F12);
         _lastKeys = keys;
 
         if (_focusLost)
@@ -298,18 +336,30 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             _pads[i] = GamePad.GetState(i);
         }
-        _devices.Update(keys, _pads);
-        ReadPointers();
+        var area = _scaling.Area;
+        var mouse = Mouse.GetState();
+        var position = new Vector2(mouse.X, mouse.Y);
+        bool down = mouse.LeftButton == ButtonState.Pressed && IsActive;
+        var touches = TouchPanel.GetState();
+        Vector2? press = down && !_mouseDown ? position : null;
+        foreach (var touch in touches)
+        {
+            press = touch.State == TouchLocationState.Pressed ? touch.Position : press;
+        }
+        _device.Update(keys, _pads, down && !_mouseDown, press is not null && !(down && !_mouseDown));
+        bool settings = _overlay.Update(keys, _pads, press, area);
+        _devices.Update(keys, _pads, blocked: settings);
+        if (!settings)
+        {
+            ReadPointers(position, down, touches, area);
+        }
+        _mouseDown = down;
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
 
-    private void ReadPointers()
+    private void ReadPointers(Vector2 position, bool down, TouchCollection touches, Rectangle area)
     {
-        var area = Area();
-        var mouse = Mouse.GetState();
-        var position = new Vector2(mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed && IsActive;
         if (down && !_mouseDown)
         {
             _pointers.Begin(MousePointer, position, area);
@@ -322,9 +372,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             _pointers.End(MousePointer, position, area);
         }
-        _mouseDown = down;
 
-        foreach (var touch in TouchPanel.GetState())
+        foreach (var touch in touches)
         {
             switch (touch.State)
             {
@@ -341,29 +390,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             }
         }
     }
-
-    private void OnResized(object? sender, EventArgs e)
-    {
-        if (_resizing)
-        {
-            return;
-        }
-        _resizing = true;
-        var bounds = Window.ClientBounds;
-        if (bounds.Width > 0 && bounds.Height > 0)
-        {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
-            _graphics.ApplyChanges();
-            TouchPanel.DisplayWidth = bounds.Width;
-            TouchPanel.DisplayHeight = bounds.Height;
-        }
-        _resizing = false;
-    }
 }
 
-/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the screenshot to take and the recording to make.</summary>
+/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the screenshot to take, the window size and the recording to make.</summary>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
+/// <param name="Size">The window size in pixels; null for the default.</param>
 /// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says (a screenshot that does not record).</param>
 public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, string? ScreenshotFile = null, int Frames = 0,
-    bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false);
+    (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false);

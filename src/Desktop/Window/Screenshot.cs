@@ -7,6 +7,19 @@ namespace Pebblehop.Desktop.Window;
 /// <summary>Writes what the back buffer shows to a PNG file.</summary>
 public static class Screenshot
 {
+    /// <summary>Saves the picture in the user's pictures folder under a name of its time; returns the file.</summary>
+    public static string SaveInPictures(GraphicsDevice device)
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        if (folder.Length == 0)
+        {
+            folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+        string file = Path.Combine(folder, $"pebblehop-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Save(device, file);
+        return file;
+    }
+
     public static void Save(GraphicsDevice device, string file)
     {
         int width = device.PresentationParameters.BackBufferWidth;

@@ -22,7 +22,7 @@ public static class WindowCommand
             ? new ContentReload(session, content, contentRoot, log.WriteLine)
             : null;
         var setup = new WindowSetup(contentRoot, startup, options.ScreenshotFile, options.Frames,
-            options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
+            options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
         using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
         game.Run();
         return game.ExitCode;

@@ -1,4 +1,5 @@
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 
@@ -15,6 +16,7 @@ public sealed record StartingPoint(ISceneSource? Scenes, int Scene, InputScript?
 /// </summary>
 public sealed class WindowStartup(Options options, IGameContent content, string contentRoot, TextWriter log) : ISceneSource
 {
+    private readonly Lazy<ScreenSize> _named = new(() => NamedScreen(contentRoot));
     private Task<StartingPoint>? _preparing;
 
     public bool IsReady => _preparing is { IsCompleted: true };
@@ -28,11 +30,28 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
 
     public int IndexOf(string name) => Scenes.IndexOf(name);
 
-    public ScreenSize Screen => Scenes.Screen;
+    /// <summary>
+    /// The checked content's screen once ready; before that, the one its build list names (the
+    /// default when it cannot be read), so that the window opens at the right shape.
+    /// </summary>
+    public ScreenSize Screen => IsReady && Result.Scenes is { } scenes ? scenes.Screen : _named.Value;
 
     public SortingLayers Layers => Scenes.Layers;
 
     private ISceneSource Scenes => Result.Scenes ?? throw new InvalidOperationException("The content did not pass its check.");
+
+    private static ScreenSize NamedScreen(string contentRoot)
+    {
+        try
+        {
+            return BuildList.Read(new ContentFolder(contentRoot)).Screen;
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            // The check reports the fault; the note that says so is drawn on the default screen.
+            return ScreenSize.Default;
+        }
+    }
 
     private StartingPoint Prepare()
     {

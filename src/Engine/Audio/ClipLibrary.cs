@@ -57,8 +57,10 @@ public sealed class ClipLibrary
         byte[] bytes = _folder.ReadBytes(relative, at);
         bool isEffect = relative.EndsWith(EffectSuffix, StringComparison.Ordinal);
         string name = Path.GetFileName(relative)[..^(isEffect ? EffectSuffix : MusicSuffix).Length];
+        var kind = isEffect ? ClipKind.Effect : ClipKind.Music;
         if (_cache?.Read(name, bytes) is { } cached)
         {
+            cached.Kind = kind;
             return cached;
         }
         string text = BoundedFile.Text(bytes, relative);
@@ -67,6 +69,7 @@ public sealed class ClipLibrary
         {
             throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
         }
+        clip.Kind = kind;
         _cache?.Write(bytes, clip);
         return clip;
     }

@@ -2,6 +2,13 @@ using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Audio;
 
+/// <summary>What a clip is to the listener, so music and effects can have volumes of their own.</summary>
+public enum ClipKind
+{
+    Effect,
+    Music,
+}
+
 /// <summary>A clip of 16-bit PCM samples, mono or interleaved stereo.</summary>
 public sealed class PcmClip : AudioClip
 {
@@ -37,6 +44,9 @@ public sealed class PcmClip : AudioClip
     public int SampleRate { get; }
 
     public int FrameCount { get; }
+
+    /// <summary>Music for the music clips of the content ('.music.yaml'), an effect otherwise.</summary>
+    public ClipKind Kind { get; internal set; }
 
     /// <summary>The samples, channels interleaved.</summary>
     public ReadOnlySpan<short> Samples => _samples;

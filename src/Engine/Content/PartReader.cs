@@ -1,6 +1,7 @@
 using Pebblehop.Engine.Animation;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
+using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 using YamlDotNet.RepresentationModel;
@@ -30,6 +31,7 @@ internal sealed class PartReader(ContentLoader content)
         ["button"] = (typeof(UiButtonBlueprint), (r, e, m) => r.Button((UiButtonBlueprint?)e, m)),
         ["audio"] = (typeof(AudioSourceBlueprint), (r, e, m) => r.Audio((AudioSourceBlueprint?)e ?? new AudioSourceBlueprint(), m)),
         ["animator"] = (typeof(AnimatorBlueprint), (r, e, m) => r.Animator((AnimatorBlueprint?)e, m)),
+        ["label"] = (typeof(LabelBlueprint), (r, e, m) => r.Label((LabelBlueprint?)e ?? new LabelBlueprint(), m)),
     };
 
     /// <param name="placement">Whether <paramref name="blueprint"/> is a placed prefab, whose parts the entry changes.</param>
@@ -74,13 +76,22 @@ internal sealed class PartReader(ContentLoader content)
         }
         s.Tint = m.Colour("tint", s.Tint);
         s.FlipX = m.Flag("flipX", s.FlipX);
-        if (m.Find("layer") is { } layerNode)
-        {
-            s.Layer = content.Images.SortingLayer(m, layerNode);
-        }
+        s.Layer = Layer(m, s.Layer);
         s.Order = m.Integer("order", s.Order);
         return s;
     }
+
+    private LabelBlueprint Label(LabelBlueprint s, MapReader m)
+    {
+        s.Text = m.Text("text", s.Text);
+        s.Color = m.Colour("color", s.Color);
+        s.Layer = Layer(m, s.Layer);
+        s.Order = m.Integer("order", s.Order);
+        return s;
+    }
+
+    private string Layer(MapReader m, string fallback) =>
+        m.Find("layer") is { } layerNode ? content.Images.SortingLayer(m, layerNode) : fallback;
 
     private static BodyBlueprint Body(BodyBlueprint s, MapReader m)
     {
@@ -155,6 +166,17 @@ internal sealed class PartReader(ContentLoader content)
         s.Pivot = m.Vector2("pivot", s.Pivot);
         s.AnchoredPosition = m.Vector2("position", s.AnchoredPosition);
         s.SizeDelta = m.Vector2("sizeDelta", s.SizeDelta);
+        if (m.Find("column") is { } columnNode)
+        {
+            var column = m.MapOf(columnNode, "column");
+            s.Column = new UiColumn(column.Number("gap", 0), column.Number("padding", 0));
+            column.Finish();
+        }
+        s.Row = m.Integer("row", s.Row);
+        if (m.Find("rowHeight") is { } rowHeightNode)
+        {
+            s.RowHeight = m.NumberOf(rowHeightNode, "rowHeight");
+        }
         return s;
     }
 

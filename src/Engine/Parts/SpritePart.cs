@@ -17,9 +17,7 @@ public sealed class SpritePart : Sprite
         Tint = spec.Tint;
         FlipX = spec.FlipX;
         Layer = spec.Layer;
-        LayerIndex = runtime.Layers.IndexOf(spec.Layer) is var index and >= 0
-            ? index
-            : throw new InvalidOperationException($"The sprite of '{owner.Name}' is on the layer '{spec.Layer}', which is not one of the sorting layers {runtime.Layers}: use one of them, or declare it.");
+        LayerIndex = runtime.LayerIndexOf(owner, spec.Layer);
         Order = spec.Order;
     }
 

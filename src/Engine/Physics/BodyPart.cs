@@ -37,6 +37,12 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
     /// <summary>A dynamic body that gets continuous collision while it moves.</summary>
     internal bool Continuous { get; }
 
+    /// <summary>The body's pose (position, radians) when the last fixed step began.</summary>
+    internal (Vec2 Position, float Rotation) StepStart { get; private set; }
+
+    /// <summary>The body's pose when the last fixed step ended: the pose its object was given.</summary>
+    internal (Vec2 Position, float Rotation) StepEnd { get; private set; }
+
     /// <summary>Dynamic and kinematic bodies move; only their colliders report overlaps.</summary>
     internal bool IsMoving => Kind != BodyKind.Static;
 
@@ -68,6 +74,21 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
         {
             Native.ApplyForce(new AVector2(force.X, force.Y));
         }
+    }
+
+    /// <summary>Records the pose a step starts from; a body that does not take part keeps no motion to draw.</summary>
+    internal void RecordStepStart()
+    {
+        StepStart = NativePose();
+        StepEnd = StepStart;
+    }
+
+    internal void RecordStepEnd() => StepEnd = NativePose();
+
+    private (Vec2, float) NativePose()
+    {
+        var p = Native.Position;
+        return (new Vec2(p.X, p.Y), Native.Rotation);
     }
 
     /// <summary>Restores the content's mass after Aether recomputed it from the fixtures.</summary>

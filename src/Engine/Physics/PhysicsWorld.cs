@@ -58,6 +58,9 @@ internal sealed class PhysicsWorld
 
     internal IReadOnlyList<IColliderShape> Colliders => _colliders;
 
+    /// <summary>How far the time left in the accumulator reaches into the next step, from 0 to 1.</summary>
+    public float StepFraction => (float)Math.Clamp(_accumulator / FixedStep, 0, 1);
+
     /// <summary>What the world keeps: its bodies and colliders, the bodies and fixtures in the library's world, and the colliders the overlap tracker holds.</summary>
     internal (int Bodies, int Colliders, int LibraryBodies, int LibraryFixtures, int Tracked) Census =>
         (_bodies.Count, _colliders.Count, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count), _overlaps.Count);
@@ -101,6 +104,7 @@ internal sealed class PhysicsWorld
         {
             Sync();
             ApplyGravity();
+            RecordStepStarts();
             _world.Step(FixedStep);
             _accumulator -= FixedStep;
             steps++;
@@ -303,6 +307,15 @@ internal sealed class PhysicsWorld
         }
     }
 
+    private void RecordStepStarts()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].RecordStepStart();
+        }
+    }
+
     private void PullPoses()
     {
         var bodies = _bodies;
@@ -313,6 +326,7 @@ internal sealed class PhysicsWorld
             {
                 continue;
             }
+            body.RecordStepEnd();
             var p = body.Native.Position;
             body.OwnerObject.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
         }

@@ -52,6 +52,9 @@ public sealed class EngineObject : SceneObject
         Id = id;
     }
 
+    /// <summary>The runtime the object lives in.</summary>
+    internal SceneRuntime Runtime => _runtime;
+
     /// <summary>Creation order; the scene order of objects.</summary>
     public long Id { get; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Physics;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Scene;
@@ -14,20 +15,51 @@ public readonly record struct ScreenSize(int Width, int Height)
     public static readonly ScreenSize Default = new(384, 216);
 }
 
+/// <summary>Where a thing comes in the drawing, back to front: layer, order, depth (far first), scene order.</summary>
+public readonly record struct DrawOrder(int Layer, int Order, float Z, long Id) : IComparable<DrawOrder>
+{
+    public int CompareTo(DrawOrder other)
+    {
+        int c = Layer.CompareTo(other.Layer);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = Order.CompareTo(other.Order);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = other.Z.CompareTo(Z);
+        return c != 0 ? c : Id.CompareTo(other.Id);
+    }
+}
+
 /// <summary>A sprite the camera sees this frame, with what drawing it needs.</summary>
-public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 World, int Layer, int Order, float Z, long Id);
+/// <param name="Drawn">The transform to draw it with: its world transform, or for an object on a moving
+/// body, where that body is between its last two physics steps at the frame's time.</param>
+public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 Drawn, DrawOrder Order);
+
+/// <summary>A world text the camera sees this frame, at the point it is drawn centred on (placed as sprites are).</summary>
+public readonly record struct VisibleLabel(LabelPart Label, Vec2 Drawn, DrawOrder Order);
 
 /// <summary>
 /// What the scene's camera shows on the virtual screen: its view rectangle, with the centre
 /// snapped to the pixel grid, and the sprites inside it back to front. The on-screen query of
-/// the game and the renderer both read it, so they never disagree about what is seen.
+/// the game and the renderer both read it, so they never disagree about what is seen. The game
+/// reads stepped poses; the sprites are drawn where their bodies are between their last two
+/// physics steps.
 /// </summary>
 public sealed class FrameView
 {
-    private static readonly Comparison<VisibleSprite> _backToFront = Compare;
+    /// <summary>The box a label's centre is taken to fill for culling: about a name's width.</summary>
+    private static readonly Vec2 _labelBox = new(4, 4);
+
+    private static readonly Comparison<VisibleSprite> _backToFront = (x, y) => x.Order.CompareTo(y.Order);
+    private static readonly Comparison<VisibleLabel> _labelsBackToFront = (x, y) => x.Order.CompareTo(y.Order);
     private readonly SceneRuntime _runtime;
     private VisibleSprite[] _visible = new VisibleSprite[256];
-    private int _count;
+    private VisibleLabel[] _labels = new VisibleLabel[32];
 
     internal FrameView(SceneRuntime runtime) => _runtime = runtime;
 
@@ -74,13 +106,13 @@ public sealed class FrameView
     /// <summary>The sprites with an image that the view shows now, back to front: layer, order, depth (far first), scene order.</summary>
     public ReadOnlySpan<VisibleSprite> Sprites()
     {
-        _count = 0;
+        int count = 0;
         if (Camera is not { } camera)
         {
             return default;
         }
-        var centre = CentreOf(camera);
-        var half = HalfSizeAt(PixelsPerUnitOf(camera));
+        var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        float lag = 1 - _runtime.Physics.StepFraction;
         var sprites = _runtime.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -90,19 +122,44 @@ public sealed class FrameView
             {
                 continue;
             }
-            var world = owner.World;
-            if (!Overlaps(world, image.WorldSize, centre, half))
+            var drawn = DrawnTransform(owner, lag);
+            if (Overlaps(drawn, image.WorldSize, centre, half))
+            {
+                Append(ref _visible, ref count, new VisibleSprite(sprite, image, drawn, new DrawOrder(sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id)));
+            }
+        }
+        var visible = _visible.AsSpan(0, count);
+        visible.Sort(_backToFront);
+        return visible;
+    }
+
+    /// <summary>The world texts the view shows now, back to front in the same order as the sprites.</summary>
+    public ReadOnlySpan<VisibleLabel> Labels()
+    {
+        int count = 0;
+        if (Camera is not { } camera)
+        {
+            return default;
+        }
+        var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        float lag = 1 - _runtime.Physics.StepFraction;
+        var labels = _runtime.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var owner = label.OwnerObject;
+            if (label.Text.Length == 0 || !owner.IsLive)
             {
                 continue;
             }
-            if (_count == _visible.Length)
+            var drawn = DrawnTransform(owner, lag);
+            if (Overlaps(drawn, _labelBox, centre, half))
             {
-                Array.Resize(ref _visible, _count * 2);
+                Append(ref _labels, ref count, new VisibleLabel(label, Transform2D.Translation(drawn), new DrawOrder(label.LayerIndex, label.Order, owner.WorldZ, owner.Id)));
             }
-            _visible[_count++] = new VisibleSprite(sprite, image, world, sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id);
         }
-        var visible = _visible.AsSpan(0, _count);
-        visible.Sort(_backToFront);
+        var visible = _labels.AsSpan(0, count);
+        visible.Sort(_labelsBackToFront);
         return visible;
     }
 
@@ -117,6 +174,55 @@ public sealed class FrameView
 
     private Vec2 HalfSizeAt(float pixelsPerUnit) => new(Screen.Width / 2f / pixelsPerUnit, Screen.Height / 2f / pixelsPerUnit);
 
+    private static void Append<T>(ref T[] items, ref int count, in T item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+        }
+        items[count++] = item;
+    }
+
+    /// <summary>
+    /// Where an object is drawn: its world transform moved back along the last physics step of the
+    /// nearest moving body at or above it by <paramref name="lag"/> (the part of a step the clock
+    /// has not reached yet), so that motion is smooth at any display rate. A stepped pose lags the
+    /// clock by less than one step.
+    /// </summary>
+    private static Matrix3x2 DrawnTransform(EngineObject owner, float lag)
+    {
+        var world = owner.World;
+        if (lag <= 0 || MovingBodyOf(owner) is not { } body)
+        {
+            return world;
+        }
+        var (start, startRotation) = body.StepStart;
+        var (end, endRotation) = body.StepEnd;
+        var shift = (start - end) * lag;
+        float turn = (startRotation - endRotation) * lag;
+        if (turn == 0)
+        {
+            world.M31 += shift.X;
+            world.M32 += shift.Y;
+            return world;
+        }
+        var pivot = Transform2D.Translation(body.OwnerObject.World);
+        return world * Matrix3x2.CreateTranslation(-pivot.X, -pivot.Y) * Matrix3x2.CreateRotation(turn)
+            * Matrix3x2.CreateTranslation(pivot.X + shift.X, pivot.Y + shift.Y);
+    }
+
+    private static BodyPart? MovingBodyOf(EngineObject obj)
+    {
+        for (EngineObject? o = obj; o is not null; o = o.ParentObject)
+        {
+            if (o.Get<RigidBody>() is BodyPart { IsMoving: true } body && body.Native.Enabled)
+            {
+                return body;
+            }
+        }
+        return null;
+    }
+
     private static bool Overlaps(in Matrix3x2 world, Vec2 size, Vec2 centre, Vec2 half)
     {
         float hx = size.X / 2, hy = size.Y / 2;
@@ -125,21 +231,5 @@ public sealed class FrameView
         float ey = (MathF.Abs(world.M12) * hx) + (MathF.Abs(world.M22) * hy);
         return world.M31 + ex >= centre.X - half.X && world.M31 - ex <= centre.X + half.X
             && world.M32 + ey >= centre.Y - half.Y && world.M32 - ey <= centre.Y + half.Y;
-    }
-
-    private static int Compare(VisibleSprite x, VisibleSprite y)
-    {
-        int c = x.Layer.CompareTo(y.Layer);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = x.Order.CompareTo(y.Order);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = y.Z.CompareTo(x.Z);
-        return c != 0 ? c : x.Id.CompareTo(y.Id);
     }
 }

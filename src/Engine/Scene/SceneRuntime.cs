@@ -26,6 +26,7 @@ public sealed class SceneRuntime : IHost
     private readonly ObjectBuilder _builder;
     private long _nextObjectId;
     private bool _pointerPressed;
+    private double _sceneStart;
 
     public SceneRuntime(ISceneSource source)
     {
@@ -41,8 +42,16 @@ public sealed class SceneRuntime : IHost
     /// <summary>The sorting layers of the scenes' source.</summary>
     public SortingLayers Layers => _source.Layers;
 
+    /// <summary>Where a layer comes back to front; a layer the source does not declare is a fault of the scene.</summary>
+    internal int LayerIndexOf(EngineObject owner, string layer) => Layers.IndexOf(layer) is var index and >= 0
+        ? index
+        : throw new InvalidOperationException($"'{owner.Name}' is drawn on the layer '{layer}', which is not one of the sorting layers {Layers}: use one of them, or declare it.");
+
     /// <summary>The clock of object moves, which the physics advances each time it has taken them in.</summary>
     internal MoveClock Moves { get; } = new();
+
+    /// <summary>Scaled seconds since the active scene was loaded (a reload starts them again).</summary>
+    public float SceneSeconds => (float)(_clock.Elapsed - _sceneStart);
 
     /// <summary>Frames run since the runtime was made; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -77,6 +86,8 @@ public sealed class SceneRuntime : IHost
 
     public IReadOnlyList<SpritePart> Sprites => _parts.Of<SpritePart>();
 
+    internal IReadOnlyList<LabelPart> Labels => _parts.Of<LabelPart>();
+
     /// <summary>Every on-screen button of the scene, live or not.</summary>
     public IReadOnlyList<UiButtonPart> Buttons => _parts.Of<UiButtonPart>();
 
@@ -87,6 +98,9 @@ public sealed class SceneRuntime : IHost
     public CameraPart? MainCamera => View.Camera;
 
     internal IReadOnlyList<CameraPart> Cameras => _parts.Of<CameraPart>();
+
+    /// <summary>Every click of an on-screen button, after its bindings ran (the window opens its settings on one).</summary>
+    public event Action<UiButtonPart>? ButtonClicked;
 
     /// <summary>Where audio sources send their sound; null runs them silently (headless).</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -182,10 +196,13 @@ public sealed class SceneRuntime : IHost
 
     internal void OnActivated(EngineObject obj) => _hooks.Create(obj);
 
+    internal void OnButtonClicked(UiButtonPart button) => ButtonClicked?.Invoke(button);
+
     // --- lifecycle ---------------------------------------------------------------------------
 
     private void Load(SceneBlueprint scene)
     {
+        _sceneStart = _clock.Elapsed;
         _objects.Clear();
         _parts.Clear();
         _hooks.Clear();

@@ -28,6 +28,7 @@ public sealed class Session
         }
         Source = source;
         Runtime = new SceneRuntime(source);
+        Runtime.ButtonClicked += OnButtonClicked;
         FrameDelta = frameDelta;
         Controls = new ControlRouter(Runtime);
     }
@@ -65,6 +66,9 @@ public sealed class Session
     /// <summary>Called when a restart has loaded its scene, just before the session moves onto the new runtime.</summary>
     public event Action<Session>? Restarting;
 
+    /// <summary>Called when an on-screen button of the running scene is clicked, whatever clicked it.</summary>
+    public event Action<UiButtonPart>? ButtonClicked;
+
     public Session Load(int buildIndex)
     {
         Runtime.LoadNow(buildIndex);
@@ -80,6 +84,7 @@ public sealed class Session
     public Session Restart(ISceneSource source, int buildIndex)
     {
         var fresh = new SceneRuntime(source) { AudioOutput = Runtime.AudioOutput, LogSink = Runtime.LogSink };
+        fresh.ButtonClicked += OnButtonClicked;
         fresh.LoadNow(buildIndex);
         Restarting?.Invoke(this);
         Runtime.Release();
@@ -88,6 +93,8 @@ public sealed class Session
         Controls.Follow(fresh);
         return Play(InputScript.Empty);
     }
+
+    private void OnButtonClicked(UiButtonPart button) => ButtonClicked?.Invoke(button);
 
     /// <summary>Plays a replay: its events and, while it lasts, its deltas in <see cref="Step"/> and <see cref="ReplayDelta"/>.</summary>
     public Session Play(ReplayFile replay)

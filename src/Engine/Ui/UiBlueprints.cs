@@ -33,10 +33,27 @@ public sealed class UiRectBlueprint : PartBlueprint
 
     public Vec2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Set on a rectangle that stacks its children as a column of rows.</summary>
+    public UiColumn? Column { get; set; }
+
+    /// <summary>The row's place in its parent's column, top first; rows of one place keep their child order.</summary>
+    public int Row { get; set; }
+
+    /// <summary>The room the row takes in its column, when it carries more below it than its own height; null for its height.</summary>
+    public float? RowHeight { get; set; }
+
     public override Type PartType => typeof(UiRect);
 
     internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiRectPart(owner, this);
 }
+
+/// <summary>
+/// A column of rows: the children with rectangles sit one below the other from the top, in row
+/// order, <see cref="Gap"/> apart and <see cref="Padding"/> inside the column's edges; hidden
+/// children take no room. The column keeps its written height at least and grows about its pivot
+/// to fit its rows. Rows keep their written height (or their row height) and their own horizontal layout.
+/// </summary>
+public sealed record UiColumn(float Gap, float Padding);
 
 public sealed class UiTextBlueprint : PartBlueprint
 {

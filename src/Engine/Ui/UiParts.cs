@@ -30,6 +30,9 @@ public sealed class UiRectPart : UiRect
         Pivot = spec.Pivot;
         AnchoredPosition = spec.AnchoredPosition;
         SizeDelta = spec.SizeDelta;
+        Column = spec.Column;
+        Row = spec.Row;
+        RowHeight = spec.RowHeight;
     }
 
     public Vec2 AnchorMin { get; }
@@ -42,6 +45,15 @@ public sealed class UiRectPart : UiRect
 
     public override Vec2 SizeDelta { get; set; }
 
+    public UiColumn? Column { get; }
+
+    public int Row { get; }
+
+    public float? RowHeight { get; }
+
+    /// <summary>The room the rectangle takes as a row of a column.</summary>
+    private float Room => RowHeight ?? SizeDelta.Y;
+
     public override float Width => Layout().Size.X;
 
     public override float Height => Layout().Size.Y;
@@ -49,31 +61,75 @@ public sealed class UiRectPart : UiRect
     /// <summary>The rectangle in canvas units, origin bottom-left of the canvas.</summary>
     public (Vec2 Min, Vec2 Size) Layout()
     {
-        var (parentMin, parentSize) = ParentRect();
+        var (parentMin, parentSize, column) = ParentRect();
         var anchorMin = parentMin + new Vec2(AnchorMin.X * parentSize.X, AnchorMin.Y * parentSize.Y);
         var anchorMax = parentMin + new Vec2(AnchorMax.X * parentSize.X, AnchorMax.Y * parentSize.Y);
         var size = (anchorMax - anchorMin) + SizeDelta;
         var reference = new Vec2(anchorMin.X + ((anchorMax.X - anchorMin.X) * Pivot.X), anchorMin.Y + ((anchorMax.Y - anchorMin.Y) * Pivot.Y));
         var pivotPoint = reference + AnchoredPosition;
+        if (Column is { } own)
+        {
+            size = size with { Y = MathF.Max(size.Y, RowsHeight(own)) };
+        }
         var min = pivotPoint - new Vec2(size.X * Pivot.X, size.Y * Pivot.Y);
+        if (column is not null)
+        {
+            min = min with { Y = parentMin.Y + parentSize.Y - column.RowTop(this) - size.Y };
+        }
         return (min, size);
     }
 
-    private (Vec2 Min, Vec2 Size) ParentRect()
+    /// <summary>The nearest rectangle or canvas above, and the column this rectangle is a row of.</summary>
+    private (Vec2 Min, Vec2 Size, UiRectPart? Column) ParentRect()
     {
         for (var o = this.OwnerObject.ParentObject; o is not null; o = o.ParentObject)
         {
             if (o.Get<UiRectPart>() is { } rect)
             {
-                return rect.Layout();
+                var (min, size) = rect.Layout();
+                return (min, size, rect.Column is not null && o == this.OwnerObject.ParentObject ? rect : null);
             }
             if (o.Get<CanvasPart>() is { } canvas)
             {
-                return (Vec2.Zero, canvas.ReferenceResolution);
+                return (Vec2.Zero, canvas.ReferenceResolution, null);
             }
         }
-        return (Vec2.Zero, new Vec2(640, 360));
+        return (Vec2.Zero, new Vec2(640, 360), null);
     }
+
+    /// <summary>How far below the column's top a row starts: the padding, then the live rows before it with their gaps.</summary>
+    private float RowTop(UiRectPart row)
+    {
+        var column = Column!;
+        float top = column.Padding;
+        var rows = this.OwnerObject.Children;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].IsLive && rows[i].Get<UiRectPart>() is { } other && other != row && Before(other, row))
+            {
+                top += other.Room + column.Gap;
+            }
+        }
+        return top;
+    }
+
+    private float RowsHeight(UiColumn column)
+    {
+        float height = 2 * column.Padding;
+        int count = 0;
+        var rows = this.OwnerObject.Children;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].IsLive && rows[i].Get<UiRectPart>() is { } row)
+            {
+                height += row.Room;
+                count++;
+            }
+        }
+        return height + (Math.Max(0, count - 1) * column.Gap);
+    }
+
+    private static bool Before(UiRectPart a, UiRectPart b) => a.Row != b.Row ? a.Row < b.Row : a.OwnerObject.Id < b.OwnerObject.Id;
 }
 
 public sealed class UiTextPart : UiText
@@ -172,6 +228,7 @@ public sealed class UiButtonPart : UiButton
         Press();
         Release();
         Fire(ButtonEvent.Click);
+        this.OwnerObject.Runtime.OnButtonClicked(this);
     }
 
     private void Fire(ButtonEvent on)

@@ -42,4 +42,8 @@ public static class Controls
 
     [MenuControl]
     public const string BackToTitle = "BackToTitle";
+
+    /// <summary>Opens the window's settings; the game logic binds nothing to it.</summary>
+    [MenuControl]
+    public const string Settings = "Settings";
 }

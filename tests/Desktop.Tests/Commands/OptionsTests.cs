@@ -29,6 +29,10 @@ public sealed class OptionsTests
         { "--help --frames 1", "--help shows the usage and takes no other options: run it alone" },
         { "--headless --scene 2 --trace t.jsonl --watch ,,", "--watch names nothing: give object names or @ClassName, such as 'Player,@PlayerHP'" },
         { "--headless --scene 2 --watch Player", "--watch needs --trace FILE: the watched objects are written to the trace" },
+        { "--size 1000", "--size takes a width and height in pixels up to 16384 such as 1280x720, not '1000'" },
+        { "--size 0x700", "--size takes a width and height in pixels up to 16384 such as 1280x720, not '0x700'" },
+        { "--headless --scene 2 --size 1000x700", "--size does not go with --headless" },
+        { "--size 20000x700", "--size takes a width and height in pixels up to 16384 such as 1280x720, not '20000x700'" },
     };
 
     [Theory]
@@ -83,6 +87,14 @@ public sealed class OptionsTests
 
         Assert.Equal((Mode.Headless, null, false), (toEnd.Mode, toEnd.Scene, toEnd.FramesGiven));
         Assert.Equal((90, true), (some.Frames, some.FramesGiven));
+    }
+
+    [Theory]
+    [InlineData("--size 1000x700")]
+    [InlineData("--screenshot shot.png --size 1000x700")]
+    public void TheWindowAndTheScreenshotTakeASize(string line)
+    {
+        Assert.Equal((1000, 700), Options.Parse(line.Split(' ')).WindowSize);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Pebblehop.Desktop.FixtureGame;
 /// <summary>
 /// Scenes built in code at known places and colours, with their pictures written into the content
 /// folder they are opened on: 0 "Fixture" (sprites, on-screen and menu buttons, a text, a hidden panel),
-/// 1 "Tone" (a looping 440 Hz tone).
+/// 1 "Tone" (a looping 440 Hz tone), 2 "Names" (a red walker with its name over it).
 /// </summary>
 public sealed class FixtureContent : IGameContent
 {
@@ -28,7 +28,8 @@ public sealed class FixtureContent : IGameContent
         var images = new Images(Path.Combine(contentRoot, "sprites"));
         return new SceneList(layers: Layers)
             .Add("Fixture", () => FixtureScene(images))
-            .Add("Tone", ToneScene);
+            .Add("Tone", ToneScene)
+            .Add("Names", () => NamesScene(images));
     }
 
     public IReadOnlyList<string> Validate(string contentRoot) => [];
@@ -53,6 +54,16 @@ public sealed class FixtureContent : IGameContent
         var scene = new SceneBlueprint("Tone", 1);
         scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
         scene.Roots.Add(new ObjectBlueprint("Speaker").Add(new AudioSourceBlueprint { Clip = Tone(440, 1), Loop = true, PlayOnBegin = true }));
+        return scene;
+    }
+
+    /// <summary>The red square at the centre with a white "Tanuki" 1.5 units above it.</summary>
+    private static SceneBlueprint NamesScene(Images images)
+    {
+        var scene = new SceneBlueprint("Names", 2);
+        scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
+        scene.Roots.Add(Sprite("Walker", 0, 0, images.Red)
+            .Add(new ObjectBlueprint("Name") { Position = new Vec3(0, 1.5f, 0) }.Add(new LabelBlueprint { Text = "Tanuki", Layer = Layers.Order[^1] })));
         return scene;
     }
 

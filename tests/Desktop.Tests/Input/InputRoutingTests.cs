@@ -66,18 +66,18 @@ public sealed class InputRoutingTests : IDisposable
         Assert.Equal([action], Held(new KeyboardState(key), menu: false));
     }
 
-    public static TheoryData<Keys, string> MenuKeys => new()
+    public static TheoryData<Keys, string[]> MenuKeys => new()
     {
-        { Keys.Left, MenuActions.Left }, { Keys.Right, MenuActions.Right },
-        { Keys.Up, MenuActions.Up }, { Keys.Down, MenuActions.Down },
-        { Keys.Enter, MenuActions.Confirm }, { Keys.Escape, "Resume" }, { Keys.Space, "Jump" },
+        { Keys.Left, [MenuActions.Left] }, { Keys.Right, [MenuActions.Right] },
+        { Keys.Up, [MenuActions.Up] }, { Keys.Down, [MenuActions.Down] },
+        { Keys.Enter, [MenuActions.Confirm] }, { Keys.Escape, ["Resume", "BackToTitle"] }, { Keys.Space, ["Jump"] },
     };
 
     [Theory]
     [MemberData(nameof(MenuKeys))]
-    public void InAMenuTheArrowsWalkTheFocusAndEscapeResumes(Keys key, string action)
+    public void InAMenuTheArrowsWalkTheFocusAndEscapeResumesOrGoesBack(Keys key, string[] actions)
     {
-        Assert.Equal([action], Held(new KeyboardState(key), menu: true));
+        Assert.Equal(actions, Held(new KeyboardState(key), menu: true));
     }
 
     [Fact]

@@ -47,8 +47,8 @@ public sealed class ContentReloadTests
     {
         var (picture, trace, errors) = SaveWhileRunning(Scene("size: 6.75, backgrund: \"#00ff00\""));
 
-        int band = picture.Count(64, 600, 1216, 684, (96, 16, 16));
-        int letters = picture.Count(64, 600, 1216, 684, (255, 255, 255));
+        int band = picture.Count(64, 672, 1216, 716, (96, 16, 16));
+        int letters = picture.Count(64, 672, 1216, 716, (255, 255, 255));
         Assert.True(band > 20_000 && letters > 1000, $"the fault's band along the bottom: {band} band and {letters} letter pixels");
         Assert.True(Picture.Near(_red, picture.At(640, 300)), "the running scene shows above the band");
         Assert.Single(errors.Split('\n'), line => line.StartsWith("scenes/plain.scene.yaml:4:30: unknown key 'backgrund'", StringComparison.Ordinal));

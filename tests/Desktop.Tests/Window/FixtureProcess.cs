@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Desktop.Settings;
 
 namespace Pebblehop.Desktop.Tests.Window;
 
@@ -33,6 +34,21 @@ public static class FixtureProcess
         return folder;
     }
 
+    /// <summary>A fresh settings folder for a run, so it reads none of the user's; holding the given settings file, if any.</summary>
+    public static string NewSettings(string? settingsJson = null)
+    {
+        string folder = Directory.CreateTempSubdirectory("pebblehop-settings-").FullName;
+        if (settingsJson is not null)
+        {
+            File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), settingsJson);
+        }
+        return folder;
+    }
+
+    /// <summary>The environment that points a run at a settings folder.</summary>
+    public static Dictionary<string, string> Settings(string folder) => new() { [SettingsFile.FolderVariable] = folder };
+
+    /// <summary>Starts the program; it gets a fresh settings folder unless the environment gives one.</summary>
     /// <param name="headless">The program opens no window (--headless, --validate): no display is needed.</param>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture, bool headless = false)
     {
@@ -60,6 +76,7 @@ public static class FixtureProcess
         {
             info.ArgumentList.Add(arg);
         }
+        info.Environment[SettingsFile.FolderVariable] = NewSettings();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;

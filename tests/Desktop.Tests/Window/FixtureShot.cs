@@ -1,6 +1,6 @@
 namespace Pebblehop.Desktop.Tests.Window;
 
-/// <summary>One screenshot of the fixture scene after ten frames, shared by the pixel checks.</summary>
+/// <summary>One screenshot of the fixture scene after ten frames in the pixel-exact mode, shared by the pixel checks.</summary>
 public sealed class FixtureShot
 {
     public FixtureShot()
@@ -11,7 +11,8 @@ public sealed class FixtureShot
         }
         string content = FixtureProcess.NewContentFolder();
         string file = Path.Combine(content, "fixture.png");
-        Result = FixtureProcess.Run(["--screenshot", file, "--scene", "0", "--frames", "10", "--content", content]);
+        var settings = FixtureProcess.Settings(FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
+        Result = FixtureProcess.Run(["--screenshot", file, "--scene", "0", "--frames", "10", "--content", content], settings);
         if (File.Exists(file))
         {
             Picture = new Picture(file);

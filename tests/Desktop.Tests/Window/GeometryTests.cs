@@ -19,6 +19,28 @@ public sealed class GeometryTests
         Assert.Equal(new Rectangle(x, y, w, h), VirtualScreen.Letterbox(width, height, ScreenSize.Default));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1000, 700, 0, 69, 1000, 562)]
+    [InlineData(800, 600, 0, 75, 800, 450)]
+    [InlineData(1000, 300, 233, 0, 533, 300)]
+    [InlineData(1152, 648, 0, 0, 1152, 648)]
+    public void FillingScalesByTheLargestFactorThatFitsAndCoversOneAxis(int width, int height, int x, int y, int w, int h)
+    {
+        Assert.Equal(new Rectangle(x, y, w, h), VirtualScreen.Fill(width, height, ScreenSize.Default));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1536, 864)]
+    [InlineData(1280, 720, 1152, 648)]
+    [InlineData(1366, 768, 1152, 648)]
+    [InlineData(2560, 1440, 2304, 1296)]
+    [InlineData(640, 480, 384, 216)]
+    public void ANewWindowIsTheLargestWholeMultipleThatFitsTheDisplay(int displayWidth, int displayHeight, int width, int height)
+    {
+        Assert.Equal(new Point(width, height), VirtualScreen.StartSize(displayWidth, displayHeight, ScreenSize.Default));
+    }
+
     [Fact]
     public void TheViewOfSizeSixPointSevenFiveFillsTheVirtualScreen()
     {

@@ -4,7 +4,8 @@ namespace Pebblehop.Desktop.Tests.Window;
 
 /// <summary>
 /// A looping tone played by the window reaches a PulseAudio null sink: recorded from the sink's
-/// monitor it is not silence. Skipped where no PulseAudio server with a null sink is running.
+/// monitor it is not silence, unless the settings turn its kind down. Skipped where no PulseAudio
+/// server with a null sink is running.
 /// </summary>
 public sealed class NullSinkTests
 {
@@ -14,15 +15,32 @@ public sealed class NullSinkTests
     [SkippableFact]
     public void APlayedClipIsHeardOnTheNullSink()
     {
+        short peak = PeakOfTone(FixtureProcess.NewSettings());
+        Assert.True(peak > 1000, $"the sink's monitor stayed near silence (peak {peak})");
+    }
+
+    /// <summary>The fixture's tone is an effect: the effects volume silences it, the music volume does not.</summary>
+    [SkippableTheory]
+    [InlineData("""{"effectsVolume": 0}""", false)]
+    [InlineData("""{"musicVolume": 0}""", true)]
+    public void TheSettingsVolumeForEffectsReachesTheSink(string settings, bool heard)
+    {
+        short peak = PeakOfTone(FixtureProcess.NewSettings(settings));
+        Assert.True(heard ? peak > 1000 : peak < 100, $"peak {peak} with {settings}");
+    }
+
+    private static short PeakOfTone(string settings)
+    {
         string? sink = NullSink();
         Skip.If(sink is null, "no PulseAudio server with a null sink is running (pactl lists none)");
         string content = FixtureProcess.NewContentFolder();
+        var environment = FixtureProcess.Settings(settings);
+        environment["PULSE_SINK"] = sink!;
 
-        using var game = FixtureProcess.Start(["--scene", "Tone", "--content", content], new Dictionary<string, string> { ["PULSE_SINK"] = sink! });
+        using var game = FixtureProcess.Start(["--scene", "Tone", "--content", content], environment);
         try
         {
-            short peak = Peak(Record(sink!, RecordedSeconds * Rate));
-            Assert.True(peak > 1000, $"the sink's monitor stayed near silence (peak {peak})");
+            return Peak(Record(sink!, RecordedSeconds * Rate));
         }
         finally
         {

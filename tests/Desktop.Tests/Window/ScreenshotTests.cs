@@ -1,8 +1,9 @@
 namespace Pebblehop.Desktop.Tests.Window;
 
 /// <summary>
-/// The window draws the fixture scene at 1280×720: the 384×216 virtual screen scaled by 3 with bars,
-/// sprites sorted by layer and flipped, and the UI canvas laid over the same area.
+/// The window draws the fixture scene at 1280×720 in the pixel-exact mode: the 384×216 virtual
+/// screen scaled by 3 with bars, sprites sorted by layer and flipped, and the UI canvas laid over
+/// the same area. No device was pressed, so the on-screen play buttons are hidden.
 /// </summary>
 public sealed class ScreenshotTests(FixtureShot shot) : IClassFixture<FixtureShot>
 {
@@ -19,8 +20,8 @@ public sealed class ScreenshotTests(FixtureShot shot) : IClassFixture<FixtureSho
         { "open sky", 200, 150, "sky" },
         { "the left bar", 20, 360, "black" },
         { "the top bar", 640, 10, "black" },
-        { "the Jump button at the bottom left", 172, 576, "green" },
-        { "the Pause button at the top right", 1126, 108, "grey" },
+        { "sky where the hidden Jump button is", 172, 576, "sky" },
+        { "sky where the hidden Pause button is", 1126, 108, "sky" },
         { "sky where the hidden panel would be", 640, 120, "sky" },
         { "the menu button", 640, 468, "grey" },
         { "the focus frame left of the menu button", 548, 468, "focus" },

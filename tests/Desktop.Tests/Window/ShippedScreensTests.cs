@@ -42,7 +42,7 @@ public sealed class ShippedScreensTests
         Assert.True(exit == 0, $"{screen}: {errors}");
         var picture = new Picture(file);
         int centreX = picture.Width / 2, centreY = picture.Height / 2;
-        int panel = picture.Count(centreX - 60, centreY - 20, centreX + 60, centreY + 60, _panel);
+        int panel = picture.Count(centreX - 120, centreY - 100, centreX + 120, centreY + 100, _panel);
         Assert.True(panel > 800, $"{screen}: {panel} panel pixels around the centre");
     }
 }

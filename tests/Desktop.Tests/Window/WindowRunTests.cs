@@ -44,7 +44,8 @@ public sealed class WindowRunTests
         var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "3", "--content", content], environment);
 
         Assert.True(exit == 0, errors);
-        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("no sound device", line, StringComparison.Ordinal);
+        // The game's own lines only: the missing sound device, and the first run's missing settings file.
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["no settings file", "no sound device"], lines.Select(line => string.Join(' ', line.Split(' ').Take(3))).Order());
     }
 }

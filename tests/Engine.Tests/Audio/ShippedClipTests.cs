@@ -52,6 +52,7 @@ public class ShippedClipTests
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.Equal(Path.GetFileName(path).Split('.')[0], clip.Name);
+        Assert.Equal(path.StartsWith("music/", StringComparison.Ordinal) ? ClipKind.Music : ClipKind.Effect, clip.Kind);
 
         int peak = 0;
         double energy = 0;

@@ -9,8 +9,11 @@ namespace Pebblehop.Engine.Tests.Runtime;
 /// <summary>Small scenes built in code for the runtime tests.</summary>
 internal static class Fixtures
 {
+    /// <summary>The sorting layers of the scenes <see cref="Run"/> starts, back to front.</summary>
+    public static readonly SortingLayers Layers = new(["Background", SortingLayers.Default, "Characters", "Foreground"]);
+
     public static Session Run(Func<SceneBlueprint> scene, float frameDelta = Session.DefaultFrameDelta) =>
-        new Session(new SceneList().Add("test", scene), frameDelta).Load(0);
+        new Session(new SceneList(layers: Layers).Add("test", scene), frameDelta).Load(0);
 
     public static SceneBlueprint SceneOf(params ObjectBlueprint[] roots)
     {

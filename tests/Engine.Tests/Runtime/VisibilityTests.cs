@@ -51,12 +51,11 @@ public class VisibilityTests
     [Fact]
     public void TheViewListsTheSpritesItShowsBackToFrontAndTheOnScreenQueryAgrees()
     {
-        var layers = new SortingLayers(["Background", SortingLayers.Default, "Characters"]);
-        var sim = new Session(new SceneList(layers: layers).Add("test", () => SceneOf(
+        var sim = Run(() => SceneOf(
             Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
             Obj("Front", 1, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Characters" }),
             Obj("Back", 2, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Background" }),
-            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() })))).Load(0);
+            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() })));
 
         var shown = sim.View.Sprites().ToArray().Select(s => s.Sprite.Owner.Name);
         Assert.Equal(["Back", "Front"], shown);
@@ -66,9 +65,11 @@ public class VisibilityTests
     [Fact]
     public void ASpriteBuiltInCodeOnALayerTheSourceLacksIsRefusedByName()
     {
-        var fault = Assert.Throws<InvalidOperationException>(() => Run(() => SceneOf(Obj("Sign").Add(new SpriteBlueprint { Layer = "Characters" }))));
+        var source = new SceneList().Add("test", () => SceneOf(Obj("Sign").Add(new SpriteBlueprint { Layer = "Characters" })));
 
-        Assert.Contains("'Sign' is on the layer 'Characters', which is not one of the sorting layers Default", fault.Message);
+        var fault = Assert.Throws<InvalidOperationException>(() => new Session(source).Load(0));
+
+        Assert.Contains("'Sign' is drawn on the layer 'Characters', which is not one of the sorting layers Default", fault.Message);
     }
 
     private static Parts.ImageAsset Image() => new("test.png", "test.png", 16, 16, 16);

@@ -6,12 +6,13 @@ internal static class UiArt
 {
     public static void Draw(Kit kit)
     {
-        kit.Section("Hit-point bars", "The player's fill (60×4) sits 2 px inside its 64×8 frame; the enemy's fill (16×3) sits 1 px inside its 18×5 frame. Both fills are even along x, so they may be stretched or cut to any width.")
+        kit.Section("Hit-point bars", "The player's fill (60×4) sits 2 px inside its 64×8 frame; the enemy's fill (16×3) sits 1 px inside its 18×5 frame. Both fills are even along x, so they may be stretched or cut to any width. `name_plate_small` goes under a name written in the world (the jelly's, which has no bar frame).")
             .Still("ui", "hp_player_frame", BarFrame(64, 8, 2))
             .Still("ui", "hp_player_fill", BarFill(60, 4, Palette.Green, Palette.Lime))
             .Still("ui", "hp_enemy_frame", BarFrame(18, 5, 1))
             .Still("ui", "hp_enemy_fill", BarFill(16, 3, Palette.Red, Palette.Red.Light))
-            .Still("ui", "name_plate", NamePlate());
+            .Still("ui", "name_plate", NamePlate())
+            .Still("ui", "name_plate_small", SmallNamePlate());
         kit.Section("On-screen buttons", "32×32 (Pause 20×20), normal and pressed; the pressed face sits one pixel lower.");
         foreach (var (name, icon) in new[] { ("left", ArrowIcon(true)), ("right", ArrowIcon(false)), ("jump", JumpIcon()), ("attack", AttackIcon()) })
         {
@@ -59,6 +60,14 @@ internal static class UiArt
         var c = new Canvas(32, 10);
         c.RoundFill(0, 0, 32, 10, Palette.Ink.WithAlpha(200));
         c.Fill(2, 1, 28, 1, Palette.Grey.Dark.WithAlpha(200));
+        return c;
+    }
+
+    /// <summary>The plate under a name drawn in the world: a word of the 8-pixel font on a dark band.</summary>
+    private static Canvas SmallNamePlate()
+    {
+        var c = new Canvas(28, 10);
+        c.RoundFill(0, 0, 28, 10, Palette.Ink.WithAlpha(190));
         return c;
     }
 

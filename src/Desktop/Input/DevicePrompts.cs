@@ -1,0 +1,179 @@
+using System.Text;
+using Pebblehop.Desktop.Settings;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Game;
+
+namespace Pebblehop.Desktop.Input;
+
+/// <summary>Where the player may need to be told the controls.</summary>
+public enum PromptMoment
+{
+    None,
+    Title,
+    Credit,
+    PauseMenu,
+    GameOver,
+    StageStart,
+}
+
+/// <summary>
+/// Prompts for the device in use: whether the on-screen buttons show (while the mouse or touch is
+/// in use), the names of keys or buttons for the "{Action}" marks in the scenes' texts ("{Confirm}
+/// to continue" reads "Enter to continue", "A to continue" or "Tap to continue"), and a line of
+/// the controls on the title, the credits, the pause and game-over menus and for the first seconds
+/// of a stage. Texts are made again only when the device, the bindings or the moment change.
+/// </summary>
+public sealed class DevicePrompts(ActiveDevice device)
+{
+    public const float StageStartSeconds = 6;
+    public const string SettingsMark = "Settings";
+
+    private static readonly Dictionary<PromptMoment, string> _hints = new()
+    {
+        [PromptMoment.Title] = "{MenuUp|MenuDown} choose   {MenuLeft|MenuRight} stage   {Confirm} confirm   {Settings} settings",
+        [PromptMoment.Credit] = "{BackToTitle} back to title",
+        [PromptMoment.PauseMenu] = "{MenuUp|MenuDown} choose   {Confirm} confirm   {Resume} resume   {Settings} settings",
+        [PromptMoment.GameOver] = "{MenuUp|MenuDown} choose   {Confirm} confirm",
+        [PromptMoment.StageStart] = "{Left|Right} walk   {Jump} jump   {Attack} attack   {Pause} pause",
+    };
+
+    private readonly Dictionary<string, string> _resolved = new(StringComparer.Ordinal);
+    private IReadOnlyList<InputBinding> _bindings = InputMap.Default.Bindings;
+    private Device _resolvedFor;
+    private PromptMoment _moment;
+    private PromptMoment _hintMoment;
+    private string? _hint;
+
+    /// <summary>The on-screen play buttons show while the player points at the screen.</summary>
+    public bool ShowsTouchButtons => device.Pointing;
+
+    /// <summary>The line of controls for this moment, or null where none is needed (or the player points, and sees the buttons).</summary>
+    public string? Hint
+    {
+        get
+        {
+            Refresh();
+            if (_hintMoment != _moment)
+            {
+                _hintMoment = _moment;
+                _hint = _moment == PromptMoment.None ? null : Resolve(_hints[_moment]);
+            }
+            return device.Pointing ? null : _hint;
+        }
+    }
+
+    public void UseBindings(IReadOnlyList<InputBinding> bindings)
+    {
+        _bindings = bindings;
+        Forget();
+    }
+
+    /// <summary>Finds the moment from the scene: which one is loaded, which menu buttons live, how long the stage has run.</summary>
+    public void Update(SceneRuntime runtime, ControlRouter controls)
+    {
+        int scene = runtime.ActiveSceneIndex;
+        _moment = scene switch
+        {
+            Vocabulary.BuildIndex.Title => PromptMoment.Title,
+            Vocabulary.BuildIndex.Credit => PromptMoment.Credit,
+            >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage when controls.IsLive(Controls.Resume) => PromptMoment.PauseMenu,
+            >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage when controls.IsLive(Controls.Retry) => PromptMoment.GameOver,
+            >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage
+                when runtime.Time.Scale != 0 && runtime.SceneSeconds < StageStartSeconds => PromptMoment.StageStart,
+            _ => PromptMoment.None,
+        };
+    }
+
+    /// <summary>The text with each "{Action}" (or "{First|Second}" for a pair) named for the device in use; other texts come back as they are.</summary>
+    public string Resolve(string text)
+    {
+        if (!text.Contains('{', StringComparison.Ordinal))
+        {
+            return text;
+        }
+        Refresh();
+        if (!_resolved.TryGetValue(text, out var resolved))
+        {
+            resolved = Fill(text);
+            _resolved[text] = resolved;
+        }
+        return resolved;
+    }
+
+    /// <summary>The name of the first key or button that asks for the action on the device in use; a tap or click for a pointer.</summary>
+    private string NameOf(string action)
+    {
+        switch (device.Current)
+        {
+            case Device.Mouse:
+                return "Click";
+            case Device.Touch:
+                return "Tap";
+            case Device.Gamepad:
+                if (action == SettingsMark)
+                {
+                    return InputNames.Button(SettingsOverlay.OpenButton);
+                }
+                var buttons = Rebinding.ButtonsOf(_bindings, action);
+                return buttons.Count > 0 ? InputNames.Button(buttons[0]) : "-";
+            default:
+                if (action == SettingsMark)
+                {
+                    return InputNames.Key(SettingsOverlay.OpenKey);
+                }
+                var keys = Rebinding.KeysOf(_bindings, action);
+                return keys.Count > 0 ? InputNames.Key(keys[0]) : "-";
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_resolvedFor != device.Current)
+        {
+            _resolvedFor = device.Current;
+            Forget();
+        }
+    }
+
+    private void Forget()
+    {
+        _resolved.Clear();
+        _hintMoment = (PromptMoment)(-1);
+    }
+
+    private string Fill(string text)
+    {
+        var result = new StringBuilder();
+        int at = 0;
+        while (at < text.Length)
+        {
+            int open = text.IndexOf('{', at);
+            int close = open < 0 ? -1 : text.IndexOf('}', open);
+            if (close < 0)
+            {
+                result.Append(text, at, text.Length - at);
+                break;
+            }
+            result.Append(text, at, open - at);
+            string mark = text[(open + 1)..close];
+            int bar = mark.IndexOf('|');
+            result.Append(bar < 0 ? NameOf(mark) : Pair(NameOf(mark[..bar]), NameOf(mark[(bar + 1)..])));
+            at = close + 1;
+        }
+        return result.ToString();
+    }
+
+    /// <summary>Two names as one: "←→", "D-pad ↑↓", "A/D".</summary>
+    private static string Pair(string first, string second)
+    {
+        int a = first.LastIndexOf(' '), b = second.LastIndexOf(' ');
+        string prefix = "";
+        if (a > 0 && a == b && string.CompareOrdinal(first, 0, second, 0, a) == 0)
+        {
+            prefix = first[..(a + 1)];
+            (first, second) = (first[(a + 1)..], second[(a + 1)..]);
+        }
+        return prefix + (first.Length == 1 && second.Length == 1 ? first + second : first + "/" + second);
+    }
+}

@@ -1,0 +1,63 @@
+using Microsoft.Xna.Framework.Input;
+using Pebblehop.Game;
+
+namespace Pebblehop.Desktop.Input;
+
+/// <summary>The names players read for keys, gamepad buttons and the actions they ask for; each made once.</summary>
+public static class InputNames
+{
+    private static readonly Dictionary<Keys, string> _keys = new()
+    {
+        [Keys.Left] = "←", [Keys.Right] = "→", [Keys.Up] = "↑", [Keys.Down] = "↓",
+        [Keys.Escape] = "Esc", [Keys.Back] = "Backspace", [Keys.LeftShift] = "L-Shift", [Keys.RightShift] = "R-Shift",
+        [Keys.LeftControl] = "L-Ctrl", [Keys.RightControl] = "R-Ctrl", [Keys.PageUp] = "PgUp", [Keys.PageDown] = "PgDn",
+        [Keys.OemComma] = ",", [Keys.OemPeriod] = ".", [Keys.OemMinus] = "-", [Keys.OemPlus] = "=",
+        [Keys.OemQuestion] = "/", [Keys.OemSemicolon] = ";", [Keys.OemQuotes] = "'", [Keys.OemOpenBrackets] = "[",
+        [Keys.OemCloseBrackets] = "]", [Keys.OemPipe] = "\\", [Keys.OemTilde] = "`",
+    };
+
+    private static readonly Dictionary<Buttons, string> _buttons = new()
+    {
+        [Buttons.DPadLeft] = "D-pad ←", [Buttons.DPadRight] = "D-pad →", [Buttons.DPadUp] = "D-pad ↑", [Buttons.DPadDown] = "D-pad ↓",
+        [Buttons.LeftThumbstickLeft] = "Stick ←", [Buttons.LeftThumbstickRight] = "Stick →",
+        [Buttons.LeftThumbstickUp] = "Stick ↑", [Buttons.LeftThumbstickDown] = "Stick ↓",
+        [Buttons.LeftShoulder] = "LB", [Buttons.RightShoulder] = "RB", [Buttons.LeftTrigger] = "LT", [Buttons.RightTrigger] = "RT",
+        [Buttons.LeftStick] = "L3", [Buttons.RightStick] = "R3", [Buttons.BigButton] = "Guide",
+    };
+
+    private static readonly Dictionary<string, string> _actions = new(StringComparer.Ordinal)
+    {
+        [Controls.Left] = "Walk left", [Controls.Right] = "Walk right", [Controls.Jump] = "Jump", [Controls.Attack] = "Attack",
+        [Controls.Pause] = "Pause", [Controls.Resume] = "Resume", [Controls.BackToTitle] = "Back to title",
+        [MenuActions.Up] = "Menu up", [MenuActions.Down] = "Menu down", [MenuActions.Left] = "Menu left",
+        [MenuActions.Right] = "Menu right", [MenuActions.Confirm] = "Confirm",
+    };
+
+    public static string Key(Keys key)
+    {
+        if (!_keys.TryGetValue(key, out var name))
+        {
+            name = key switch
+            {
+                >= Keys.D0 and <= Keys.D9 => ((char)('0' + (key - Keys.D0))).ToString(),
+                >= Keys.NumPad0 and <= Keys.NumPad9 => "Num " + (char)('0' + (key - Keys.NumPad0)),
+                _ => key.ToString(),
+            };
+            _keys[key] = name;
+        }
+        return name;
+    }
+
+    public static string Button(Buttons button)
+    {
+        if (!_buttons.TryGetValue(button, out var name))
+        {
+            name = button.ToString();
+            _buttons[button] = name;
+        }
+        return name;
+    }
+
+    /// <summary>What an action does, for the settings and the prompts.</summary>
+    public static string Action(string action) => _actions.TryGetValue(action, out var name) ? name : action;
+}

@@ -1,0 +1,24 @@
+using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Window;
+
+namespace Pebblehop.Desktop.Settings;
+
+/// <summary>The player's settings of the window: volumes, display, scaling and the keyboard and gamepad map.</summary>
+public sealed record GameSettings
+{
+    /// <summary>Volumes go in tenths: 0 is silent, 10 full.</summary>
+    public const int VolumeSteps = 10;
+
+    public static GameSettings Defaults { get; } = new();
+
+    public int MusicVolume { get; init; } = VolumeSteps;
+
+    public int EffectsVolume { get; init; } = VolumeSteps;
+
+    public bool FullScreen { get; init; }
+
+    public ScalingMode Scaling { get; init; } = ScalingMode.Fill;
+
+    /// <summary>The rows of <see cref="InputMap.Default"/>, with the keys and buttons the player chose.</summary>
+    public IReadOnlyList<InputBinding> Bindings { get; init; } = InputMap.Default.Bindings;
+}

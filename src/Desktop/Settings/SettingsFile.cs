@@ -1,0 +1,183 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.Xna.Framework.Input;
+using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Window;
+
+namespace Pebblehop.Desktop.Settings;
+
+/// <summary>
+/// The settings kept between runs, as JSON in the user's configuration folder. A missing or broken
+/// file gives the defaults and one log line; a file that cannot be written is logged once.
+/// </summary>
+public sealed class SettingsFile(string folder, Action<string> log)
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>An environment variable that puts the settings in another folder (the tests use it).</summary>
+    public const string FolderVariable = "PEBBLEHOP_SETTINGS_DIR";
+
+    private bool _saveFailed;
+
+    public string FullPath { get; } = Path.Combine(folder, FileName);
+
+    /// <summary>The user's configuration folder (<see cref="UserFolders.Config"/>), unless <see cref="FolderVariable"/> names another.</summary>
+    public static string DefaultFolder() =>
+        Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen ? chosen : UserFolders.Config;
+
+    public GameSettings Load()
+    {
+        if (!File.Exists(FullPath))
+        {
+            log($"no settings file at {FullPath} yet; the defaults apply");
+            return GameSettings.Defaults;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(FullPath));
+            return Read(document.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+            log($"{FullPath}: {e.Message.Split('\n')[0]}; the defaults apply");
+            return GameSettings.Defaults;
+        }
+    }
+
+    public void Save(GameSettings settings)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(FullPath, Write(settings));
+            _saveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailed)
+            {
+                log($"{FullPath}: the settings cannot be saved ({e.Message.Split('\n')[0]})");
+            }
+            _saveFailed = true;
+        }
+    }
+
+    private static GameSettings Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the file must hold one JSON object");
+        }
+        var defaults = GameSettings.Defaults;
+        return new GameSettings
+        {
+            MusicVolume = Volume(root, "musicVolume", defaults.MusicVolume),
+            EffectsVolume = Volume(root, "effectsVolume", defaults.EffectsVolume),
+            FullScreen = root.TryGetProperty("fullScreen", out var full) ? full.GetBoolean() : defaults.FullScreen,
+            Scaling = root.TryGetProperty("scaling", out var scaling) ? Scaling(scaling.GetString()) : defaults.Scaling,
+            Bindings = root.TryGetProperty("bindings", out var bindings) ? Bindings(bindings) : defaults.Bindings,
+        };
+    }
+
+    private static int Volume(JsonElement root, string name, int fallback)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return fallback;
+        }
+        return value.TryGetInt32(out int volume) && volume is >= 0 and <= GameSettings.VolumeSteps
+            ? volume
+            : throw new FormatException($"'{name}' must be a whole number from 0 to {GameSettings.VolumeSteps}");
+    }
+
+    private static ScalingMode Scaling(string? name) => name switch
+    {
+        "fill" => ScalingMode.Fill,
+        "pixelExact" => ScalingMode.PixelExact,
+        _ => throw new FormatException($"'scaling' must be \"fill\" or \"pixelExact\", not '{name}'"),
+    };
+
+    /// <summary>The default rows with the keys and buttons the file gives for some of them.</summary>
+    private static IReadOnlyList<InputBinding> Bindings(JsonElement list)
+    {
+        var rows = InputMap.Default.Bindings.ToArray();
+        foreach (var entry in list.EnumerateArray())
+        {
+            string action = Required(entry, "action").GetString() ?? "";
+            string modeName = Required(entry, "mode").GetString() ?? "";
+            int index = Array.FindIndex(rows, row => row.Action == action && ModeName(row.Mode) == modeName);
+            if (index < 0)
+            {
+                throw new FormatException($"no binding row for action '{action}' in mode '{modeName}'");
+            }
+            rows[index] = rows[index] with
+            {
+                Keys = Names<Keys>(Required(entry, "keys")),
+                Buttons = Names<Buttons>(Required(entry, "buttons")),
+            };
+        }
+        return rows;
+    }
+
+    private static JsonElement Required(JsonElement entry, string name) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(name, out var value)
+            ? value
+            : throw new FormatException($"each entry of 'bindings' needs '{name}'");
+
+    private static List<T> Names<T>(JsonElement list) where T : struct, Enum
+    {
+        var values = new List<T>();
+        foreach (var item in list.EnumerateArray())
+        {
+            string name = item.GetString() ?? "";
+            values.Add(Enum.TryParse<T>(name, ignoreCase: false, out var value) && Enum.IsDefined(value) && !name.All(char.IsAsciiDigit)
+                ? value
+                : throw new FormatException($"'{name}' is not a {typeof(T).Name.ToLowerInvariant()} name"));
+        }
+        return values;
+    }
+
+    private static string ModeName(InputMode mode) => mode switch
+    {
+        InputMode.Play => "play",
+        InputMode.Menu => "menu",
+        _ => "always",
+    };
+
+    private static byte[] Write(GameSettings settings)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("musicVolume", settings.MusicVolume);
+            json.WriteNumber("effectsVolume", settings.EffectsVolume);
+            json.WriteBoolean("fullScreen", settings.FullScreen);
+            json.WriteString("scaling", settings.Scaling == ScalingMode.PixelExact ? "pixelExact" : "fill");
+            json.WriteStartArray("bindings");
+            foreach (var row in settings.Bindings)
+            {
+                json.WriteStartObject();
+                json.WriteString("action", row.Action);
+                json.WriteString("mode", ModeName(row.Mode));
+                WriteNames(json, "keys", row.Keys);
+                WriteNames(json, "buttons", row.Buttons);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        stream.Write(Encoding.UTF8.GetBytes(Environment.NewLine));
+        return stream.ToArray();
+    }
+
+    private static void WriteNames<T>(Utf8JsonWriter json, string name, IReadOnlyList<T> values) where T : struct, Enum
+    {
+        json.WriteStartArray(name);
+        foreach (var value in values)
+        {
+            json.WriteStringValue(value.ToString());
+        }
+        json.WriteEndArray();
+    }
+}

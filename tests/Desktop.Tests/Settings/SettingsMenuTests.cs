@@ -1,0 +1,95 @@
+using Microsoft.Xna.Framework.Input;
+using Pebblehop.Desktop.Settings;
+using Pebblehop.Desktop.Window;
+using Pebblehop.Game;
+
+namespace Pebblehop.Desktop.Tests.Settings;
+
+/// <summary>The settings menu as the arrows, Enter, Delete and Esc work it.</summary>
+public sealed class SettingsMenuTests
+{
+    private readonly SettingsMenu _menu = new(GameSettings.Defaults);
+
+    private void Go(SettingsLineKind kind, string action = "") =>
+        _menu.Choose(_menu.Lines.ToList().FindIndex(l => l.Kind == kind && l.Action == action));
+
+    [Fact]
+    public void LeftAndRightStepTheVolumesWithinTheirRangeAndFlipTheChoices()
+    {
+        Go(SettingsLineKind.Music);
+        _menu.Sideways(1);
+        _menu.Sideways(-1);
+        _menu.Sideways(-1);
+        _menu.Vertical(1);
+        for (int i = 0; i < 12; i++)
+        {
+            _menu.Sideways(-1);
+        }
+        _menu.Vertical(1);
+        _menu.Confirm();
+        _menu.Vertical(1);
+        _menu.Sideways(-1);
+
+        var s = _menu.Settings;
+        Assert.Equal((8, 0, true, ScalingMode.PixelExact), (s.MusicVolume, s.EffectsVolume, s.FullScreen, s.Scaling));
+    }
+
+    [Fact]
+    public void EnterOnASlotWaitsForAKeyAndPutsItThere()
+    {
+        Go(SettingsLineKind.Binding, Controls.Attack);
+        _menu.Sideways(1);
+        _menu.Confirm();
+        Assert.True(_menu.Capturing);
+
+        _menu.Capture(Buttons.Y);
+        _menu.Capture(Keys.K);
+
+        Assert.False(_menu.Capturing);
+        Assert.Equal([Keys.X, Keys.K], Rebinding.KeysOf(_menu.Settings.Bindings, Controls.Attack));
+    }
+
+    [Fact]
+    public void AButtonSlotTakesOnlyAButton()
+    {
+        // Jump: Up, Space, Z, W, the add-a-key slot, then A.
+        Go(SettingsLineKind.Binding, Controls.Jump);
+        for (int i = 0; i < 5; i++)
+        {
+            _menu.Sideways(1);
+        }
+        _menu.Confirm();
+        _menu.Capture(Keys.K);
+        _menu.Capture(Buttons.Y);
+
+        Assert.Equal([Buttons.Y], Rebinding.ButtonsOf(_menu.Settings.Bindings, Controls.Jump));
+        Assert.DoesNotContain(Keys.K, Rebinding.KeysOf(_menu.Settings.Bindings, Controls.Jump));
+    }
+
+    [Fact]
+    public void EscapeStopsTheWaitThenClosesAndDeleteClearsTheSlot()
+    {
+        Go(SettingsLineKind.Binding, Controls.Pause);
+        _menu.Confirm();
+        _menu.Cancel();
+        Assert.False(_menu.Closed);
+        _menu.Clear();
+
+        Assert.Equal([Keys.P], Rebinding.KeysOf(_menu.Settings.Bindings, Controls.Pause));
+        _menu.Cancel();
+        Assert.True(_menu.Closed);
+    }
+
+    [Fact]
+    public void ResetGivesTheDefaultsBack()
+    {
+        Go(SettingsLineKind.Effects);
+        _menu.Sideways(-1);
+        Go(SettingsLineKind.Binding, Controls.Pause);
+        _menu.Clear();
+        Go(SettingsLineKind.Reset);
+        _menu.Confirm();
+
+        Assert.Same(GameSettings.Defaults, _menu.Settings);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+
+namespace Pebblehop.Desktop.Tests.Window;
+
+/// <summary>
+/// The game in its window on a virtual display of its own, steered with xdotool. Keys and mouse
+/// buttons are held until what they cause is seen (a picture the game saves on F12, a settings
+/// file written), so no step hangs on how fast the frames come. Skipped without xvfb-run and xdotool.
+/// </summary>
+public sealed class LiveWindow : IDisposable
+{
+    private static readonly TimeSpan _patience = TimeSpan.FromSeconds(60);
+
+    private readonly Process _display;
+    private readonly Process _game;
+    private readonly Dictionary<string, string> _environment;
+    private readonly string _window;
+
+    /// <param name="settings">The settings folder the game reads and writes.</param>
+    public LiveWindow(IEnumerable<string> args, string settings, string program = FixtureProcess.Fixture)
+    {
+        Skip.If(Missing is not null, Missing);
+        Home = Directory.CreateTempSubdirectory("pebblehop-home-").FullName;
+        _display = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"$DISPLAY $XAUTHORITY\"; exec sleep 600"], null);
+        var place = (_display.StandardOutput.ReadLine() ?? "").Split(' ');
+        _environment = new Dictionary<string, string> { ["DISPLAY"] = place[0], ["XAUTHORITY"] = place.Length > 1 ? place[1] : "" };
+        var game = new Dictionary<string, string>(FixtureProcess.Settings(settings)) { ["HOME"] = Home };
+        foreach (var (name, value) in _environment)
+        {
+            game[name] = value;
+        }
+        _game = Start("dotnet", [Path.Combine(AppContext.BaseDirectory, program), .. args], game);
+        _window = Tool("search", "--sync", "--onlyvisible", "--name", "Pebblehop").Split('\n')[0].Trim();
+        Tool("windowfocus", "--sync", _window);
+        Tool("mousemove", "--window", _window, "1", "1");
+    }
+
+    /// <summary>Why live window tests cannot run here, or null when they can.</summary>
+    public static string? Missing =>
+        !FixtureProcess.OnPath("xvfb-run") ? "xvfb-run is not installed, so no display of its own can be had"
+        : !FixtureProcess.OnPath("xdotool") ? "xdotool is not installed, so the window cannot be steered"
+        : null;
+
+    /// <summary>A home of its own, where the game saves its pictures.</summary>
+    public string Home { get; }
+
+    public string Pictures => Path.Combine(Home, "Pictures");
+
+    public void KeyDown(string key) => Tool("keydown", key);
+
+    public void KeyUp(string key) => Tool("keyup", key);
+
+    /// <summary>Holds the main mouse button down at a point of the window.</summary>
+    public void MouseDown(int x, int y)
+    {
+        Tool("mousemove", "--window", _window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Tool("mousedown", "1");
+    }
+
+    public void MouseUp() => Tool("mouseup", "1");
+
+    /// <summary>Holds F12 until the game has saved a new picture of its window; returns it.</summary>
+    public Picture Snap()
+    {
+        int before = Directory.Exists(Pictures) ? Directory.GetFiles(Pictures, "*.png").Length : 0;
+        KeyDown("F12");
+        try
+        {
+            Picture? picture = null;
+            WaitFor(() => (picture = Newest(before)) is not null, "a picture saved with F12");
+            return picture!;
+        }
+        finally
+        {
+            KeyUp("F12");
+        }
+    }
+
+    /// <summary>Waits until the condition holds, or fails the test once the game has had a minute.</summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (_game.HasExited)
+            {
+                Assert.Fail($"the game ended while waiting for {what}: {_game.StandardError.ReadToEnd()}");
+            }
+            Assert.True(clock.Elapsed < _patience, $"no {what} within {_patience.TotalSeconds} s");
+            Thread.Sleep(50);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var process in new[] { _game, _display })
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            process.Dispose();
+        }
+    }
+
+    private Picture? Newest(int before)
+    {
+        if (!Directory.Exists(Pictures))
+        {
+            return null;
+        }
+        var files = Directory.GetFiles(Pictures, "*.png").Order(StringComparer.Ordinal).ToArray();
+        if (files.Length <= before)
+        {
+            return null;
+        }
+        try
+        {
+            return new Picture(files[^1]);
+        }
+        catch (Exception)
+        {
+            // Still being written: the decoder finds it short.
+            return null;
+        }
+    }
+
+    private string Tool(params string[] args)
+    {
+        using var tool = Start("xdotool", args, _environment);
+        string output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {tool.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    private static Process Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
+    }
+}

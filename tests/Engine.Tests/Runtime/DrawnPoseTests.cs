@@ -1,0 +1,72 @@
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Host;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
+
+namespace Pebblehop.Engine.Tests.Runtime;
+
+/// <summary>
+/// The frame view draws bodies where they are between their last two physics steps, while the
+/// game reads the stepped pose: at 60 frames a second over 50 steps, every sixth frame runs no step.
+/// </summary>
+public class DrawnPoseTests
+{
+    [Fact]
+    public void AFallingBodyIsDrawnLowerEveryFrameWhileItsSteppedPoseStopsOnEverySixth()
+    {
+        var sim = Run(() => SceneOf(Camera(), Obj("Stone", 0, 5).Add(Dynamic()).Add(Sprite())));
+        var stone = sim.Find("Stone")!;
+        // The first frame is short of a step: the body has not moved yet.
+        sim.Step();
+        var stopped = new List<long>();
+        float stepped = stone.Position.Y, drawn = DrawnY(sim, "Stone");
+
+        for (int i = 0; i < 36; i++)
+        {
+            sim.Step();
+            float nowStepped = stone.Position.Y, nowDrawn = DrawnY(sim, "Stone");
+            if (nowStepped == stepped)
+            {
+                stopped.Add(sim.Frame);
+            }
+            Assert.True(nowDrawn < drawn, $"frame {sim.Frame}: drawn at {nowDrawn}, after {drawn}");
+            Assert.True(nowDrawn >= nowStepped, $"frame {sim.Frame}: drawn at {nowDrawn}, ahead of the stepped {nowStepped}");
+            (stepped, drawn) = (nowStepped, nowDrawn);
+        }
+
+        Assert.Equal([7, 13, 19, 25, 31, 37], stopped);
+    }
+
+    [Fact]
+    public void ASpriteBelowABodyMovesWithItsBodyAndOneWithoutABodyIsDrawnWhereItIs()
+    {
+        var sim = Run(() => SceneOf(
+            Camera(),
+            Obj("Stone", 0, 5).Add(Dynamic()).Add(Sprite()).Add(Obj("Badge", 0, 1).Add(Sprite())),
+            Obj("Sign", 3, 2).Add(Sprite())));
+        sim.Step(8);
+
+        var stone = sim.Find("Stone")!;
+        float lagBehind = DrawnY(sim, "Stone") - stone.Position.Y;
+        Assert.True(lagBehind > 0, "the body is drawn short of its stepped pose between steps");
+        Assert.Equal(stone.Position.Y + 1 + lagBehind, DrawnY(sim, "Badge"), 4);
+        Assert.Equal(2, DrawnY(sim, "Sign"));
+    }
+
+    private static ObjectBlueprint Camera() => Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f });
+
+    private static SpriteBlueprint Sprite() => new() { Image = new ImageAsset("test.png", "test.png", 16, 16, 16) };
+
+    private static float DrawnY(Session sim, string name)
+    {
+        foreach (var sprite in sim.View.Sprites())
+        {
+            if (sprite.Sprite.Owner.Name == name)
+            {
+                return sprite.Drawn.M32;
+            }
+        }
+        throw new InvalidOperationException($"{name} is not in view");
+    }
+}
