@@ -37,6 +37,7 @@ public sealed class BackdropTests
         1500 release Left
         """;
 
+    /// <summary>A script of tests/playthroughs, a script of its own, or "random N": random play from seed N.</summary>
     public static TheoryData<int, string, int> Plays => new()
     {
         { 2, "stage1-clear.input", 4560 },
@@ -44,32 +45,28 @@ public sealed class BackdropTests
         { 4, "stage3-clear.input", 6900 },
         { 3, CratePush, 1060 + 3600 },
         { 2, PushedBack, 1500 },
+        { 2, "random 16", 3 * 60 * 60 },
+        { 3, "random 17", 3 * 60 * 60 },
+        { 4, "random 18", 3 * 60 * 60 },
     };
 
     [Theory]
     [MemberData(nameof(Plays))]
     public void EveryPictureOfTheBackdropCoversTheViewInEveryFrameOfAPlay(int stage, string script, int frames)
     {
-        var input = script.EndsWith(".input", StringComparison.Ordinal) ? ShippedGame.Script(script) : InputScript.Parse(script);
-        var sim = ShippedGame.Start(stage).Play(input);
+        var sim = ShippedGame.Start(stage);
+        RandomPlayer? player = null;
+        if (script.StartsWith("random ", StringComparison.Ordinal))
+        {
+            player = new RandomPlayer(sim, int.Parse(script["random ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            sim.Play(script.EndsWith(".input", StringComparison.Ordinal) ? ShippedGame.Script(script) : InputScript.Parse(script));
+        }
         for (int frame = 0; frame < frames; frame++)
         {
-            sim.Step();
-            AssertCovered(sim);
-        }
-    }
-
-    [Theory]
-    [InlineData(2, 16)]
-    [InlineData(3, 17)]
-    [InlineData(4, 18)]
-    public void EveryPictureOfTheBackdropCoversTheViewThroughMinutesOfRandomPlay(int stage, int seed)
-    {
-        var sim = ShippedGame.Start(stage);
-        var player = new RandomPlayer(sim, seed);
-        for (int frame = 0; frame < 3 * 60 * 60; frame++)
-        {
-            player.Act();
+            player?.Act();
             sim.Step();
             AssertCovered(sim);
         }

@@ -170,9 +170,9 @@ internal static class BackgroundArt
         var c = new Canvas(SkyWidth, Height);
         Gradient(c, 0, 140, Palette.Blue.Light, Palette.Sky, Palette.Pale);
         c.Fill(0, 140, SkyWidth, GroundLine - 140, Palette.Pale);
+        Void(c, Palette.Blue.Dark);
         c.Ellipse(316, 46, 15, 15, Palette.Yellow.Mid);
         c.Ellipse(316, 46, 14, 14, Palette.Yellow.Light);
-        Void(c, Palette.Blue.Dark);
         return c;
     }
 
