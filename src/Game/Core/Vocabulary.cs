@@ -24,6 +24,7 @@ public static class Vocabulary
         public const string Grounded = "Grounded";
         public const string Die = "Die";
         public const string Clear = "Clear";
+        public const string Hurt = "Hurt";
         public const string Defense = "Defense";
     }
 

@@ -5,11 +5,14 @@ namespace Pebblehop.Game;
 /// <summary>
 /// The player's hit points, shown as the width of the "Now_HP" bar: damage with knockback, the
 /// blink through the invincible second after a hit, death, and game over once the bar has drained.
+/// A hit the player lives through fires the animator's "Hurt", so the hurt pose shows through the
+/// knockback; the last hit fires "Die" alone.
 /// </summary>
 [Needs("", typeof(AudioSource), typeof(UiRect))]
 [Needs("@" + Vocabulary.Objects.Player, typeof(RigidBody), typeof(Sprite), typeof(Animator), typeof(PlayerController))]
 [Needs("@" + Vocabulary.Objects.Pause, typeof(bPause))]
 [DrivesAnimator("@" + Vocabulary.Objects.Player, Vocabulary.Parameters.Die, AnimatorParameterKind.Trigger)]
+[DrivesAnimator("@" + Vocabulary.Objects.Player, Vocabulary.Parameters.Hurt, AnimatorParameterKind.Trigger)]
 public class PlayerHP : Behaviour
 {
     private const float InvincibleTime = 1.0f;
@@ -118,6 +121,7 @@ public class PlayerHP : Behaviour
         fRefreshHP = fOrignRectX * ((float)nNowHPPlyaer / nMaxHPPlayer);
         if (nNowHPPlyaer > 0)
         {
+            playerAnimator.SetTrigger(Vocabulary.Parameters.Hurt);
             return;
         }
         playerCtrl.SetDie();

@@ -18,6 +18,7 @@ public sealed class ContentErrorTests : IDisposable
         { "bad.sfx.yaml", "length: 0.2\nlayers:\n  - pitch: C5\n    dutty: 0.3\n", 4, 5, "unknown key 'dutty': expected one of wave, duty," },
         { "bad.sfx.yaml", "length: 0.2\nlayers:\n  - pitch: C5\n    duty: 2\n", 4, 11, "'duty' must be a number from 0.05 to 0.95, not '2'" },
         { "bad.sfx.yaml", "length: 0.2\nlayers:\n  - pitch: H5\n", 3, 12, "'pitch' must be a note name" },
+        { "bad.sfx.yaml", "length: 0.2\nvolume: 0.95\nlayers:\n  - pitch: C5\n", 2, 9, "'volume' must be a number from 0.05 to 0.89, not '0.95'" },
         { "bad.sfx.yaml", "length: 0.2\nlayers:\n  - pitch: C5\n    envelope: { attack: fast }\n", 4, 25, "'attack' must be a number" },
         { "bad.music.yaml", "tempo: 120\nvoices:\n  - notes: C5 4, X5 4\n", 3, 18, "'X5' is not a note" },
         { "bad.music.yaml", "tempo: 120\nvoices:\n  - notes: C5 4, E5\n", 3, 20, "'E5' needs a length" },
@@ -26,6 +27,7 @@ public sealed class ContentErrorTests : IDisposable
         { "bad.music.yaml", "tempo: 120\nvoices:\n  - notes: \"[C5 4] x0\"\n", 3, 20, "such as x2" },
         { "bad.music.yaml", "tempo: 120\nvoices:\n  - notes: C5 4\n  - name: bass\n    notes: C3 2\n", 5, 12, "voice 'bass' lasts 2 beats but 'voice 1' lasts 1" },
         { "bad.music.yaml", "voices:\n  - notes: C5 4\n", 1, 1, "'tempo' is missing" },
+        { "bad.music.yaml", "tempo: 120\nvolume: 1\nvoices:\n  - notes: C5 4\n", 2, 9, "'volume' must be a number from 0.05 to 0.89, not '1'" },
     };
 
     [Theory]

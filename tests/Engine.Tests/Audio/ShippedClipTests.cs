@@ -6,6 +6,9 @@ public class ShippedClipTests
 {
     private static readonly ClipLibrary _library = new(ContentFolders.Shipped);
 
+    /// <summary>-1 dBFS: the highest peak a clip may reach.</summary>
+    private static readonly int Ceiling = (int)(short.MaxValue * Math.Pow(10, -1 / 20.0));
+
     // Every clip the game uses, with the length it should have in seconds.
     public static TheoryData<string, float, float> Kit => new()
     {
@@ -62,8 +65,40 @@ public class ShippedClipTests
             energy += (double)sample * sample;
         }
         double rmsDb = 20 * Math.Log10(Math.Sqrt(energy / samples.Length) / short.MaxValue);
-        Assert.InRange(peak, short.MaxValue / 4, short.MaxValue - 300);
+        Assert.InRange(peak, short.MaxValue / 4, Ceiling);
         Assert.InRange(rmsDb, -24, -6);
+    }
+
+    /// <summary>
+    /// The volume each clip plays at: music at 0.6 (bgm.prefab.yaml, title.scene.yaml), the pause
+    /// menu's confirmations at the sound selector's own 0.2, every other effect at 1.
+    /// </summary>
+    private static float PlayedAt(string path) => path switch
+    {
+        _ when path.StartsWith("music/", StringComparison.Ordinal) => 0.6f,
+        "sounds/resume.sfx.yaml" or "sounds/retry.sfx.yaml" or "sounds/title_screen.sfx.yaml" => 0.2f,
+        _ => 1,
+    };
+
+    /// <summary>
+    /// At the volumes they play at, the tracks sit within 1.5 dB of each other, and every effect's
+    /// loudest moment sits from 3 dB under to 4 dB over the music: none drowns the music or is lost in it.
+    /// </summary>
+    [Fact]
+    public void Effects_and_music_play_at_balanced_loudness()
+    {
+        var music = Kit.Select(row => (string)row[0]).Where(p => p.StartsWith("music/", StringComparison.Ordinal))
+            .ToDictionary(p => p, p => Loudness.Integrated(_library.Load(p).Samples, PlayedAt(p)));
+        double level = music.Values.Average();
+        foreach (var (path, loudness) in music)
+        {
+            Assert.True(Math.Abs(loudness - level) <= 1.5, $"{path} plays at {loudness:0.0} LUFS, the music at {level:0.0} on average");
+        }
+        foreach (string path in Kit.Select(row => (string)row[0]).Where(p => !music.ContainsKey(p)))
+        {
+            double loudest = Loudness.Momentary(_library.Load(path).Samples, PlayedAt(path));
+            Assert.True(loudest >= level - 3 && loudest <= level + 4, $"{path} peaks at {loudest:0.0} LUFS over music at {level:0.0}");
+        }
     }
 
     [Theory]

@@ -100,7 +100,7 @@ public class SynthesizerTests
 
     [Theory]
     [InlineData(0.5f)]
-    [InlineData(0.9f)]
+    [InlineData(0.89f)]
     public void A_clip_peaks_at_its_volume(float volume)
     {
         using var content = new ContentFolders();

@@ -69,16 +69,21 @@ internal static class TitleArt
     }
 
     /// <summary>A small view of the stage look: its background layers shrunk by 4 (each 4×4 block
-    /// takes its most common colour) and raised a little, a row of ground, a ledge, the hero and the goal.</summary>
+    /// takes its most common colour) and raised a little, so their ground line meets the picture's
+    /// row of ground, a ledge, the hero and the goal.</summary>
     private static Canvas StagePicture(Kit kit, string look)
     {
+        const int ground = 40;
+        var raise = ground - (BackgroundArt.GroundLine / 4);
         var c = new Canvas(96, 54);
-        c.Draw(Shrink(kit.Image($"backgrounds/{look}_far.png"), 4), 0, -8);
-        c.Draw(Shrink(kit.Image($"backgrounds/{look}_near.png"), 4), 0, -8);
+        var sky = Shrink(kit.Image($"backgrounds/{look}_sky.png"), 4);
+        c.Draw(sky, (96 - sky.Width) / 2, raise);
+        c.Draw(Shrink(kit.Image($"backgrounds/{look}_far.png"), 4), 0, raise);
+        c.Draw(Shrink(kit.Image($"backgrounds/{look}_near.png"), 4), 0, raise);
         c.Fill(0, 46, 96, 8, kit.Image($"terrain/{look}_fill.png")[4, 4]);
         for (var x = 0; x < 96; x += 16)
         {
-            c.Draw(kit.Image($"terrain/{look}_top.png"), x, 40);
+            c.Draw(kit.Image($"terrain/{look}_top.png"), x, ground);
         }
 
         c.Draw(kit.Image($"terrain/{look}_float_left.png"), 36, 14);

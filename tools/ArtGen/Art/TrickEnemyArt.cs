@@ -17,7 +17,7 @@ internal static class TrickEnemyArt
             .Animation("enemies", "crab", "walk", 6, Crab(0), Crab(1))
             .Animation("enemies", "crab", "shell", 1, Shell())
             .Still("shots", "crab_bubble", Bubble());
-        kit.Section("Balloon box", "The balloon (12×20, string at the bottom) hangs over the box (16×16); the wreck replaces the box at its death. The shot is 6×6.")
+        kit.Section("Balloon box", "The balloon (12×20, string at the bottom) hangs over the box (16×16); the wreck replaces the box at its death. The seed it fires is 8×8, bright lime with an ink rim, to stand out on the night sky.")
             .Still("enemies", "balloonbox_balloon", Balloon())
             .Still("enemies", "balloonbox_box", Box())
             .Still("enemies", "balloonbox_wreck", Wreck())
@@ -200,16 +200,24 @@ internal static class TrickEnemyArt
         return c;
     }
 
+    /// <summary>A bright lime seed with an ink rim and a glint, so it stands out on the night sky
+    /// and on the purple box it leaves.</summary>
     private static Canvas Seed()
     {
-        var c = new Canvas(6, 6);
-        c.Ellipse(3, 3, 2.2, 2.2, Palette.Purple.Mid);
-        c[2, 2] = Palette.Purple.Light;
-        c[3, 0] = Palette.Purple.Dark;
-        c[0, 3] = Palette.Purple.Dark;
-        c[5, 2] = Palette.Purple.Dark;
-        c[2, 5] = Palette.Purple.Dark;
-        c.Outline(Palette.Ink);
+        var legend = new Dictionary<char, Colour>
+        {
+            ['#'] = Palette.Ink, ['w'] = Palette.White, ['l'] = Palette.Lime, ['G'] = Palette.Green.Light, ['g'] = Palette.Green.Mid,
+        };
+        var c = new Canvas(8, 8);
+        c.Stamp(new PixelMap(legend,
+            "..####..",
+            ".#lwGG#.",
+            "#lwGGGg#",
+            "#lGGGGg#",
+            "#GGGGgg#",
+            "#GGGggg#",
+            ".#gggg#.",
+            "..####.."), 0, 0);
         return c;
     }
 

@@ -10,6 +10,9 @@ namespace Pebblehop.Engine.Audio.Synthesis;
 /// </summary>
 internal static class Mixdown
 {
+    /// <summary>The loudest peak a clip may be given: -1 dBFS, the headroom every shipped clip keeps.</summary>
+    public const float MaxPeak = 0.89f;
+
     private const double DcPole = 0.995;
     private const double ButterworthQ = 0.7071;
 

@@ -18,7 +18,7 @@ internal static class SongFile
     {
         MapReader root = YamlFile.ReadRoot(file, text, "'volume: 0.5'");
         float tempo = root.Number("tempo", 20, 400);
-        float volume = root.Number("volume", 0.05f, 0.95f, 0.7f);
+        float volume = root.Number("volume", 0.05f, Mixdown.MaxPeak, 0.7f);
         float lowpass = root.Number("lowpass", 0, 20000, 0);
         var voices = new List<SongVoice>();
         var notesAt = new List<YamlNode>();

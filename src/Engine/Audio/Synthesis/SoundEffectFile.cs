@@ -14,7 +14,7 @@ internal static class SoundEffectFile
     {
         MapReader root = YamlFile.ReadRoot(file, text, "'volume: 0.5'");
         float length = root.Number("length", 0.01f, 10);
-        float volume = root.Number("volume", 0.05f, 0.95f, 0.8f);
+        float volume = root.Number("volume", 0.05f, Mixdown.MaxPeak, 0.8f);
         float lowpass = root.Number("lowpass", 0, 20000, 0);
         var layerMaps = root.NonEmptyMaps("layers");
         if (layerMaps.Count > MaxLayers)
