@@ -70,10 +70,11 @@ public sealed class DevicePrompts(ActiveDevice device)
     }
 
     /// <summary>Finds the moment from the scene: which one is loaded, which menu buttons live, how long the stage has run.</summary>
-    public void Update(SceneRuntime runtime, ControlRouter controls)
+    /// <param name="covered">Something of the window's own covers the scene (the settings, which show their own keys): no line.</param>
+    public void Update(SceneRuntime runtime, ControlRouter controls, bool covered = false)
     {
         int scene = runtime.ActiveSceneIndex;
-        _moment = scene switch
+        _moment = covered ? PromptMoment.None : scene switch
         {
             Vocabulary.BuildIndex.Title => PromptMoment.Title,
             Vocabulary.BuildIndex.Credit => PromptMoment.Credit,

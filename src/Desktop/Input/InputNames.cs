@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Input;
 using Pebblehop.Game;
 
@@ -6,7 +7,8 @@ namespace Pebblehop.Desktop.Input;
 /// <summary>The names players read for keys, gamepad buttons and the actions they ask for; each made once.</summary>
 public static class InputNames
 {
-    private static readonly Dictionary<Keys, string> _keys = new()
+    // Names made on first use are kept; the window and the tests' threads may ask at once.
+    private static readonly ConcurrentDictionary<Keys, string> _keys = new()
     {
         [Keys.Left] = "←", [Keys.Right] = "→", [Keys.Up] = "↑", [Keys.Down] = "↓",
         [Keys.Escape] = "Esc", [Keys.Back] = "Backspace", [Keys.LeftShift] = "L-Shift", [Keys.RightShift] = "R-Shift",
@@ -16,7 +18,7 @@ public static class InputNames
         [Keys.OemCloseBrackets] = "]", [Keys.OemPipe] = "\\", [Keys.OemTilde] = "`",
     };
 
-    private static readonly Dictionary<Buttons, string> _buttons = new()
+    private static readonly ConcurrentDictionary<Buttons, string> _buttons = new()
     {
         [Buttons.DPadLeft] = "D-pad ←", [Buttons.DPadRight] = "D-pad →", [Buttons.DPadUp] = "D-pad ↑", [Buttons.DPadDown] = "D-pad ↓",
         [Buttons.LeftThumbstickLeft] = "Stick ←", [Buttons.LeftThumbstickRight] = "Stick →",
@@ -33,30 +35,14 @@ public static class InputNames
         [MenuActions.Right] = "Menu right", [MenuActions.Confirm] = "Confirm",
     };
 
-    public static string Key(Keys key)
+    public static string Key(Keys key) => _keys.GetOrAdd(key, static key => key switch
     {
-        if (!_keys.TryGetValue(key, out var name))
-        {
-            name = key switch
-            {
-                >= Keys.D0 and <= Keys.D9 => ((char)('0' + (key - Keys.D0))).ToString(),
-                >= Keys.NumPad0 and <= Keys.NumPad9 => "Num " + (char)('0' + (key - Keys.NumPad0)),
-                _ => key.ToString(),
-            };
-            _keys[key] = name;
-        }
-        return name;
-    }
+        >= Keys.D0 and <= Keys.D9 => ((char)('0' + (key - Keys.D0))).ToString(),
+        >= Keys.NumPad0 and <= Keys.NumPad9 => "Num " + (char)('0' + (key - Keys.NumPad0)),
+        _ => key.ToString(),
+    });
 
-    public static string Button(Buttons button)
-    {
-        if (!_buttons.TryGetValue(button, out var name))
-        {
-            name = button.ToString();
-            _buttons[button] = name;
-        }
-        return name;
-    }
+    public static string Button(Buttons button) => _buttons.GetOrAdd(button, static button => button.ToString());
 
     /// <summary>What an action does, for the settings and the prompts.</summary>
     public static string Action(string action) => _actions.TryGetValue(action, out var name) ? name : action;

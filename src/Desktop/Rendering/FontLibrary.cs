@@ -6,8 +6,9 @@ namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>
 /// TrueType fonts of the content folder by content path; an empty path is the default font, the
-/// first TTF in content/fonts. Sizes snap to whole multiples of 8 pixels, the grid the pixel font
-/// is drawn on, so glyphs stay crisp at every window scale.
+/// first TTF in content/fonts. A character a font lacks (an arrow in a Latin pixel font) is drawn
+/// from the folder's other fonts, in name order. Sizes snap to whole multiples of 8 pixels, the
+/// grid the pixel fonts are drawn on, so glyphs stay crisp at every window scale.
 /// </summary>
 public sealed class FontLibrary(string contentRoot, Action<string> log) : IDisposable
 {
@@ -40,32 +41,48 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
 
     private FontSystem? Load(string path)
     {
-        string? file = path.Length > 0 ? path : DefaultFont();
+        var folderFonts = FolderFonts();
+        string? file = path.Length > 0 ? path : folderFonts.FirstOrDefault();
         if (file is null)
         {
             log($"no TTF font in {Path.Combine(_folder.Root, FontFolder)}; texts are not drawn");
             return null;
         }
-        byte[] bytes;
+        if (Read(file) is not { } bytes)
+        {
+            return null;
+        }
+        var system = new FontSystem();
+        system.AddFont(bytes);
+        foreach (string fallback in folderFonts)
+        {
+            if (fallback != file && Read(fallback) is { } more)
+            {
+                system.AddFont(more);
+            }
+        }
+        return system;
+    }
+
+    private byte[]? Read(string file)
+    {
         try
         {
-            bytes = _folder.ReadBytes(file, new SourceLocation(file, 0, 0));
+            return _folder.ReadBytes(file, new SourceLocation(file, 0, 0));
         }
         catch (ContentException e)
         {
             log($"{e.Message}; its texts are not drawn");
             return null;
         }
-        var system = new FontSystem();
-        system.AddFont(bytes);
-        return system;
     }
 
-    private string? DefaultFont()
+    /// <summary>The TTF files of content/fonts by name (ordinal: capitals first).</summary>
+    private List<string> FolderFonts()
     {
         string folder = _folder.FullPath(FontFolder);
         return Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*.ttf").Select(file => $"{FontFolder}/{Path.GetFileName(file)}").Order(StringComparer.Ordinal).FirstOrDefault()
-            : null;
+            ? [.. Directory.GetFiles(folder, "*.ttf").Select(file => $"{FontFolder}/{Path.GetFileName(file)}").Order(StringComparer.Ordinal)]
+            : [];
     }
 }

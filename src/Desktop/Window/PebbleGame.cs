@@ -200,7 +200,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         var area = _scaling.DrawScreen(_batch);
         _canvases.Refresh(Runtime.Objects);
         _focus.Refresh(Runtime.Buttons);
-        _prompts.Update(Runtime, _session.Controls);
+        _prompts.Update(Runtime, _session.Controls, covered: _overlay.IsOpen);
         _ui.Draw(_batch, _canvases, area, _focus);
         if (_reload?.Fault is { } fault)
         {

@@ -124,6 +124,8 @@ public sealed class DevicePromptsTests
         sim.Step();
         _prompts.Update(sim.Runtime, sim.Controls);
         Assert.Equal("D-pad ↑↓ choose   A confirm   B resume   Back settings", _prompts.Hint);
+        _prompts.Update(sim.Runtime, sim.Controls, covered: true);
+        Assert.Null(_prompts.Hint);
 
         Use("touch");
         Assert.Null(_prompts.Hint);
