@@ -10,12 +10,14 @@ public sealed class CanvasList
 
     public IReadOnlyList<CanvasPart> InOrder => _canvases;
 
-    public void Refresh(IReadOnlyList<EngineObject> objects)
+    /// <param name="canvases">The scene's canvases in scene order (<see cref="SceneRuntime.Canvases"/>).</param>
+    public void Refresh(IReadOnlyList<CanvasPart> canvases)
     {
         _canvases.Clear();
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (objects[i].IsLive && objects[i].Get<CanvasPart>() is { } canvas)
+            var canvas = canvases[i];
+            if (canvas.OwnerObject.IsLive)
             {
                 int at = _canvases.Count;
                 while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)

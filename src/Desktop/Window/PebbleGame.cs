@@ -33,15 +33,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly RecordingSwitch _recording;
     private readonly ContentReload? _reload;
     private readonly Action<string> _log;
-    private readonly CanvasList _canvases = new();
     private readonly ControlVocabulary _controls = ControlVocabulary.Of(typeof(Controls).Assembly);
-    private readonly MenuFocus _focus;
+    private readonly LiveUi _liveUi;
     private readonly ActiveDevice _device = new();
     private readonly DevicePrompts _prompts;
     private readonly SettingsFile _settingsFile;
     private readonly GameSettings _startSettings;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
-    private readonly WorldRenderer _world = new();
     private readonly PointerRouter _pointers;
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
@@ -56,7 +54,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
     private FontLibrary _fonts = null!;
-    private UiRenderer _ui = null!;
+    private ScenePainter _painter = null!;
     private SettingsOverlay _overlay = null!;
     private KeyboardState _lastKeys;
     private bool _mouseDown;
@@ -72,12 +70,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _recording = recording;
         _reload = reload;
         _screenshotFrames = setup.Frames;
-        _focus = new MenuFocus(_controls);
+        _liveUi = new LiveUi(_controls);
         _prompts = new DevicePrompts(_device);
         _settingsFile = new SettingsFile(SettingsFile.DefaultFolder(), log);
         _startSettings = _settingsFile.Load();
-        _pointers = new PointerRouter(session.Controls, _canvases);
-        _devices = new DeviceRouter(new InputMap(_startSettings.Bindings), session.Controls, _focus);
+        _pointers = new PointerRouter(session.Controls, _liveUi.Canvases);
+        _devices = new DeviceRouter(new InputMap(_startSettings.Bindings), session.Controls, _liveUi.Focus);
         _focusLoss = new FocusLossPause(session);
         session.ButtonClicked += button => _settingsAsked |= button.Control == Controls.Settings;
         _graphics = new GraphicsDeviceManager(this)
@@ -112,9 +110,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, _log);
         _fonts = new FontLibrary(_setup.ContentRoot, _log);
-        _ui = new UiRenderer(_textures, _fonts, _controls, _prompts);
         _message = new MessagePanel(_fonts, _textures);
         _scaling = new WindowScaling(GraphicsDevice, () => _session.View.Screen);
+        _painter = new ScenePainter(_scaling, _textures, _fonts, _controls, _prompts);
         // Opening the settings in a running stage pauses it, as leaving the window does.
         _overlay = new SettingsOverlay(_settingsFile, _startSettings, Apply, _focusLoss.WindowLeft, _textures, _fonts);
         Apply(_startSettings);
@@ -149,9 +147,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         if (_reload?.Apply() == true)
         {
             _textures.Clear();
+            _liveUi.Refresh(_session);
         }
-        _canvases.Refresh(Runtime.Objects);
-        _focus.Refresh(Runtime.Buttons);
         if (_setup.ScreenshotFile is null && !_session.Replaying)
         {
             ReadDevices();
@@ -165,6 +162,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             Fail([CommandLine.OneLine(e)], CommandLine.Failed);
         }
+        _liveUi.Refresh(_session);
         if (_settingsAsked)
         {
             _settingsAsked = false;
@@ -192,16 +190,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             return;
         }
         var device = GraphicsDevice;
-        var camera = _session.View.Camera;
-        _scaling.BeginPicture();
-        device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
-        _world.Draw(_batch, _session.View, _textures, _fonts);
-
-        var area = _scaling.DrawScreen(_batch);
-        _canvases.Refresh(Runtime.Objects);
-        _focus.Refresh(Runtime.Buttons);
-        _prompts.Update(Runtime, _session.Controls, covered: _overlay.IsOpen);
-        _ui.Draw(_batch, _canvases, area, _focus);
+        var area = _painter.Paint(_batch, _session, _liveUi, covered: _overlay.IsOpen);
         if (_reload?.Fault is { } fault)
         {
             _message.Draw(_batch, area, fault);
@@ -247,6 +236,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         try
         {
             _session.Load(start.Scene);
+            _liveUi.Refresh(_session);
             if (start.Replay is { } replay)
             {
                 _session.Play(replay);

@@ -91,6 +91,9 @@ public sealed class SceneRuntime : IHost
     /// <summary>Every on-screen button of the scene, live or not.</summary>
     public IReadOnlyList<UiButtonPart> Buttons => _parts.Of<UiButtonPart>();
 
+    /// <summary>The UI canvases, in scene order.</summary>
+    public IReadOnlyList<CanvasPart> Canvases => _parts.Of<CanvasPart>();
+
     /// <summary>What the camera shows this frame: the renderer draws it and the on-screen query reads it.</summary>
     public FrameView View { get; }
 

@@ -53,7 +53,7 @@ public sealed class HitTestTests
         var runtime = new SceneRuntime(new SceneList().Add("hits", () => scene));
         runtime.LoadNow(0);
         var canvases = new CanvasList();
-        canvases.Refresh(runtime.Objects);
+        canvases.Refresh(runtime.Canvases);
         return canvases;
     }
 }

@@ -32,7 +32,7 @@ public sealed class InputRoutingTests : IDisposable
         _runtime = new SceneRuntime(new FixtureContent().OpenScenes(_folder));
         _runtime.LoadNow(0);
         _runtime.Frame(1 / 60f);
-        _canvases.Refresh(_runtime.Objects);
+        _canvases.Refresh(_runtime.Canvases);
         var controls = new ControlRouter(_runtime);
         _keys = new DeviceRouter(InputMap.Default, controls, new MenuFocus(ControlVocabulary.Of(typeof(Game.Controls).Assembly)));
         _pointers = new PointerRouter(controls, _canvases);
