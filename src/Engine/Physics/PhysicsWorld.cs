@@ -25,10 +25,11 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// A body with continuous collision gets it (the library's bullet mode) in the steps where it moves
-    /// farther than the library's contact slop: the time-of-impact test allocates, so a body at rest
-    /// goes without it.
+    /// farther than this, in world units: below it, what it meets stops it within less than a pixel
+    /// of the 16-pixel tiles. The library's time-of-impact test allocates its shapes' outlines at
+    /// every call, so a body that walks, stands or rides goes without it.
     /// </summary>
-    private static readonly float _continuousStride = Settings.LinearSlop;
+    private const float ContinuousStride = 0.05f;
 
     private readonly World _world = new(AVector2.Zero);
     private readonly List<PhysicsEvent> _events = [];
@@ -290,7 +291,7 @@ internal sealed class PhysicsWorld
     private void ApplyGravity()
     {
         var bodies = _bodies;
-        float stride = _continuousStride / FixedStep;
+        float stride = ContinuousStride / FixedStep;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
