@@ -5,19 +5,25 @@ using System.Security.Cryptography;
 namespace Pebblehop.Engine.Audio;
 
 /// <summary>
-/// Rendered clips kept on disk, so a clip file is rendered once and not at every start. A clip is
-/// filed under a hash of its file's bytes and of the engine build that rendered it, so an edited
-/// file or a changed synthesiser renders afresh. A cache that cannot be read or written is passed
-/// by: the clip is rendered as if there were none.
+/// Rendered clips kept on disk, so a clip file is rendered once and not at every start. Clips are
+/// filed in a folder of the engine build that rendered them, under a hash of their file's bytes, so
+/// an edited file or a changed synthesiser renders afresh; the first clip a new build files clears
+/// away the folders of other builds. A cache that cannot be read or written is passed by: the clip
+/// is rendered as if there were none.
 /// </summary>
 public sealed class ClipCache(string folder)
 {
     private const uint Magic = 0x50434C50; // "PLCP"
     private const int HeaderSize = 16;
 
-    private static readonly byte[] _engineBuild = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+    private static readonly string _engineBuild = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    private bool _pruned;
 
     public string Folder { get; } = folder;
+
+    /// <summary>Where this engine build files its clips.</summary>
+    public string BuildFolder { get; } = Path.Combine(folder, _engineBuild);
 
     /// <summary>The clip rendered from a file of these bytes, or null when it is not cached.</summary>
     public PcmClip? Read(string name, ReadOnlySpan<byte> source)
@@ -38,9 +44,16 @@ public sealed class ClipCache(string folder)
             }
             var samples = new short[count];
             var bytes = data.AsSpan(HeaderSize);
-            for (int i = 0; i < count; i++)
+            if (BitConverter.IsLittleEndian)
             {
-                samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]);
+                bytes.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+            }
+            else
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]);
+                }
             }
             return new PcmClip(name, samples, channels, rate);
         }
@@ -57,7 +70,12 @@ public sealed class ClipCache(string folder)
         string temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
+            if (!_pruned)
+            {
+                _pruned = true;
+                PruneOtherBuilds();
+            }
+            Directory.CreateDirectory(BuildFolder);
             var data = new byte[HeaderSize + (clip.Samples.Length * 2)];
             BinaryPrimitives.WriteUInt32LittleEndian(data, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), clip.Channels);
@@ -87,11 +105,36 @@ public sealed class ClipCache(string folder)
         }
     }
 
-    private string PathFor(ReadOnlySpan<byte> source)
+    private string PathFor(ReadOnlySpan<byte> source) => Path.Combine(BuildFolder, Convert.ToHexString(SHA256.HashData(source)) + ".pcm");
+
+    /// <summary>Removes what other engine builds filed: this build never reads it, and each build's clips would pile up.</summary>
+    private void PruneOtherBuilds()
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(_engineBuild);
-        hash.AppendData(source);
-        return Path.Combine(Folder, Convert.ToHexString(hash.GetHashAndReset()) + ".pcm");
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+        foreach (string entry in Directory.EnumerateFileSystemEntries(Folder))
+        {
+            if (entry == BuildFolder)
+            {
+                continue;
+            }
+            try
+            {
+                if (Directory.Exists(entry))
+                {
+                    Directory.Delete(entry, recursive: true);
+                }
+                else if (entry.EndsWith(".pcm", StringComparison.Ordinal))
+                {
+                    File.Delete(entry);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another process may be using it; the next new build tries again.
+            }
+        }
     }
 }

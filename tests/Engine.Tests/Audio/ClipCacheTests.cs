@@ -21,6 +21,9 @@ public sealed class ClipCacheTests : IDisposable
         }
     }
 
+    /// <summary>Where this build's clips are filed.</summary>
+    private string Filed => new ClipCache(_cache).BuildFolder;
+
     private PcmClip Load() => new ClipLibrary(new ContentFolder(_content.Root), new ClipCache(_cache)).Load("sounds/beep.sfx.yaml");
 
     [Fact]
@@ -28,7 +31,7 @@ public sealed class ClipCacheTests : IDisposable
     {
         _content.Write("sounds/beep.sfx.yaml", Beep);
         var rendered = Load();
-        var file = Assert.Single(Directory.GetFiles(_cache));
+        var file = Assert.Single(Directory.GetFiles(Filed));
 
         // The cached samples, not a second rendering: marked, they come back marked.
         var bytes = File.ReadAllBytes(file);
@@ -49,7 +52,7 @@ public sealed class ClipCacheTests : IDisposable
         _content.Write("sounds/beep.sfx.yaml", Boop);
 
         Assert.Equal(0.2f, Load().Length, 3);
-        Assert.Equal(2, Directory.GetFiles(_cache).Length);
+        Assert.Equal(2, Directory.GetFiles(Filed).Length);
     }
 
     [Theory]
@@ -60,10 +63,25 @@ public sealed class ClipCacheTests : IDisposable
     {
         _content.Write("sounds/beep.sfx.yaml", Beep);
         var rendered = Load();
-        var file = Directory.GetFiles(_cache).Single();
+        var file = Directory.GetFiles(Filed).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..keep]);
 
         Assert.Equal(rendered.Samples.ToArray(), Load().Samples.ToArray());
+    }
+
+    [Fact]
+    public void TheFirstClipABuildFilesClearsAwayWhatOtherBuildsFiled()
+    {
+        _content.Write("sounds/beep.sfx.yaml", Beep);
+        string otherBuild = Path.Combine(_cache, "0123456789abcdef0123456789abcdef");
+        Directory.CreateDirectory(otherBuild);
+        File.WriteAllBytes(Path.Combine(otherBuild, "AB.pcm"), new byte[100]);
+        File.WriteAllBytes(Path.Combine(_cache, "CD.pcm"), new byte[100]);
+
+        Load();
+
+        Assert.Equal([Filed], Directory.GetFileSystemEntries(_cache));
+        Assert.Single(Directory.GetFiles(Filed));
     }
 
     [Fact]
