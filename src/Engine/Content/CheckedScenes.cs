@@ -53,22 +53,37 @@ public sealed class CheckedScenes : ISceneSource
         }
         var tags = TagVocabulary.Of(gameAssembly, problems);
         var indices = entries.Select(e => e.Index).ToHashSet();
-        foreach (var entry in entries)
+        // Each scene is read and checked on a thread of its own, with assets of its own; the problems
+        // are told in build order.
+        var checks = new (SceneBlueprint? Scene, List<ContentProblem> Problems, ContentException? Fault)[entries.Count];
+        Parallel.For(0, entries.Count, i =>
         {
+            var entry = entries[i];
+            var loader = i == 0 ? source.Loader : source.Loader.Apart();
+            var found = new List<ContentProblem>();
             try
             {
-                var scene = source.Load(entry);
-                new SceneCheck(scene, tags, source.Loader.Controls, indices, problems).Run();
-                scenes[entry.Index] = scene;
+                var scene = loader.LoadScene(entry.File, entry.Name, entry.Index, entry.Location);
+                new SceneCheck(scene, tags, loader.Controls, indices, found).Run();
+                checks[i] = (scene, found, null);
             }
             catch (ContentException fault)
             {
-                // A fault in a file that several scenes use is one problem.
-                var problem = ContentProblem.From(fault);
-                if (!problems.Contains(problem))
-                {
-                    problems.Add(problem);
-                }
+                checks[i] = (null, found, fault);
+            }
+        });
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (scene, found, fault) = checks[i];
+            problems.AddRange(found);
+            if (scene is not null)
+            {
+                scenes[entries[i].Index] = scene;
+            }
+            // A fault in a file that several scenes use is one problem.
+            if (fault is not null && ContentProblem.From(fault) is var problem && !problems.Contains(problem))
+            {
+                problems.Add(problem);
             }
         }
         return new CheckedScenes(root, source.Build, scenes, new ValidationReport(problems, entries.Count));

@@ -19,14 +19,23 @@ public sealed class ContentLoader
     private const string PrefabSuffix = ".prefab.yaml";
 
     private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
+    private readonly SortingLayers _layers;
+    private readonly ClipCache? _clipCache;
 
     /// <param name="layers">The sorting layers the build list declares.</param>
     /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
     public ContentLoader(ContentFolder folder, SortingLayers layers, Assembly gameAssembly, ClipCache? clipCache = null)
+        : this(folder, layers, new BehaviourCatalog(gameAssembly), ControlVocabulary.Of(gameAssembly), clipCache)
+    {
+    }
+
+    private ContentLoader(ContentFolder folder, SortingLayers layers, BehaviourCatalog behaviours, ControlVocabulary controls, ClipCache? clipCache)
     {
         Folder = folder;
-        Behaviours = new BehaviourCatalog(gameAssembly);
-        Controls = ControlVocabulary.Of(gameAssembly);
+        _layers = layers;
+        _clipCache = clipCache;
+        Behaviours = behaviours;
+        Controls = controls;
         Images = new ImageLibrary(Folder, layers);
         Controllers = new ControllerLibrary(Folder, Images);
         Clips = new ClipLibrary(Folder, clipCache);
@@ -44,6 +53,13 @@ public sealed class ContentLoader
     public ControllerLibrary Controllers { get; }
 
     public ClipLibrary Clips { get; }
+
+    /// <summary>
+    /// A loader of the same content with assets of its own, for reading on another thread: a loader
+    /// is not safe to share between threads, and the behaviour catalog and controls it shares are
+    /// only read.
+    /// </summary>
+    public ContentLoader Apart() => new(Folder, _layers, Behaviours, Controls, _clipCache);
 
     /// <summary>Reads a scene file (a content path) afresh.</summary>
     public SceneBlueprint LoadScene(string file, string name, int buildIndex, SourceLocation at)
