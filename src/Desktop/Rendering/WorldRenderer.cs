@@ -1,9 +1,16 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Rendering;
+
+/// <summary>The arguments of one sprite's <see cref="SpriteBatch.Draw(Texture2D, Vector2, Rectangle?, Color, float, Vector2, Vector2, SpriteEffects, float)"/>.</summary>
+public readonly record struct SpriteDraw(Texture2D Texture, Vector2 Position, Color Color, float Rotation, Vector2 Origin, Vector2 Scale, SpriteEffects Effects)
+{
+    public void Draw(SpriteBatch batch) => batch.Draw(Texture, Position, null, Color, Rotation, Origin, Scale, Effects, 0);
+}
 
 /// <summary>
 /// Draws what the frame's view shows onto the virtual screen, back to front, one batch per layer:
@@ -38,7 +45,7 @@ public sealed class WorldRenderer
                 {
                     if (textures.Get(sprites[i].Image) is { } texture)
                     {
-                        DrawSprite(batch, in sprites[i], texture, view);
+                        Place(in sprites[i], texture, view).Draw(batch);
                     }
                     i++;
                 }
@@ -56,21 +63,33 @@ public sealed class WorldRenderer
         }
     }
 
-    private static void DrawLabel(SpriteBatch batch, in VisibleLabel item, FontLibrary fonts, WorldView view)
+    /// <summary>The world texts' font: the UI font at its own grid.</summary>
+    public static SpriteFontBase? LabelFont(FontLibrary fonts) => fonts.Get("", LabelSize);
+
+    /// <summary>Where a world text starts: centred on its point, on a whole pixel.</summary>
+    public static Vector2 LabelPosition(SpriteFontBase font, in VisibleLabel item, WorldView view)
     {
-        if (fonts.Get("", LabelSize) is not { } font)
-        {
-            return;
-        }
         var size = font.MeasureString(item.Label.Text);
         var centre = view.ToScreen(item.Drawn);
-        var position = new Vector2(MathF.Round(centre.X - (size.X / 2)), MathF.Round(centre.Y - (size.Y / 2)));
-        // A dark pixel all round, so the letters read over sky and ground alike.
+        return new Vector2(MathF.Round(centre.X - (size.X / 2)), MathF.Round(centre.Y - (size.Y / 2)));
+    }
+
+    /// <summary>A text with a dark pixel all round, so the letters read over sky and ground alike.</summary>
+    public static void DrawOutlined(SpriteBatch batch, SpriteFontBase font, string text, Vector2 position, Color color)
+    {
         foreach (var offset in _around)
         {
-            font.DrawText(batch, item.Label.Text, position + offset, _outline);
+            font.DrawText(batch, text, position + offset, _outline);
         }
-        font.DrawText(batch, item.Label.Text, position, Premultiplied(item.Label.Color));
+        font.DrawText(batch, text, position, color);
+    }
+
+    private static void DrawLabel(SpriteBatch batch, in VisibleLabel item, FontLibrary fonts, WorldView view)
+    {
+        if (LabelFont(fonts) is { } font)
+        {
+            DrawOutlined(batch, font, item.Label.Text, LabelPosition(font, in item, view), Premultiplied(item.Label.Color));
+        }
     }
 
     /// <summary>A colour for premultiplied drawing.</summary>
@@ -80,7 +99,8 @@ public sealed class WorldRenderer
         return new Color(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    private static void DrawSprite(SpriteBatch batch, in VisibleSprite item, Texture2D texture, WorldView view)
+    /// <summary>How a shown sprite is drawn on the virtual screen.</summary>
+    public static SpriteDraw Place(in VisibleSprite item, Texture2D texture, WorldView view)
     {
         var m = item.Drawn;
         float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
@@ -102,6 +122,6 @@ public sealed class WorldRenderer
             float halfW = origin.X * scale.X, halfH = origin.Y * scale.Y;
             position = new Vector2(MathF.Round(position.X - halfW) + halfW, MathF.Round(position.Y - halfH) + halfH);
         }
-        batch.Draw(texture, position, null, Premultiplied(item.Sprite.Tint), -rotation, origin, scale, effects, 0);
+        return new SpriteDraw(texture, position, Premultiplied(item.Sprite.Tint), -rotation, origin, scale, effects);
     }
 }

@@ -12,6 +12,8 @@ public static class WindowCommand
     {
         using var sound = SoundDevice.Open(log.WriteLine);
         var startup = new WindowStartup(options, content, contentRoot, log);
+        // The content is checked while the window and its graphics device are made.
+        startup.Begin();
         var session = new Session(startup);
         session.Runtime.AudioOutput = sound;
         session.Runtime.LogSink = log.WriteLine;

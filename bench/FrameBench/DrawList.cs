@@ -1,0 +1,170 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Pebblehop.Desktop.Input;
+using Pebblehop.Desktop.Rendering;
+using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
+
+namespace Pebblehop.FrameBench;
+
+/// <summary>A text as drawn: font, string, place and colour, outlined or not.</summary>
+internal readonly record struct TextDraw(SpriteFontBase Font, string Text, Vector2 Position, Color Color, bool Outlined);
+
+/// <summary>A picture stretched over a window rectangle.</summary>
+internal readonly record struct RectDraw(Texture2D Texture, Rectangle Target, Color Color);
+
+/// <summary>One frame's draw calls, by pass: the world's layers on the virtual screen, then the UI in the window.</summary>
+internal sealed class FrameDraws
+{
+    public Color Clear { get; init; }
+
+    /// <summary>Per layer batch, back to front: sprites, then that layer's world texts.</summary>
+    public List<(List<SpriteDraw> Sprites, List<TextDraw> Texts)> Layers { get; } = [];
+
+    public List<RectDraw> UiRects { get; } = [];
+
+    public List<TextDraw> UiTexts { get; } = [];
+}
+
+/// <summary>
+/// Writes down what the game's renderer draws each frame of a session, with its own placement
+/// rules, so that a bare loop can replay the same calls: the world's sprites and texts by layer,
+/// the canvases' images and texts and the line of controls.
+/// </summary>
+internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts, ControlVocabulary controls, DevicePrompts prompts)
+{
+    public FrameDraws Record(Session session, LiveUi ui, Rectangle area)
+    {
+        var frame = session.View;
+        var camera = frame.Camera;
+        var draws = new FrameDraws { Clear = camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background) };
+        RecordWorld(frame, draws);
+        prompts.Update(session.Runtime, session.Controls);
+        foreach (var canvas in ui.Canvases.InOrder)
+        {
+            RecordTree(canvas.OwnerObject, new CanvasView(canvas.ReferenceResolution, area), draws);
+        }
+        if (prompts.Hint is { } hint && fonts.Get("", 8 * (area.Height / 216f)) is { } font)
+        {
+            draws.UiRects.Add(new RectDraw(textures.White, new Rectangle(area.X, area.Bottom - (14 * area.Height / 216), area.Width, 12 * area.Height / 216), Color.Black * 0.8f));
+            draws.UiTexts.Add(new TextDraw(font, hint, new Vector2(area.X + 8, area.Bottom - (13 * area.Height / 216)), Color.White, false));
+        }
+        return draws;
+    }
+
+    private void RecordWorld(FrameView frame, FrameDraws draws)
+    {
+        var view = WorldView.Of(frame);
+        var labelFont = WorldRenderer.LabelFont(fonts);
+        var layers = new SortedDictionary<int, (List<SpriteDraw> Sprites, List<TextDraw> Texts)>();
+        foreach (var sprite in frame.Sprites())
+        {
+            if (textures.Get(sprite.Image) is { } texture)
+            {
+                Layer(layers, sprite.Order.Layer).Sprites.Add(WorldRenderer.Place(in sprite, texture, view));
+            }
+        }
+        foreach (var label in frame.Labels())
+        {
+            if (labelFont is not null)
+            {
+                var position = WorldRenderer.LabelPosition(labelFont, in label, view);
+                Layer(layers, label.Order.Layer).Texts.Add(new TextDraw(labelFont, label.Label.Text, position, WorldRenderer.Premultiplied(label.Label.Color), true));
+            }
+        }
+        draws.Layers.AddRange(layers.Values);
+    }
+
+    private static (List<SpriteDraw> Sprites, List<TextDraw> Texts) Layer(SortedDictionary<int, (List<SpriteDraw>, List<TextDraw>)> layers, int layer)
+    {
+        if (!layers.TryGetValue(layer, out var lists))
+        {
+            lists = ([], []);
+            layers[layer] = lists;
+        }
+        return lists;
+    }
+
+    private void RecordTree(EngineObject obj, CanvasView view, FrameDraws draws)
+    {
+        if (!obj.IsLive || (!prompts.ShowsTouchButtons && obj.Get<UiButtonPart>() is { } button && !controls.IsMenu(button.Control)))
+        {
+            return;
+        }
+        if (obj.Get<UiRectPart>() is { } rect)
+        {
+            var (min, size) = rect.Layout();
+            var window = view.ToWindow(min, size);
+            if (obj.Get<UiImagePart>() is { } image
+                && (image.Picture is ImageAsset picture ? textures.Get(picture) : textures.White) is { } texture)
+            {
+                draws.UiRects.Add(new RectDraw(texture, window.Round(), WorldRenderer.Premultiplied(image.Color)));
+            }
+            if (obj.Get<UiTextPart>() is { Text.Length: > 0 } text && fonts.Get(text.Font, text.Size * view.Scale) is { } font)
+            {
+                string shown = prompts.Resolve(text.Text);
+                draws.UiTexts.Add(new TextDraw(font, shown, new Vector2(MathF.Round(window.X), MathF.Round(window.Y)), WorldRenderer.Premultiplied(text.Color), false));
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            RecordTree(child, view, draws);
+        }
+    }
+}
+
+/// <summary>Replays recorded frames straight through SpriteBatch: one batch per world layer, one for the UI.</summary>
+internal static class DrawListPlayer
+{
+    public static void Draw(SpriteBatch batch, FrameDraws frame, RenderTarget2D screen, Rectangle area)
+    {
+        var device = batch.GraphicsDevice;
+        device.SetRenderTarget(screen);
+        device.Clear(frame.Clear);
+        foreach (var (sprites, texts) in frame.Layers)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+            foreach (var sprite in sprites)
+            {
+                sprite.Draw(batch);
+            }
+            foreach (var text in texts)
+            {
+                DrawText(batch, text);
+            }
+            batch.End();
+        }
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        batch.Draw(screen, area, Color.White);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+        foreach (var rect in frame.UiRects)
+        {
+            batch.Draw(rect.Texture, rect.Target, rect.Color);
+        }
+        foreach (var text in frame.UiTexts)
+        {
+            DrawText(batch, text);
+        }
+        batch.End();
+    }
+
+    private static void DrawText(SpriteBatch batch, in TextDraw text)
+    {
+        if (text.Outlined)
+        {
+            WorldRenderer.DrawOutlined(batch, text.Font, text.Text, text.Position, text.Color);
+        }
+        else
+        {
+            text.Font.DrawText(batch, text.Text, text.Position, text.Color);
+        }
+    }
+}
