@@ -1,12 +1,18 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Pebblehop.Desktop.Window;
 
 namespace Pebblehop.FrameBench;
 
-/// <summary>The least a MonoGame window does to show a frame: open, clear, save that frame as the game's --screenshot does, quit.</summary>
+/// <summary>
+/// The least a MonoGame game does to show a picture: open its window, draw one texture through a
+/// SpriteBatch (as the MonoGame template sets up), save that frame as the game's --screenshot does, quit.
+/// </summary>
 internal sealed class BareWindow : Microsoft.Xna.Framework.Game
 {
     private readonly string _file;
+    private SpriteBatch _batch = null!;
+    private Texture2D _texture = null!;
 
     public BareWindow(string file)
     {
@@ -18,9 +24,25 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
         };
     }
 
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _texture = new Texture2D(GraphicsDevice, 1, 1);
+        _texture.SetData([Color.White]);
+    }
+
+    protected override void UnloadContent()
+    {
+        _texture.Dispose();
+        _batch.Dispose();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.CornflowerBlue);
+        _batch.Begin();
+        _batch.Draw(_texture, new Rectangle(100, 100, 200, 200), Color.Orange);
+        _batch.End();
         base.Draw(gameTime);
         Screenshot.Save(GraphicsDevice, _file);
         Exit();
