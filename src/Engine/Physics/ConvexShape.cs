@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Common;
 using Pebblehop.Host;
 
@@ -35,13 +36,17 @@ internal readonly struct ConvexShape
 
     public static ConvexShape Circle(Vec2 centre, float radius) => new(centre, centre, centre, centre, 1, radius);
 
-    public Vec2 this[int i] => i switch
+    public Vec2 this[int i]
     {
-        0 => _v0,
-        1 => _v1,
-        2 => _v2,
-        _ => _v3,
-    };
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => i switch
+        {
+            0 => _v0,
+            1 => _v1,
+            2 => _v2,
+            _ => _v3,
+        };
+    }
 
     /// <summary>The shape placed by a body's transform.</summary>
     public ConvexShape Transformed(in Transform xf) =>
@@ -62,6 +67,7 @@ internal readonly struct ConvexShape
         return (new Vec2(minX - Radius, minY - Radius), new Vec2(maxX + Radius, maxY + Radius));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vec2 Map(in Transform xf, Vec2 v) =>
         new((xf.q.R * v.X) - (xf.q.i * v.Y) + xf.p.X, (xf.q.i * v.X) + (xf.q.R * v.Y) + xf.p.Y);
 }

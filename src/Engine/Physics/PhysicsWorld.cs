@@ -36,8 +36,8 @@ internal sealed class PhysicsWorld
     private readonly OverlapTracker _overlaps;
     private readonly IPhysicsListener _listener;
     private readonly MoveClock _moves;
-    private readonly IReadOnlyList<BodyPart> _bodies;
-    private readonly IReadOnlyList<IColliderShape> _colliders;
+    private readonly PartView<BodyPart> _bodies;
+    private readonly PartView<IColliderShape> _colliders;
     private double _accumulator;
     private int _nextColliderId;
 
@@ -45,8 +45,9 @@ internal sealed class PhysicsWorld
     /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
     public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
     {
-        _bodies = parts.Of<BodyPart>();
-        _colliders = parts.Of<IColliderShape>();
+        _bodies = parts.View<BodyPart>();
+        _colliders = parts.View<IColliderShape>();
+        Colliders = parts.Of<IColliderShape>();
         _listener = listener;
         _moves = moves;
         _overlaps = new OverlapTracker(_events);
@@ -57,7 +58,7 @@ internal sealed class PhysicsWorld
     /// <summary>The library's world, for the benchmark's copy of it.</summary>
     internal World LibraryWorld => _world;
 
-    internal IReadOnlyList<IColliderShape> Colliders => _colliders;
+    internal IReadOnlyList<IColliderShape> Colliders { get; }
 
     /// <summary>How far the time left in the accumulator reaches into the next step, from 0 to 1.</summary>
     public float StepFraction => (float)Math.Clamp(_accumulator / FixedStep, 0, 1);

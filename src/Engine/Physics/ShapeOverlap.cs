@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Physics;
@@ -120,5 +121,6 @@ internal static class ShapeOverlap
 
     private static float DistanceSquared(Vec2 a, Vec2 b) => Dot(a - b, a - b);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Dot(Vec2 a, Vec2 b) => (a.X * b.X) + (a.Y * b.Y);
 }

@@ -139,7 +139,16 @@ public sealed class EngineObject : SceneObject
         {
             if (_anchored)
             {
-                _anchor = Transform2D.Apply(_parent!.World, value.XY);
+                var anchor = Transform2D.Apply(_parent!.World, value.XY);
+                if (anchor == _anchor && value.Z == _localPosition.Z)
+                {
+                    return;
+                }
+                _anchor = anchor;
+            }
+            else if (value == _localPosition)
+            {
+                return;
             }
             _localPosition = value;
             ChangedByCode();
@@ -153,7 +162,16 @@ public sealed class EngineObject : SceneObject
         {
             if (_anchored)
             {
-                _anchorRotation = Normalize(_parent!.WorldRotation + value);
+                float anchor = Normalize(_parent!.WorldRotation + value);
+                if (anchor == _anchorRotation)
+                {
+                    return;
+                }
+                _anchorRotation = anchor;
+            }
+            else if (Normalize(value) == _localRotation)
+            {
+                return;
             }
             _localRotation = Normalize(value);
             ChangedByCode();
@@ -165,6 +183,10 @@ public sealed class EngineObject : SceneObject
         get => _localScale;
         set
         {
+            if (value == _localScale)
+            {
+                return;
+            }
             _localScale = value;
             ChangedByCode();
             MarkScaleChanged();
@@ -214,16 +236,20 @@ public sealed class EngineObject : SceneObject
         }
         set
         {
-            PlaceAt(value);
-            ChangedByCode();
+            if (PlaceAt(value))
+            {
+                ChangedByCode();
+            }
         }
     }
 
     /// <summary>Sets the world rotation about z.</summary>
     public void SetWorldRotation(float degrees)
     {
-        TurnTo(degrees);
-        ChangedByCode();
+        if (TurnTo(degrees))
+        {
+            ChangedByCode();
+        }
     }
 
     public override Vec3 Rotation => new(0, 0, WorldRotation);
@@ -244,6 +270,10 @@ public sealed class EngineObject : SceneObject
 
     public override void RotateZ(float degrees)
     {
+        if (degrees == 0)
+        {
+            return;
+        }
         if (_anchored)
         {
             _anchorRotation = Normalize(_anchorRotation + degrees);
@@ -258,12 +288,15 @@ public sealed class EngineObject : SceneObject
     /// <summary>The pose the physics gives a body's object: no move mark of its own; children follow.</summary>
     internal void SetPhysicsPose(Vec2 position, float? rotationDegrees)
     {
-        PlaceAt(new Vec3(position, Position.Z));
+        bool moved = PlaceAt(new Vec3(position, Position.Z));
         if (rotationDegrees is { } degrees)
         {
-            TurnTo(degrees);
+            moved |= TurnTo(degrees);
         }
-        Invalidate();
+        if (moved)
+        {
+            Invalidate();
+        }
     }
 
     /// <summary>From now on the object keeps its world pose when its parent moves (it carries a dynamic body).</summary>
@@ -279,34 +312,45 @@ public sealed class EngineObject : SceneObject
         _anchored = true;
     }
 
-    private void PlaceAt(Vec3 world)
+    /// <summary>Puts the object at a world position; false when it was there already.</summary>
+    private bool PlaceAt(Vec3 world)
     {
-        if (_parent is null)
+        var local = world;
+        if (_parent is not null)
         {
-            _localPosition = world;
-            return;
+            float z = world.Z - _parent.WorldZ;
+            if (_anchored)
+            {
+                bool same = world.XY == _anchor && z == _localPosition.Z;
+                _anchor = world.XY;
+                _localPosition = _localPosition with { Z = z };
+                return !same;
+            }
+            var xy = Transform2D.InverseApply(_parent.World, world.XY);
+            local = new Vec3(xy.X, xy.Y, z);
         }
-        if (_anchored)
+        if (local == _localPosition)
         {
-            _anchor = world.XY;
+            return false;
         }
-        else
-        {
-            var local = Transform2D.InverseApply(_parent.World, world.XY);
-            _localPosition = new Vec3(local.X, local.Y, world.Z - _parent.WorldZ);
-            return;
-        }
-        _localPosition = _localPosition with { Z = world.Z - _parent.WorldZ };
+        _localPosition = local;
+        return true;
     }
 
-    private void TurnTo(float degrees)
+    /// <summary>Turns the object to a world rotation; false when it was turned so already.</summary>
+    private bool TurnTo(float degrees)
     {
         if (_anchored)
         {
-            _anchorRotation = Normalize(degrees);
-            return;
+            float anchor = Normalize(degrees);
+            bool turned = anchor != _anchorRotation;
+            _anchorRotation = anchor;
+            return turned;
         }
-        _localRotation = Normalize(degrees - (_parent?.WorldRotation ?? 0));
+        float local = Normalize(degrees - (_parent?.WorldRotation ?? 0));
+        bool changed = local != _localRotation;
+        _localRotation = local;
+        return changed;
     }
 
     private void ChangedByCode()

@@ -18,6 +18,9 @@ internal sealed class PartRegistry
     /// <summary>The live parts of type <typeparamref name="T"/> in build order.</summary>
     public IReadOnlyList<T> Of<T>() where T : class => ListOf<T>().Items;
 
+    /// <summary>The same live list for the loops of every step, read without interface calls.</summary>
+    public PartView<T> View<T>() where T : class => new(ListOf<T>().Items);
+
     public void Add(Part part)
     {
         _all.Add(part);
@@ -110,4 +113,12 @@ internal sealed class PartRegistry
 
         public void Clear() => Items.Clear();
     }
+}
+
+/// <summary>A read-only view of a live part list.</summary>
+internal readonly struct PartView<T>(List<T> items)
+{
+    public int Count => items.Count;
+
+    public T this[int index] => items[index];
 }

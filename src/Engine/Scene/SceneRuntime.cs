@@ -232,7 +232,7 @@ public sealed class SceneRuntime : IHost
     private void AdvanceParts()
     {
         float scaled = _clock.Delta, unscaled = _clock.UnscaledDelta;
-        var parts = _parts.Of<IFramePart>();
+        var parts = _parts.View<IFramePart>();
         for (int i = 0; i < parts.Count; i++)
         {
             parts[i].Advance(scaled, unscaled);
