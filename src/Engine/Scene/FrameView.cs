@@ -113,7 +113,7 @@ public sealed class FrameView
         }
         var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
         float lag = 1 - _runtime.Physics.StepFraction;
-        var sprites = _runtime.Sprites;
+        var sprites = _runtime.SpriteView;
         for (int i = 0; i < sprites.Count; i++)
         {
             var sprite = sprites[i];

@@ -23,6 +23,8 @@ public sealed class SceneRuntime : IHost
     private readonly HookScheduler _hooks = new();
     private readonly EventDispatcher _events = new();
     private readonly DestroyQueue _destroys = new();
+    private readonly IReadOnlyList<SpritePart> _sprites;
+    private readonly PartView<IFramePart> _frameParts;
     private readonly ObjectBuilder _builder;
     private long _nextObjectId;
     private bool _pointerPressed;
@@ -34,6 +36,14 @@ public sealed class SceneRuntime : IHost
         _scenes = new SceneRequests(source, Warn);
         _builder = new ObjectBuilder(this);
         Physics = new PhysicsWorld(_parts, _events, Moves);
+        // The registry keeps each list for good (a load empties it), so the lists are looked up once.
+        _sprites = _parts.Of<SpritePart>();
+        SpriteView = _parts.View<SpritePart>();
+        Labels = _parts.View<LabelPart>();
+        Buttons = _parts.Of<UiButtonPart>();
+        Canvases = _parts.Of<CanvasPart>();
+        Cameras = _parts.View<CameraPart>();
+        _frameParts = _parts.View<IFramePart>();
         View = new FrameView(this);
     }
 
@@ -84,15 +94,17 @@ public sealed class SceneRuntime : IHost
     /// <summary>The live objects in scene order.</summary>
     public IReadOnlyList<EngineObject> Objects => _objects.All;
 
-    public IReadOnlyList<SpritePart> Sprites => _parts.Of<SpritePart>();
+    public IReadOnlyList<SpritePart> Sprites => _sprites;
 
-    internal IReadOnlyList<LabelPart> Labels => _parts.Of<LabelPart>();
+    internal PartView<SpritePart> SpriteView { get; }
+
+    internal PartView<LabelPart> Labels { get; }
 
     /// <summary>Every on-screen button of the scene, live or not.</summary>
-    public IReadOnlyList<UiButtonPart> Buttons => _parts.Of<UiButtonPart>();
+    public IReadOnlyList<UiButtonPart> Buttons { get; }
 
     /// <summary>The UI canvases, in scene order.</summary>
-    public IReadOnlyList<CanvasPart> Canvases => _parts.Of<CanvasPart>();
+    public IReadOnlyList<CanvasPart> Canvases { get; }
 
     /// <summary>What the camera shows this frame: the renderer draws it and the on-screen query reads it.</summary>
     public FrameView View { get; }
@@ -100,7 +112,7 @@ public sealed class SceneRuntime : IHost
     /// <summary>The scene's camera, the one the screen shows.</summary>
     public CameraPart? MainCamera => View.Camera;
 
-    internal IReadOnlyList<CameraPart> Cameras => _parts.Of<CameraPart>();
+    internal PartView<CameraPart> Cameras { get; }
 
     /// <summary>Every click of an on-screen button, after its bindings ran (the window opens its settings on one).</summary>
     public event Action<UiButtonPart>? ButtonClicked;
@@ -232,7 +244,7 @@ public sealed class SceneRuntime : IHost
     private void AdvanceParts()
     {
         float scaled = _clock.Delta, unscaled = _clock.UnscaledDelta;
-        var parts = _parts.View<IFramePart>();
+        var parts = _frameParts;
         for (int i = 0; i < parts.Count; i++)
         {
             parts[i].Advance(scaled, unscaled);
