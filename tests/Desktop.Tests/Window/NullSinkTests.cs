@@ -4,8 +4,9 @@ namespace Pebblehop.Desktop.Tests.Window;
 
 /// <summary>
 /// A looping tone played by the window reaches a PulseAudio null sink: recorded from the sink's
-/// monitor it is not silence, unless the settings turn its kind down. Skipped where no PulseAudio
-/// server with a null sink is running.
+/// monitor it is not silence, unless the settings turn its kind down. Each run plays into a null
+/// sink of its own, so the other window tests' sounds, played at the same time, are not heard in
+/// it. Skipped where no PulseAudio server is running.
 /// </summary>
 public sealed class NullSinkTests
 {
@@ -31,34 +32,31 @@ public sealed class NullSinkTests
 
     private static short PeakOfTone(string settings)
     {
-        string? sink = NullSink();
-        Skip.If(sink is null, "no PulseAudio server with a null sink is running (pactl lists none)");
+        Skip.If(!FixtureProcess.OnPath("pactl") || !FixtureProcess.OnPath("parec") || Tool("pactl", "info").Exit != 0,
+            "no PulseAudio server is running (pactl info fails)");
+        string sink = $"pebblehop_test_{Guid.NewGuid():N}";
+        var (loaded, module) = Tool("pactl", "load-module", "module-null-sink", $"sink_name={sink}");
+        Assert.True(loaded == 0, $"pactl could not load a null sink: {module}");
         string content = FixtureProcess.NewContentFolder();
         var environment = FixtureProcess.Settings(settings);
-        environment["PULSE_SINK"] = sink!;
-
-        using var game = FixtureProcess.Start(["--scene", "Tone", "--content", content], environment);
+        environment["PULSE_SINK"] = sink;
         try
         {
-            return Peak(Record(sink!, RecordedSeconds * Rate));
+            using var game = FixtureProcess.Start(["--scene", "Tone", "--content", content], environment);
+            try
+            {
+                return Peak(Record(sink, RecordedSeconds * Rate));
+            }
+            finally
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
         }
         finally
         {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            Tool("pactl", "unload-module", module.Trim());
         }
-    }
-
-    private static string? NullSink()
-    {
-        if (!FixtureProcess.OnPath("pactl") || !FixtureProcess.OnPath("parec"))
-        {
-            return null;
-        }
-        var (exit, output) = Tool("pactl", "list", "short", "sinks");
-        return exit != 0 ? null : output.Split('\n')
-            .Select(line => line.Split('\t'))
-            .FirstOrDefault(fields => fields.Length > 2 && fields[2] == "module-null-sink.c")?[1];
     }
 
     /// <summary>Reads the given number of mono 16-bit samples from the sink's monitor.</summary>
