@@ -314,7 +314,11 @@ internal sealed class PhysicsWorld
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
-            bodies[i].RecordStepStart();
+            // Only moving bodies are drawn between steps.
+            if (bodies[i].IsMoving)
+            {
+                bodies[i].RecordStepStart();
+            }
         }
     }
 

@@ -39,6 +39,8 @@ public sealed class EngineObject : SceneObject
 
     private bool _dirty = true;
     private Matrix3x2 _world;
+    private RigidBody? _movingBody;
+    private bool _movingBodyFound;
     private float _worldZ;
     private float _worldRotation;
 
@@ -114,6 +116,23 @@ public sealed class EngineObject : SceneObject
     }
 
     // --- transform ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest dynamic or kinematic body at or above the object, found once: an object's parents
+    /// and bodies are fixed once it is built (drawing asks only after that).
+    /// </summary>
+    internal RigidBody? MovingBody
+    {
+        get
+        {
+            if (!_movingBodyFound)
+            {
+                _movingBody = Get<RigidBody>() is { Kind: not BodyKind.Static } body ? body : _parent?.MovingBody;
+                _movingBodyFound = true;
+            }
+            return _movingBody;
+        }
+    }
 
     /// <summary>Whether game code moved, turned or scaled this object since the physics last looked.</summary>
     internal bool MovedByCode => _movedByCodeAt == _runtime.Moves.Now;

@@ -211,11 +211,12 @@ public sealed class FrameView
             * Matrix3x2.CreateTranslation(pivot.X + shift.X, pivot.Y + shift.Y);
     }
 
+    /// <summary>The nearest moving body at or above the object that takes part in physics now.</summary>
     private static BodyPart? MovingBodyOf(EngineObject obj)
     {
-        for (EngineObject? o = obj; o is not null; o = o.ParentObject)
+        for (var body = obj.MovingBody as BodyPart; body is not null; body = body.OwnerObject.ParentObject?.MovingBody as BodyPart)
         {
-            if (o.Get<RigidBody>() is BodyPart { IsMoving: true } body && body.Native.Enabled)
+            if (body.Native.Enabled)
             {
                 return body;
             }
