@@ -38,6 +38,8 @@ internal sealed class FrameDraws
 /// </summary>
 internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts, ControlVocabulary controls, DevicePrompts prompts)
 {
+    private readonly UiRenderer _ui = new(textures, fonts, controls, prompts);
+
     public FrameDraws Record(Session session, LiveUi ui, Rectangle area)
     {
         var frame = session.View;
@@ -92,7 +94,7 @@ internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts,
 
     private void RecordTree(EngineObject obj, CanvasView view, FrameDraws draws)
     {
-        if (!obj.IsLive || (!prompts.ShowsTouchButtons && obj.Get<UiButtonPart>() is { } button && !controls.IsMenu(button.Control)))
+        if (!_ui.Draws(obj))
         {
             return;
         }

@@ -74,10 +74,10 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
 
     public string Report()
     {
-        double bare = Median(_micros[0]), game = Median(_micros[1]);
+        double bare = Rounds.Median(_micros[0]), game = Rounds.Median(_micros[1]);
         string clock = ThreadClock.PerThread ? "game-thread CPU" : "process CPU";
         return $"stage 1 window frame game {game:0.0} µs bare {bare:0.0} µs ratio {game / bare:0.00} ({clock}, median of {_rounds} rounds of {_framesPerRound} frames)\n" +
-            $"stage 1 window bytes/frame game {Median(_bytes[1]):0} bare {Median(_bytes[0]):0}";
+            $"stage 1 window bytes/frame game {Rounds.Median(_bytes[1]):0} bare {Rounds.Median(_bytes[0]):0}";
     }
 
     protected override void LoadContent()
@@ -203,11 +203,5 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     {
         _cpuStart = ThreadClock.Now();
         _bytesStart = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
     }
 }

@@ -28,7 +28,7 @@ internal static class StartupBench
         }
         File.Delete(picture);
         Directory.Delete(settings, recursive: true);
-        double b = Median(bare), g = Median(played);
+        double b = Rounds.Median(bare), g = Rounds.Median(played);
         return $"start to first frame game {g:0.00} s bare {b:0.00} s ratio {g / b:0.00} (median of {runs}; {game})";
     }
 
@@ -57,11 +57,5 @@ internal static class StartupBench
         return process.ExitCode == 0 && File.Exists(picture)
             ? seconds
             : throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors.Result}{output.Result}");
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
     }
 }

@@ -73,9 +73,13 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
         font.DrawText(batch, hint, new Vector2(backing.X + padding, MathF.Round(backing.Y + ((backing.Height - size.Y) / 2))), _hintText);
     }
 
+    /// <summary>Whether a UI object and what is under it are drawn: live, and no play button while the player does not point.</summary>
+    public bool Draws(EngineObject obj) =>
+        obj.IsLive && (prompts.ShowsTouchButtons || obj.Get<UiButtonPart>() is not { } button || controls.IsMenu(button.Control));
+
     private void DrawTree(SpriteBatch batch, EngineObject obj, CanvasView view)
     {
-        if (!obj.IsLive || (!prompts.ShowsTouchButtons && obj.Get<UiButtonPart>() is { } button && !controls.IsMenu(button.Control)))
+        if (!Draws(obj))
         {
             return;
         }
