@@ -17,6 +17,7 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
 
     private readonly ContentFolder _folder = new(contentRoot);
     private readonly Dictionary<string, FontSystem?> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
 
     /// <summary>The font at about the given pixel size, or null when there is no such font.</summary>
     public SpriteFontBase? Get(string path, float pixelSize)
@@ -64,17 +65,23 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
         return system;
     }
 
+    /// <summary>A font file's bytes, read once: every font system takes the folder's other fonts too.</summary>
     private byte[]? Read(string file)
     {
+        if (_files.TryGetValue(file, out var bytes))
+        {
+            return bytes;
+        }
         try
         {
-            return _folder.ReadBytes(file, new SourceLocation(file, 0, 0));
+            bytes = _folder.ReadBytes(file, new SourceLocation(file, 0, 0));
         }
         catch (ContentException e)
         {
             log($"{e.Message}; its texts are not drawn");
-            return null;
         }
+        _files[file] = bytes;
+        return bytes;
     }
 
     /// <summary>The TTF files of content/fonts by name (ordinal: capitals first).</summary>
