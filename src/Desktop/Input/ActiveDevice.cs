@@ -17,15 +17,14 @@ public enum Device
 /// </summary>
 public sealed class ActiveDevice
 {
-    private static readonly Buttons[] _pad =
+    private readonly NewButtons _buttons = new(
     [
         Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.LeftShoulder, Buttons.RightShoulder,
         Buttons.LeftTrigger, Buttons.RightTrigger, Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight,
         Buttons.LeftThumbstickUp, Buttons.LeftThumbstickDown, Buttons.LeftThumbstickLeft, Buttons.LeftThumbstickRight,
-    ];
+    ]);
 
     private readonly NewKeys _keys = new();
-    private readonly GamePadState[] _lastPads = new GamePadState[GamePad.MaximumGamePadCount];
 
     public Device Current { get; private set; } = Device.Keyboard;
 
@@ -41,13 +40,9 @@ public sealed class ActiveDevice
                 Current = Device.Keyboard;
             }
         }
-        for (int p = 0; p < pads.Length && p < _lastPads.Length; p++)
+        if (_buttons.Read(pads).Length > 0)
         {
-            if (pads[p].IsConnected && AnyNewPress(pads[p], _lastPads[p]))
-            {
-                Current = Device.Gamepad;
-            }
-            _lastPads[p] = pads[p];
+            Current = Device.Gamepad;
         }
         if (mousePressed)
         {
@@ -61,16 +56,4 @@ public sealed class ActiveDevice
 
     /// <summary>Keys that work the window rather than the game: function keys and the modifiers of Alt+Enter.</summary>
     private static bool IsWindowKey(Keys key) => key is >= Keys.F1 and <= Keys.F24 or Keys.LeftAlt or Keys.RightAlt;
-
-    private static bool AnyNewPress(GamePadState pad, GamePadState last)
-    {
-        foreach (var button in _pad)
-        {
-            if (InputMap.IsDown(pad, button) && !InputMap.IsDown(last, button))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 }

@@ -17,13 +17,13 @@ public sealed class SettingsOverlay
     public const Keys OpenKey = Keys.F10;
     public const Buttons OpenButton = Buttons.Back;
 
-    private static readonly Buttons[] _padButtons =
+    private readonly NewButtons _buttons = new(
     [
         Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back, Buttons.LeftShoulder, Buttons.RightShoulder,
         Buttons.LeftTrigger, Buttons.RightTrigger, Buttons.LeftStick, Buttons.RightStick, Buttons.BigButton,
         Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight,
         Buttons.LeftThumbstickUp, Buttons.LeftThumbstickDown, Buttons.LeftThumbstickLeft, Buttons.LeftThumbstickRight,
-    ];
+    ]);
 
     private readonly SettingsMenu _menu;
     private readonly SettingsView _view;
@@ -31,7 +31,6 @@ public sealed class SettingsOverlay
     private readonly Action<GameSettings> _apply;
     private readonly Action _opened;
     private readonly NewKeys _keys = new();
-    private readonly GamePadState[] _lastPads = new GamePadState[GamePad.MaximumGamePadCount];
     private GameSettings _applied;
 
     /// <param name="apply">Puts settings into effect (volumes, display, scaling, bindings).</param>
@@ -73,19 +72,9 @@ public sealed class SettingsOverlay
         {
             Key(key);
         }
-        for (int p = 0; p < pads.Length && p < _lastPads.Length; p++)
+        foreach (var button in _buttons.Read(pads))
         {
-            if (pads[p].IsConnected)
-            {
-                foreach (var button in _padButtons)
-                {
-                    if (InputMap.IsDown(pads[p], button) && !InputMap.IsDown(_lastPads[p], button))
-                    {
-                        Button(button);
-                    }
-                }
-            }
-            _lastPads[p] = pads[p];
+            Button(button);
         }
         if (IsOpen && press is { } at)
         {
