@@ -5,7 +5,7 @@ namespace Pebblehop.Desktop.Audio;
 /// <summary>
 /// Runs a call with the process's native error stream sent to /dev/null, on Linux, so that the
 /// sound libraries' own lines (ALSA's, where no sound server runs) do not come before the game's
-/// one line about the missing device. Managed writes are not made during the call.
+/// one line about the missing device. The caller keeps managed writes from being made during the call.
 /// </summary>
 internal static class QuietNativeErrors
 {

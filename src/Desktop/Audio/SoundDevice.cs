@@ -5,6 +5,20 @@ namespace Pebblehop.Desktop.Audio;
 /// <summary>Opens the sound device once; where there is none, says so in one line and the game runs silently.</summary>
 public static class SoundDevice
 {
+    /// <summary>
+    /// Opens the device on a worker thread, so that a window need not wait for it. The log is held
+    /// meanwhile (a synchronised writer takes its own lock for each line): the lines other threads
+    /// write wait, rather than being lost while the native error stream is sent away.
+    /// </summary>
+    /// <returns>The output to play through, or null to run silently.</returns>
+    public static Task<SoundOutput?> OpenInBackground(TextWriter log) => Task.Run(() =>
+    {
+        lock (log)
+        {
+            return Open(log.WriteLine);
+        }
+    });
+
     /// <summary>The output to play through, or null to run silently.</summary>
     public static SoundOutput? Open(Action<string> log)
     {

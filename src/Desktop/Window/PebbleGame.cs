@@ -235,6 +235,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         try
         {
+            Runtime.AudioOutput = _setup.Sound.Result;
+            SetVolumes(_overlay.Settings);
             _session.Load(start.Scene);
             _liveUi.Refresh(_session);
             if (start.Replay is { } replay)
@@ -291,15 +293,21 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     /// <summary>Puts the player's settings into effect.</summary>
     private void Apply(GameSettings settings)
     {
+        SetVolumes(settings);
+        _scaling.Mode = settings.Scaling;
+        _placement.SetFullScreen(FullScreen(settings));
+        _devices.Map = new InputMap(settings.Bindings);
+        _prompts.UseBindings(settings.Bindings);
+    }
+
+    /// <summary>The settings' volumes, once the sound device is open and play has started.</summary>
+    private void SetVolumes(GameSettings settings)
+    {
         if (Runtime.AudioOutput is SoundOutput sound)
         {
             sound.MusicVolume = settings.MusicVolume / (float)GameSettings.VolumeSteps;
             sound.EffectsVolume = settings.EffectsVolume / (float)GameSettings.VolumeSteps;
         }
-        _scaling.Mode = settings.Scaling;
-        _placement.SetFullScreen(FullScreen(settings));
-        _devices.Map = new InputMap(settings.Bindings);
-        _prompts.UseBindings(settings.Bindings);
     }
 
     private void ReadDevices()
@@ -382,9 +390,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the screenshot to take, the window size and the recording to make.</summary>
+/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the sound device being opened, the screenshot to take, the window size and the recording to make.</summary>
+/// <param name="Sound">The output the scenes play through once it is open; null for none.</param>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
 /// <param name="Size">The window size in pixels; null for the default.</param>
 /// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says (a screenshot that does not record).</param>
-public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, string? ScreenshotFile = null, int Frames = 0,
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, string? ScreenshotFile = null, int Frames = 0,
     (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false);

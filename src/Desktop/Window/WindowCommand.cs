@@ -10,12 +10,23 @@ public static class WindowCommand
     /// <returns>The exit code: 0, or the code of the fault the window showed.</returns>
     public static int Run(Options options, IGameContent content, string contentRoot, TextWriter log)
     {
-        using var sound = SoundDevice.Open(log.WriteLine);
         var startup = new WindowStartup(options, content, contentRoot, log);
-        // The content is checked while the window and its graphics device are made.
+        // The content is checked and the sound device opened while the window and its graphics device are made.
         startup.Begin();
+        var sound = SoundDevice.OpenInBackground(log);
+        try
+        {
+            return Play(options, content, contentRoot, log, startup, sound);
+        }
+        finally
+        {
+            sound.Result?.Dispose();
+        }
+    }
+
+    private static int Play(Options options, IGameContent content, string contentRoot, TextWriter log, WindowStartup startup, Task<SoundOutput?> sound)
+    {
         var session = new Session(startup);
-        session.Runtime.AudioOutput = sound;
         session.Runtime.LogSink = log.WriteLine;
         using var trace = TraceFile.Open(options, session);
         using var recording = new RecordingSwitch(session, contentRoot, Path.Combine(UserFolders.Data, "recordings"), log.WriteLine);
@@ -23,7 +34,7 @@ public static class WindowCommand
         using var reload = (options.WatchContent ?? (!screenshot && ContentRoot.IsSourceCheckout))
             ? new ContentReload(session, content, contentRoot, log.WriteLine)
             : null;
-        var setup = new WindowSetup(contentRoot, startup, options.ScreenshotFile, options.Frames,
+        var setup = new WindowSetup(contentRoot, startup, sound, options.ScreenshotFile, options.Frames,
             options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
         using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
         game.Run();
