@@ -235,7 +235,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         try
         {
-            Runtime.AudioOutput = _setup.Sound.Result;
+            Runtime.AudioOutput = _setup.Sound.GetAwaiter().GetResult();
             SetVolumes(_overlay.Settings);
             _session.Load(start.Scene);
             _liveUi.Refresh(_session);

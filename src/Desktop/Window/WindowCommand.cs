@@ -20,7 +20,7 @@ public static class WindowCommand
         }
         finally
         {
-            sound.Result?.Dispose();
+            sound.GetAwaiter().GetResult()?.Dispose();
         }
     }
 
