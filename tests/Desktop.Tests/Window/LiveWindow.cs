@@ -5,11 +5,14 @@ namespace Pebblehop.Desktop.Tests.Window;
 /// <summary>
 /// The game in its window on a virtual display of its own, steered with xdotool. Keys and mouse
 /// buttons are held until what they cause is seen (a picture the game saves on F12, a settings
-/// file written), so no step hangs on how fast the frames come. Skipped without xvfb-run and xdotool.
+/// file written), so no step hangs on how fast the frames come. The game reads the keys once a
+/// frame: a key released and pressed again within one frame is not pressed again for it, so a
+/// test that presses a key twice lets a picture be taken in between. Skipped without xvfb-run and xdotool.
 /// </summary>
 public sealed class LiveWindow : IDisposable
 {
     private static readonly TimeSpan _patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _pressAgainAfter = TimeSpan.FromSeconds(1);
 
     private readonly Process _display;
     private readonly Process _game;
@@ -59,27 +62,41 @@ public sealed class LiveWindow : IDisposable
 
     public void MouseUp() => Tool("mouseup", "1");
 
-    /// <summary>Holds F12 until the game has saved a new picture of its window; returns it.</summary>
+    /// <summary>
+    /// Holds F12 until the game has saved a new picture of its window; returns it. A press that no
+    /// frame saw as new (F12 let go and pressed again within one frame) is let go and made again.
+    /// </summary>
     public Picture Snap()
     {
         int before = Directory.Exists(Pictures) ? Directory.GetFiles(Pictures, "*.png").Length : 0;
-        KeyDown("F12");
-        try
+        var clock = Stopwatch.StartNew();
+        Picture? picture = null;
+        while (picture is null)
         {
-            Picture? picture = null;
-            WaitFor(() => (picture = Newest(before)) is not null, "a picture saved with F12");
-            return picture!;
+            KeyDown("F12");
+            try
+            {
+                Waited(() => (picture = Newest(before)) is not null, "a picture saved with F12", clock, _pressAgainAfter);
+            }
+            finally
+            {
+                KeyUp("F12");
+            }
+            if (picture is null)
+            {
+                Thread.Sleep(_pressAgainAfter / 10);
+            }
         }
-        finally
-        {
-            KeyUp("F12");
-        }
+        return picture;
     }
 
     /// <summary>Waits until the condition holds, or fails the test once the game has had a minute.</summary>
-    public void WaitFor(Func<bool> condition, string what)
+    public void WaitFor(Func<bool> condition, string what) => Waited(condition, what, Stopwatch.StartNew(), _patience);
+
+    /// <summary>Waits for the condition at most <paramref name="atMost"/>; false when it did not hold by then. Fails the test once <paramref name="clock"/> passes a minute.</summary>
+    private bool Waited(Func<bool> condition, string what, Stopwatch clock, TimeSpan atMost)
     {
-        var clock = Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
         while (!condition())
         {
             if (_game.HasExited)
@@ -87,8 +104,13 @@ public sealed class LiveWindow : IDisposable
                 Assert.Fail($"the game ended while waiting for {what}: {_game.StandardError.ReadToEnd()}");
             }
             Assert.True(clock.Elapsed < _patience, $"no {what} within {_patience.TotalSeconds} s");
+            if (waited.Elapsed >= atMost)
+            {
+                return false;
+            }
             Thread.Sleep(50);
         }
+        return true;
     }
 
     public void Dispose()

@@ -57,6 +57,8 @@ public sealed class ScalingTests
         window.KeyDown("F11");
         Assert.Equal((1280, 720), Size(window.Snap()));
         window.KeyUp("F11");
+        // A frame sees F11 let go before it is pressed again: letting it go changes nothing.
+        Assert.Equal((1280, 720), Size(window.Snap()));
         window.KeyDown("F11");
         Assert.Equal((1000, 700), Size(window.Snap()));
         window.KeyUp("F11");
