@@ -18,10 +18,18 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
     private readonly ContentFolder _folder = new(contentRoot);
     private readonly Dictionary<string, FontSystem?> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private Task<FontSystem?>? _loadingDefault;
+
+    /// <summary>
+    /// Starts reading the default font and its fallbacks on a worker thread (they need no graphics
+    /// device), so that the first text drawn need not wait for the files.
+    /// </summary>
+    public void LoadDefaultInBackground() => _loadingDefault ??= Task.Run(() => Load(""));
 
     /// <summary>The font at about the given pixel size, or null when there is no such font.</summary>
     public SpriteFontBase? Get(string path, float pixelSize)
     {
+        TakeDefault();
         if (!_fonts.TryGetValue(path, out var system))
         {
             system = Load(path);
@@ -34,9 +42,20 @@ public sealed class FontLibrary(string contentRoot, Action<string> log) : IDispo
 
     public void Dispose()
     {
+        TakeDefault();
         foreach (var system in _fonts.Values)
         {
             system?.Dispose();
+        }
+    }
+
+    /// <summary>Waits for the default font being read in the background, if it is; until then no other thread touches the library.</summary>
+    private void TakeDefault()
+    {
+        if (_loadingDefault is { } loading)
+        {
+            _loadingDefault = null;
+            _fonts[""] = loading.GetAwaiter().GetResult();
         }
     }
 

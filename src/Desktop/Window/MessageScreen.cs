@@ -8,7 +8,8 @@ namespace Pebblehop.Desktop.Window;
 /// <summary>
 /// Text drawn straight onto the window instead of play: a note while the content is checked, or
 /// the located problems that keep the game from starting. Its font ships inside the executable,
-/// so it shows whatever state the content folder is in.
+/// so it shows whatever state the content folder is in; it is read at the first message, as a
+/// check done before the first frame leaves none to show.
 /// </summary>
 public sealed class MessageScreen : IDisposable
 {
@@ -19,22 +20,13 @@ public sealed class MessageScreen : IDisposable
     private static readonly Color _background = new(24, 24, 32);
     private static readonly Color _heading = new(255, 217, 74);
 
-    private readonly FontSystem _fonts = new();
-
-    public MessageScreen()
-    {
-        using var stream = typeof(MessageScreen).Assembly.GetManifestResourceStream(FontResource)
-            ?? throw new InvalidOperationException($"the executable lacks its {FontResource}");
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        _fonts.AddFont(bytes.ToArray());
-    }
+    private FontSystem? _fonts;
 
     public void Draw(GraphicsDevice device, SpriteBatch batch, string heading, IReadOnlyList<string> lines)
     {
         device.SetRenderTarget(null);
         device.Clear(_background);
-        var font = _fonts.GetFont(Size);
+        var font = (_fonts ??= LoadFont()).GetFont(Size);
         var area = device.PresentationParameters.Bounds;
         float width = area.Width - 2 * Margin;
         float bottom = area.Height - Margin - font.LineHeight;
@@ -63,7 +55,18 @@ public sealed class MessageScreen : IDisposable
         batch.End();
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose() => _fonts?.Dispose();
+
+    private static FontSystem LoadFont()
+    {
+        using var stream = typeof(MessageScreen).Assembly.GetManifestResourceStream(FontResource)
+            ?? throw new InvalidOperationException($"the executable lacks its {FontResource}");
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        var fonts = new FontSystem();
+        fonts.AddFont(bytes.ToArray());
+        return fonts;
+    }
 
     /// <summary>The line broken into rows that fit the width, between words where it can.</summary>
     private static List<string> Wrap(SpriteFontBase font, string line, float width)

@@ -33,7 +33,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly RecordingSwitch _recording;
     private readonly ContentReload? _reload;
     private readonly Action<string> _log;
-    private readonly ControlVocabulary _controls = ControlVocabulary.Of(typeof(Controls).Assembly);
+    private readonly ControlVocabulary _controls;
     private readonly LiveUi _liveUi;
     private readonly ActiveDevice _device = new();
     private readonly DevicePrompts _prompts;
@@ -53,7 +53,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private WindowScaling _scaling = null!;
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
-    private FontLibrary _fonts = null!;
+    private readonly FontLibrary _fonts;
     private ScenePainter _painter = null!;
     private SettingsOverlay _overlay = null!;
     private KeyboardState _lastKeys;
@@ -70,8 +70,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _recording = recording;
         _reload = reload;
         _screenshotFrames = setup.Frames;
+        _controls = setup.Controls;
         _liveUi = new LiveUi(_controls);
         _prompts = new DevicePrompts(_device);
+        _fonts = new FontLibrary(setup.ContentRoot, log);
+        // Read while the window and its graphics device are made.
+        _fonts.LoadDefaultInBackground();
         _settingsFile = new SettingsFile(SettingsFile.DefaultFolder(), log);
         _startSettings = _settingsFile.Load();
         _pointers = new PointerRouter(session.Controls, _liveUi.Canvases);
@@ -109,7 +113,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _messages = new MessageScreen();
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, _log);
-        _fonts = new FontLibrary(_setup.ContentRoot, _log);
         _message = new MessagePanel(_fonts, _textures);
         _scaling = new WindowScaling(GraphicsDevice, () => _session.View.Screen);
         _painter = new ScenePainter(_scaling, _textures, _fonts, _controls, _prompts);
@@ -390,10 +393,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the sound device being opened, the screenshot to take, the window size and the recording to make.</summary>
+/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the sound device being opened, the game's controls, the screenshot to take, the window size and the recording to make.</summary>
 /// <param name="Sound">The output the scenes play through once it is open; null for none.</param>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
 /// <param name="Size">The window size in pixels; null for the default.</param>
 /// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says (a screenshot that does not record).</param>
-public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, string? ScreenshotFile = null, int Frames = 0,
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, ControlVocabulary Controls, string? ScreenshotFile = null, int Frames = 0,
     (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false);

@@ -34,7 +34,7 @@ public static class WindowCommand
         using var reload = (options.WatchContent ?? (!screenshot && ContentRoot.IsSourceCheckout))
             ? new ContentReload(session, content, contentRoot, log.WriteLine)
             : null;
-        var setup = new WindowSetup(contentRoot, startup, sound, options.ScreenshotFile, options.Frames,
+        var setup = new WindowSetup(contentRoot, startup, sound, content.Controls, options.ScreenshotFile, options.Frames,
             options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
         using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
         game.Run();
