@@ -20,25 +20,23 @@ public sealed class ContentLoader
 
     private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
     private readonly SortingLayers _layers;
-    private readonly ClipCache? _clipCache;
 
     /// <param name="layers">The sorting layers the build list declares.</param>
     /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
     public ContentLoader(ContentFolder folder, SortingLayers layers, Assembly gameAssembly, ClipCache? clipCache = null)
-        : this(folder, layers, new BehaviourCatalog(gameAssembly), ControlVocabulary.Of(gameAssembly), clipCache)
+        : this(folder, layers, new BehaviourCatalog(gameAssembly), ControlVocabulary.Of(gameAssembly), new ClipLibrary(folder, clipCache))
     {
     }
 
-    private ContentLoader(ContentFolder folder, SortingLayers layers, BehaviourCatalog behaviours, ControlVocabulary controls, ClipCache? clipCache)
+    private ContentLoader(ContentFolder folder, SortingLayers layers, BehaviourCatalog behaviours, ControlVocabulary controls, ClipLibrary clips)
     {
         Folder = folder;
         _layers = layers;
-        _clipCache = clipCache;
         Behaviours = behaviours;
         Controls = controls;
         Images = new ImageLibrary(Folder, layers);
         Controllers = new ControllerLibrary(Folder, Images);
-        Clips = new ClipLibrary(Folder, clipCache);
+        Clips = clips;
     }
 
     public ContentFolder Folder { get; }
@@ -55,11 +53,12 @@ public sealed class ContentLoader
     public ClipLibrary Clips { get; }
 
     /// <summary>
-    /// A loader of the same content with assets of its own, for reading on another thread: a loader
-    /// is not safe to share between threads, and the behaviour catalog and controls it shares are
-    /// only read.
+    /// A loader of the same content with pictures and controllers of its own, for reading on another
+    /// thread: a loader is not safe to share between threads. The behaviour catalog and controls it
+    /// shares are only read, and the clip library is safe to share, so a clip several scenes play
+    /// is rendered once.
     /// </summary>
-    public ContentLoader Apart() => new(Folder, _layers, Behaviours, Controls, _clipCache);
+    public ContentLoader Apart() => new(Folder, _layers, Behaviours, Controls, Clips);
 
     /// <summary>Reads a scene file (a content path) afresh.</summary>
     public SceneBlueprint LoadScene(string file, string name, int buildIndex, SourceLocation at)
