@@ -27,7 +27,6 @@ public enum PromptMoment
 public sealed class DevicePrompts(ActiveDevice device)
 {
     public const float StageStartSeconds = 6;
-    public const string SettingsMark = "Settings";
 
     private static readonly Dictionary<PromptMoment, string> _hints = new()
     {
@@ -78,10 +77,10 @@ public sealed class DevicePrompts(ActiveDevice device)
         {
             Vocabulary.BuildIndex.Title => PromptMoment.Title,
             Vocabulary.BuildIndex.Credit => PromptMoment.Credit,
-            >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage when controls.IsLive(Controls.Resume) => PromptMoment.PauseMenu,
-            >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage when controls.IsLive(Controls.Retry) => PromptMoment.GameOver,
-            >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage
-                when runtime.Time.Scale != 0 && runtime.SceneSeconds < StageStartSeconds => PromptMoment.StageStart,
+            _ when !Vocabulary.BuildIndex.IsStage(scene) => PromptMoment.None,
+            _ when controls.IsLive(Controls.Resume) => PromptMoment.PauseMenu,
+            _ when controls.IsLive(Controls.Retry) => PromptMoment.GameOver,
+            _ when runtime.Time.Scale != 0 && runtime.SceneSeconds < StageStartSeconds => PromptMoment.StageStart,
             _ => PromptMoment.None,
         };
     }
@@ -112,14 +111,14 @@ public sealed class DevicePrompts(ActiveDevice device)
             case Device.Touch:
                 return "Tap";
             case Device.Gamepad:
-                if (action == SettingsMark)
+                if (action == Controls.Settings)
                 {
                     return InputNames.Button(SettingsOverlay.OpenButton);
                 }
                 var buttons = Rebinding.ButtonsOf(_bindings, action);
                 return buttons.Count > 0 ? InputNames.Button(buttons[0]) : "-";
             default:
-                if (action == SettingsMark)
+                if (action == Controls.Settings)
                 {
                     return InputNames.Key(SettingsOverlay.OpenKey);
                 }

@@ -9,8 +9,7 @@ public sealed class FocusLossPause(Session session)
     public void WindowLeft()
     {
         var runtime = session.Runtime;
-        int scene = runtime.ActiveSceneIndex;
-        if (scene is >= Vocabulary.BuildIndex.FirstStage and <= Vocabulary.BuildIndex.LastStage && runtime.Time.Scale != 0)
+        if (Vocabulary.BuildIndex.IsStage(runtime.ActiveSceneIndex) && runtime.Time.Scale != 0)
         {
             session.Click(Controls.Pause);
         }

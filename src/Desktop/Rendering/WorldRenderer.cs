@@ -30,6 +30,7 @@ public sealed class WorldRenderer
         var view = WorldView.Of(frame);
         var sprites = frame.Sprites();
         var labels = frame.Labels();
+        var labelFont = labels.Length > 0 ? LabelFont(fonts) : null;
         int i = 0, j = 0;
         while (i < sprites.Length || j < labels.Length)
         {
@@ -51,7 +52,10 @@ public sealed class WorldRenderer
                 }
                 else if (label)
                 {
-                    DrawLabel(batch, in labels[j], fonts, view);
+                    if (labelFont is not null)
+                    {
+                        DrawOutlined(batch, labelFont, labels[j].Label.Text, LabelPosition(labelFont, in labels[j], view), Premultiplied(labels[j].Label.Color));
+                    }
                     j++;
                 }
                 else
@@ -82,14 +86,6 @@ public sealed class WorldRenderer
             font.DrawText(batch, text, position + offset, _outline);
         }
         font.DrawText(batch, text, position, color);
-    }
-
-    private static void DrawLabel(SpriteBatch batch, in VisibleLabel item, FontLibrary fonts, WorldView view)
-    {
-        if (LabelFont(fonts) is { } font)
-        {
-            DrawOutlined(batch, font, item.Label.Text, LabelPosition(font, in item, view), Premultiplied(item.Label.Color));
-        }
     }
 
     /// <summary>A colour for premultiplied drawing.</summary>

@@ -102,12 +102,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     private bool Playing => _setup.Startup.IsReady && _problems is null;
 
-    protected override void Initialize()
-    {
-        _setup.Startup.Begin();
-        base.Initialize();
-    }
-
     protected override void LoadContent()
     {
         _messages = new MessageScreen();
