@@ -7,12 +7,9 @@ namespace Pebblehop.Engine.Parts;
 /// <summary>A sprite: image, tint, flip and its place in the drawing order.</summary>
 public sealed class SpritePart : Sprite
 {
-    private readonly SceneRuntime _runtime;
-
     internal SpritePart(EngineObject owner, SceneRuntime runtime, SpriteBlueprint spec)
         : base(owner)
     {
-        _runtime = runtime;
         Image = spec.Image;
         Tint = spec.Tint;
         FlipX = spec.FlipX;
@@ -33,5 +30,5 @@ public sealed class SpritePart : Sprite
 
     public int Order { get; }
 
-    public override bool IsVisible => _runtime.View.Shows(this);
+    public override bool IsVisible => this.OwnerObject.Runtime.View.Shows(this);
 }

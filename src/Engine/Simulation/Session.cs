@@ -125,7 +125,7 @@ public sealed class Session
     public void Click(string control) => Controls.Click(control);
 
     /// <summary>The primary pointer is pressed in the coming frame.</summary>
-    public void Pointer() => Runtime.PressPointer();
+    public void Pointer() => Controls.Pointer();
 
     /// <summary>Runs one frame of the given real duration: the script's events of that frame first, then the runtime's frame.</summary>
     public void RunFrame(float delta)
