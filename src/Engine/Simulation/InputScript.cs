@@ -51,10 +51,7 @@ public sealed class InputScript
                 continue;
             }
             string where = $"{fileName}:{i + 1}";
-            if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
-            {
-                throw new FormatException($"{where}: '{words[0]}' is not a frame number (frames count from 1).");
-            }
+            long frame = ParseFrame(words[0], where);
             var action = words.Length > 1 ? words[1] : "";
             if (action == "pointer")
             {
@@ -80,4 +77,10 @@ public sealed class InputScript
         // A stable order: events of one frame apply in the order the file lists them.
         return new InputScript([.. events.OrderBy(e => e.Frame)]);
     }
+
+    /// <summary>A frame number of a script or replay line, counted from 1.</summary>
+    internal static long ParseFrame(string word, string where) =>
+        long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
+            ? frame
+            : throw new FormatException($"{where}: '{word}' is not a frame number (frames count from 1).");
 }

@@ -101,7 +101,7 @@ public sealed class ReplayFile
                 {
                     throw new FormatException($"{where}: a delta line reads '<frame> dt <seconds>', such as '12 dt 0.0166'.");
                 }
-                long frame = Frame(words[0], where);
+                long frame = InputScript.ParseFrame(words[0], where);
                 if (!deltaLines.TryAdd(frame, i + 1))
                 {
                     throw new FormatException($"{where}: frame {frame} already has its delta on line {deltaLines[frame]}.");
@@ -151,11 +151,6 @@ public sealed class ReplayFile
         }
         return new ReplayFile(input, deltas, content, scene, frames ?? last);
     }
-
-    private static long Frame(string word, string where) =>
-        long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
-            ? frame
-            : throw new FormatException($"{where}: '{word}' is not a frame number (frames count from 1).");
 
     private static float Delta(string word, string where) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float delta) && delta is >= 0 and <= MaxDelta
