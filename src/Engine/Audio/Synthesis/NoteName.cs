@@ -12,10 +12,10 @@ internal static class NoteName
     /// <summary>A required pitch given in hertz (440) or as a note name (A4, C#5, Eb3).</summary>
     public static float Pitch(MapReader map, string key)
     {
-        var node = map.Find(key) ?? throw map.FaultHere($"'{key}' is missing here: give a note name such as C5 or a frequency in hertz");
+        var node = map.Required(key, "a note name such as C5 or a frequency in hertz");
         if (node is YamlScalarNode { Value: { } value })
         {
-            if (float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float hertz) && hertz is >= 10 and <= 20000)
+            if (MapReader.TryNumber(value, out float hertz) && hertz is >= 10 and <= 20000)
             {
                 return hertz;
             }

@@ -52,7 +52,7 @@ internal sealed class MapReader
 
     /// <summary>A required number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public float Number(string key, float min, float max) =>
-        Find(key) is { } node ? NumberOf(node, key, min, max) : throw FaultHere($"'{key}' is missing here: give a number from {min} to {max}");
+        NumberOf(Required(key, $"a number from {min} to {max}"), key, min, max);
 
     public float Number(string key, float min, float max, float fallback) =>
         Find(key) is { } node ? NumberOf(node, key, min, max) : fallback;
@@ -74,7 +74,7 @@ internal sealed class MapReader
     /// <summary>A required text given as one string or a list of strings.</summary>
     public IReadOnlyList<YamlScalarNode> Lines(string key)
     {
-        var node = Find(key) ?? throw FaultHere($"'{key}' is missing here: give a text, or a list of texts");
+        var node = Required(key, "a text, or a list of texts");
         IEnumerable<YamlNode> items = node is YamlSequenceNode list ? list.Children : [node];
         var lines = items
             .Select(item => item is YamlScalarNode scalar ? scalar : throw Fault(item, $"'{key}' must be a text, or a list of texts"))
@@ -128,12 +128,10 @@ internal sealed class MapReader
     /// <summary>A required, non-empty list of mappings.</summary>
     public IReadOnlyList<MapReader> NonEmptyMaps(string key)
     {
-        var node = Find(key) ?? throw FaultHere($"'{key}' is missing here: give a list of entries, each starting with '- '");
-        if (node is not YamlSequenceNode { Children.Count: > 0 })
-        {
-            throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
-        }
-        return [.. Maps(key)];
+        var node = Required(key, "a list of entries, each starting with '- '");
+        return node is YamlSequenceNode { Children.Count: > 0 } list
+            ? [.. list.Children.Select(item => MapOf(item, $"each entry of '{key}'"))]
+            : throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
     }
 
     public MapReader MapOf(YamlNode node, string what) =>
@@ -209,7 +207,7 @@ internal sealed class MapReader
         }
     }
 
-    private static bool TryNumber(string text, out float number) =>
+    internal static bool TryNumber(string text, out float number) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && float.IsFinite(number);
 
     public static string Describe(YamlNode node) => node switch
