@@ -1,19 +1,18 @@
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Tests.Audio;
 
 namespace Pebblehop.Engine.Tests.Sessions;
 
 public sealed class ContentHashTests
 {
-    private static string Folder(params (string Path, string Text)[] files)
+    private static ContentFolders Folder(params (string Path, string Text)[] files)
     {
-        string root = Directory.CreateTempSubdirectory("pebblehop-hash-").FullName;
+        var folder = new ContentFolders();
         foreach (var (path, text) in files)
         {
-            string full = Path.Combine(root, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text);
+            folder.Write(path, text);
         }
-        return root;
+        return folder;
     }
 
     private static readonly (string, string)[] _content = [("build.yaml", "scenes: []"), ("scenes/a.scene.yaml", "objects: []")];
@@ -31,9 +30,11 @@ public sealed class ContentHashTests
     [MemberData(nameof(Variants))]
     public void TheHashNamesTheFilesAndTheirBytes(string variant, (string, string)[] files, bool same)
     {
-        string hash = ContentHash.Of(Folder(_content));
+        using var original = Folder(_content);
+        using var variantFolder = Folder(files);
+        string hash = ContentHash.Of(original.Root);
 
-        Assert.True(same == (ContentHash.Of(Folder(files)) == hash), variant);
+        Assert.True(same == (ContentHash.Of(variantFolder.Root) == hash), variant);
         Assert.Matches("^sha256:[0-9a-f]{64}$", hash);
     }
 }
