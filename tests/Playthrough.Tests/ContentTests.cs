@@ -27,40 +27,19 @@ public sealed class ContentTests
         "WB_Move needs every object tagged 'P_Shoot' to carry W_Bullet, but 'Egg (template prefabs/egg.prefab.yaml)' carries Sprite, RigidBody, BoxCollider, AudioSource, EggBullet, EggTouch (written at prefabs/egg.prefab.yaml:4:1)")]
     public void AShotTheCrateCannotReadItsPushFromIsReportedWhereItsDropperIsPlaced(string tag, string[] droppers, string problem)
     {
-        string copy = Path.Combine(Path.GetTempPath(), "pebblehop-content-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            CopyFolder(ShippedGame.Content, copy);
-            string egg = Path.Combine(copy, "prefabs", "egg.prefab.yaml");
-            File.WriteAllText(egg, File.ReadAllText(egg).Replace("name: Egg\n", $"name: Egg\ntag: {tag}\n", StringComparison.Ordinal));
-            var scene = File.ReadAllLines(Path.Combine(copy, "scenes", "stage3.scene.yaml"));
+        using var copy = new ScratchContent();
+        string egg = Path.Combine(copy.Root, "prefabs", "egg.prefab.yaml");
+        File.WriteAllText(egg, File.ReadAllText(egg).Replace("name: Egg\n", $"name: Egg\ntag: {tag}\n", StringComparison.Ordinal));
+        var scene = File.ReadAllLines(Path.Combine(copy.Root, "scenes", "stage3.scene.yaml"));
 
-            var report = ContentValidator.ValidateAll(copy, typeof(GameManager).Assembly);
+        var report = ContentValidator.ValidateAll(copy.Root, typeof(GameManager).Assembly);
 
-            // A placement starts on the line above its name.
-            var expected = droppers.Select(dropper =>
-            {
-                int placement = Array.FindIndex(scene, line => line.Trim() == $"name: {dropper}");
-                return $"scenes/stage3.scene.yaml:{placement}:5: {string.Format(problem, dropper)}";
-            });
-            Assert.Equal(expected, report.Problems.Select(p => p.ToString()));
-        }
-        finally
+        // A placement starts on the line above its name.
+        var expected = droppers.Select(dropper =>
         {
-            Directory.Delete(copy, recursive: true);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
+            int placement = Array.FindIndex(scene, line => line.Trim() == $"name: {dropper}");
+            return $"scenes/stage3.scene.yaml:{placement}:5: {string.Format(problem, dropper)}";
+        });
+        Assert.Equal(expected, report.Problems.Select(p => p.ToString()));
     }
 }

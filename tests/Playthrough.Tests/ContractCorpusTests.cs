@@ -54,23 +54,4 @@ public sealed class ContractCorpusTests
             Assert.True(found.StartsWith($"{file}:{appendedAt}:5: ", StringComparison.Ordinal), $"{mistake}: {found}");
         }
     }
-
-    /// <summary>A copy of the shipped content that deletes itself.</summary>
-    private sealed class ScratchContent : IDisposable
-    {
-        public ScratchContent()
-        {
-            Root = Directory.CreateTempSubdirectory("pebblehop-contract-").FullName;
-            foreach (string file in Directory.EnumerateFiles(ShippedGame.Content, "*", SearchOption.AllDirectories))
-            {
-                string target = Path.Combine(Root, Path.GetRelativePath(ShippedGame.Content, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-        }
-
-        public string Root { get; }
-
-        public void Dispose() => Directory.Delete(Root, recursive: true);
-    }
 }
