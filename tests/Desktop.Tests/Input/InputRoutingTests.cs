@@ -42,13 +42,6 @@ public sealed class InputRoutingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static HashSet<string> Held(KeyboardState keys, bool menu)
-    {
-        var held = new HashSet<string>();
-        InputMap.Default.Read(keys, menu, held);
-        return held;
-    }
-
     public static TheoryData<Keys, string> PlayKeys => new()
     {
         { Keys.Left, "Left" }, { Keys.A, "Left" },
@@ -63,7 +56,7 @@ public sealed class InputRoutingTests : IDisposable
     [MemberData(nameof(PlayKeys))]
     public void InPlayEachKeyAsksForItsControl(Keys key, string action)
     {
-        Assert.Equal([action], Held(new KeyboardState(key), menu: false));
+        Assert.Equal([action], InputMap.Default.Held(new KeyboardState(key), menu: false));
     }
 
     public static TheoryData<Keys, string[]> MenuKeys => new()
@@ -77,13 +70,13 @@ public sealed class InputRoutingTests : IDisposable
     [MemberData(nameof(MenuKeys))]
     public void InAMenuTheArrowsWalkTheFocusAndEscapeResumesOrGoesBack(Keys key, string[] actions)
     {
-        Assert.Equal(actions, Held(new KeyboardState(key), menu: true));
+        Assert.Equal(actions, InputMap.Default.Held(new KeyboardState(key), menu: true));
     }
 
     [Fact]
     public void AltEnterIsNoConfirmation()
     {
-        Assert.Empty(Held(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
+        Assert.Empty(InputMap.Default.Held(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Settings;
+using Pebblehop.Desktop.Tests.Input;
 using Pebblehop.Game;
 
 namespace Pebblehop.Desktop.Tests.Settings;
@@ -10,12 +11,7 @@ public sealed class RebindingTests
 {
     private static readonly IReadOnlyList<InputBinding> _defaults = InputMap.Default.Bindings;
 
-    private static HashSet<string> Held(IReadOnlyList<InputBinding> rows, Keys key, bool menu)
-    {
-        var held = new HashSet<string>();
-        new InputMap(rows).Read(new KeyboardState(key), menu, held);
-        return held;
-    }
+    private static HashSet<string> Held(IReadOnlyList<InputBinding> rows, Keys key, bool menu) => new InputMap(rows).Held(new KeyboardState(key), menu);
 
     [Fact]
     public void AKeyPutOnASlotAsksForThatActionOnlyAndTheOldKeyForNothing()
