@@ -32,9 +32,9 @@ internal sealed class FrameDraws
 }
 
 /// <summary>
-/// Writes down what the game's renderer draws each frame of a session, with its own placement
-/// rules, so that a bare loop can replay the same calls: the world's sprites and texts by layer,
-/// the canvases' images and texts and the line of controls.
+/// Writes down what the game's renderer draws each frame of a session, placed by the renderers'
+/// own rules, so that a bare loop can replay the same calls: the world's sprites and texts by
+/// layer, the canvases' images and texts, the focus frame and the line of controls.
 /// </summary>
 internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts, ControlVocabulary controls, DevicePrompts prompts)
 {
@@ -51,12 +51,35 @@ internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts,
         {
             RecordTree(canvas.OwnerObject, new CanvasView(canvas.ReferenceResolution, area), draws);
         }
-        if (prompts.Hint is { } hint && fonts.Get("", 8 * (area.Height / 216f)) is { } font)
+        int thickness = UiRenderer.FocusThickness(area);
+        RecordFocus(UiRenderer.FocusRect(ui.Focus.Focused, area), thickness, draws);
+        RecordFocus(UiRenderer.FocusRect(ui.Focus.Partner, area), thickness, draws);
+        if (prompts.Hint is { } hint && _ui.HintPlace(hint, area) is { } place)
         {
-            draws.UiRects.Add(new RectDraw(textures.White, new Rectangle(area.X, area.Bottom - (14 * area.Height / 216), area.Width, 12 * area.Height / 216), Color.Black * 0.8f));
-            draws.UiTexts.Add(new TextDraw(font, hint, new Vector2(area.X + 8, area.Bottom - (13 * area.Height / 216)), Color.White, false));
+            draws.UiRects.Add(new RectDraw(textures.White, place.Backing, UiRenderer.HintBacking));
+            draws.UiTexts.Add(new TextDraw(place.Font, hint, place.Text, UiRenderer.HintText, false));
         }
         return draws;
+    }
+
+    private void RecordFocus(Rectangle? focused, int thickness, FrameDraws draws)
+    {
+        if (focused is not { } r)
+        {
+            return;
+        }
+        RecordFrame(r, thickness, UiRenderer.FocusColour, draws);
+        r.Inflate(thickness, thickness);
+        RecordFrame(r, thickness, UiRenderer.FocusEdge, draws);
+    }
+
+    private void RecordFrame(Rectangle r, int thickness, Color colour, FrameDraws draws)
+    {
+        var (top, bottom, left, right) = UiRenderer.FrameSides(r, thickness);
+        foreach (var side in new[] { top, bottom, left, right })
+        {
+            draws.UiRects.Add(new RectDraw(textures.White, side, colour));
+        }
     }
 
     private void RecordWorld(FrameView frame, FrameDraws draws)
@@ -110,7 +133,7 @@ internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts,
             if (obj.Get<UiTextPart>() is { Text.Length: > 0 } text && fonts.Get(text.Font, text.Size * view.Scale) is { } font)
             {
                 string shown = prompts.Resolve(text.Text);
-                draws.UiTexts.Add(new TextDraw(font, shown, new Vector2(MathF.Round(window.X), MathF.Round(window.Y)), WorldRenderer.Premultiplied(text.Color), false));
+                draws.UiTexts.Add(new TextDraw(font, shown, UiRenderer.TextPosition(font, shown, window, text.Align), WorldRenderer.Premultiplied(text.Color), false));
             }
         }
         foreach (var child in obj.Children)

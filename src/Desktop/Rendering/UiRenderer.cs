@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pebblehop.Desktop.Input;
@@ -17,10 +18,10 @@ namespace Pebblehop.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, ControlVocabulary controls, DevicePrompts prompts)
 {
-    private static readonly Color _focusColour = new(255, 217, 74);
-    private static readonly Color _focusEdge = new(26, 20, 48);
-    private static readonly Color _hintBacking = new Color(8, 8, 24) * 0.8f;
-    private static readonly Color _hintText = new(232, 231, 242);
+    public static readonly Color FocusColour = new(255, 217, 74);
+    public static readonly Color FocusEdge = new(26, 20, 48);
+    public static readonly Color HintBacking = new Color(8, 8, 24) * 0.8f;
+    public static readonly Color HintText = new(232, 231, 242);
     private static readonly Vec2 _hintCanvas = new(384, 216);
 
     public void Draw(SpriteBatch batch, CanvasList canvases, Rectangle area, MenuFocus focus)
@@ -33,35 +34,41 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
             var view = new CanvasView(canvas.ReferenceResolution, area);
             DrawTree(batch, canvas.OwnerObject, view);
         }
-        int thickness = Math.Max(2, area.Height / 216);
+        int thickness = FocusThickness(area);
         DrawFocus(batch, focus.Focused, area, thickness);
         DrawFocus(batch, focus.Partner, area, thickness);
-        if (prompts.Hint is { } hint)
+        if (prompts.Hint is { } hint && HintPlace(hint, area) is { } place)
         {
-            DrawHint(batch, hint, new CanvasView(_hintCanvas, area));
+            batch.Draw(textures.White, place.Backing, HintBacking);
+            place.Font.DrawText(batch, hint, place.Text, HintText);
         }
         batch.End();
     }
 
-    private void DrawFocus(SpriteBatch batch, UiButtonPart? focused, Rectangle area, int thickness)
+    /// <summary>How thick the focus frame's two rings are in the window.</summary>
+    public static int FocusThickness(Rectangle area) => Math.Max(2, area.Height / 216);
+
+    /// <summary>The window rectangle of a focused button, inside which its frame is drawn; null when it has none.</summary>
+    public static Rectangle? FocusRect(UiButtonPart? focused, Rectangle area)
     {
-        if (focused is not null && CanvasList.CanvasOf(focused.OwnerObject) is { } canvas
-            && focused.OwnerObject.Get<UiRectPart>() is { } rect)
+        if (focused is null || CanvasList.CanvasOf(focused.OwnerObject) is not { } canvas || focused.OwnerObject.Get<UiRectPart>() is not { } rect)
         {
-            var (min, size) = rect.Layout();
-            var r = new CanvasView(canvas.ReferenceResolution, area).ToWindow(min, size).Round();
-            DrawFrame(batch, textures.White, r, thickness, _focusColour);
-            r.Inflate(thickness, thickness);
-            DrawFrame(batch, textures.White, r, thickness, _focusEdge);
+            return null;
         }
+        var (min, size) = rect.Layout();
+        return new CanvasView(canvas.ReferenceResolution, area).ToWindow(min, size).Round();
     }
 
-    /// <summary>The line of controls, centred at the bottom of the screen on a dark band.</summary>
-    private void DrawHint(SpriteBatch batch, string hint, CanvasView view)
+    /// <summary>
+    /// The line of controls, centred at the bottom of the screen: its font, the dark band behind it
+    /// and where the text starts; null without a font.
+    /// </summary>
+    public (SpriteFontBase Font, Rectangle Backing, Vector2 Text)? HintPlace(string hint, Rectangle area)
     {
+        var view = new CanvasView(_hintCanvas, area);
         if (fonts.Get("", 8 * view.Scale) is not { } font)
         {
-            return;
+            return null;
         }
         var size = font.MeasureString(hint);
         var band = view.ToWindow(new Vec2(0, 2), new Vec2(0, 12)).Round();
@@ -69,8 +76,31 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
         int width = (int)MathF.Ceiling(size.X) + (2 * padding);
         var centre = view.ToWindow(new Vec2(_hintCanvas.X / 2, 0), Vec2.Zero);
         var backing = new Rectangle((int)MathF.Round(centre.X) - (width / 2), band.Y, width, band.Height);
-        batch.Draw(textures.White, backing, _hintBacking);
-        font.DrawText(batch, hint, new Vector2(backing.X + padding, MathF.Round(backing.Y + ((backing.Height - size.Y) / 2))), _hintText);
+        return (font, backing, new Vector2(backing.X + padding, MathF.Round(backing.Y + ((backing.Height - size.Y) / 2))));
+    }
+
+    /// <summary>Where a UI text starts in its rectangle: aligned across it, centred down it, on a whole pixel.</summary>
+    public static Vector2 TextPosition(SpriteFontBase font, string shown, WindowRect window, float align)
+    {
+        var size = font.MeasureString(shown);
+        return new Vector2(MathF.Round(window.X + ((window.Width - size.X) * align)), MathF.Round(window.Y + ((window.Height - size.Y) / 2)));
+    }
+
+    /// <summary>The sides of a frame of the given thickness just outside the rectangle: top, bottom, left, right.</summary>
+    public static (Rectangle Top, Rectangle Bottom, Rectangle Left, Rectangle Right) FrameSides(Rectangle r, int t) => (
+        new Rectangle(r.X - t, r.Y - t, r.Width + (2 * t), t),
+        new Rectangle(r.X - t, r.Bottom, r.Width + (2 * t), t),
+        new Rectangle(r.X - t, r.Y, t, r.Height),
+        new Rectangle(r.Right, r.Y, t, r.Height));
+
+    private void DrawFocus(SpriteBatch batch, UiButtonPart? focused, Rectangle area, int thickness)
+    {
+        if (FocusRect(focused, area) is { } r)
+        {
+            DrawFrame(batch, textures.White, r, thickness, FocusColour);
+            r.Inflate(thickness, thickness);
+            DrawFrame(batch, textures.White, r, thickness, FocusEdge);
+        }
     }
 
     /// <summary>Whether a UI object and what is under it are drawn: live, and no play button while the player does not point.</summary>
@@ -114,19 +144,16 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
             return;
         }
         string shown = prompts.Resolve(text.Text);
-        var size = font.MeasureString(shown);
-        var position = new Vector2(
-            MathF.Round(window.X + ((window.Width - size.X) * text.Align)),
-            MathF.Round(window.Y + ((window.Height - size.Y) / 2)));
-        font.DrawText(batch, shown, position, WorldRenderer.Premultiplied(text.Color));
+        font.DrawText(batch, shown, TextPosition(font, shown, window, text.Align), WorldRenderer.Premultiplied(text.Color));
     }
 
     /// <summary>A frame of the given thickness just outside the rectangle.</summary>
     public static void DrawFrame(SpriteBatch batch, Texture2D white, Rectangle r, int t, Color colour)
     {
-        batch.Draw(white, new Rectangle(r.X - t, r.Y - t, r.Width + (2 * t), t), colour);
-        batch.Draw(white, new Rectangle(r.X - t, r.Bottom, r.Width + (2 * t), t), colour);
-        batch.Draw(white, new Rectangle(r.X - t, r.Y, t, r.Height), colour);
-        batch.Draw(white, new Rectangle(r.Right, r.Y, t, r.Height), colour);
+        var (top, bottom, left, right) = FrameSides(r, t);
+        batch.Draw(white, top, colour);
+        batch.Draw(white, bottom, colour);
+        batch.Draw(white, left, colour);
+        batch.Draw(white, right, colour);
     }
 }
