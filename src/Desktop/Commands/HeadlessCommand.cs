@@ -9,21 +9,10 @@ public static class HeadlessCommand
 {
     public static void Run(Options options, ISceneSource source, ControlVocabulary controls, string contentRoot, TextWriter output, TextWriter log)
     {
-        var replay = ReplayOpener.Open(options.ReplayFile, contentRoot, controls, log);
-        int index = replay?.Scene ?? SceneChoice.Resolve(options.Scene, source);
+        var start = PlayStart.Of(options, source, controls, contentRoot, log);
         var session = new Session(source, options.FrameDelta);
         session.Runtime.LogSink = log.WriteLine;
-        session.Load(index);
-        int frames = options.Frames;
-        if (replay is not null)
-        {
-            session.Play(replay);
-            frames = options.FramesGiven ? frames : (int)replay.Length;
-        }
-        else if (options.InputFile is not null)
-        {
-            session.Play(InputScript.Load(options.InputFile, controls));
-        }
+        int frames = start.StartOn(session, options.Frames, options.FramesGiven);
 
         using (var trace = TraceFile.Open(options, session))
         {

@@ -234,17 +234,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             Runtime.AudioOutput = _setup.Sound.GetAwaiter().GetResult();
             SetVolumes(_overlay.Settings);
-            _session.Load(start.Scene);
+            _screenshotFrames = start.Play!.StartOn(_session, _setup.Frames, _setup.FramesGiven);
             _liveUi.Refresh(_session);
-            if (start.Replay is { } replay)
-            {
-                _session.Play(replay);
-                _screenshotFrames = _setup.FramesGiven ? _setup.Frames : (int)replay.Length;
-            }
-            else if (start.Script is not null)
-            {
-                _session.Play(start.Script);
-            }
             if (_setup.RecordFile is { } record)
             {
                 _recording.Start(record, DateTime.Now);

@@ -5,9 +5,9 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
-/// <summary>What play starts from: the checked scenes, the first scene and the optional script or replay.</summary>
+/// <summary>What play starts from: the checked scenes, and the first scene with the optional script or replay.</summary>
 /// <param name="Problems">Why the game cannot start, one line each; empty when it can.</param>
-public sealed record StartingPoint(ISceneSource? Scenes, int Scene, InputScript? Script, ReplayFile? Replay, IReadOnlyList<string> Problems, int ExitCode);
+public sealed record StartingPoint(ISceneSource? Scenes, PlayStart? Play, IReadOnlyList<string> Problems, int ExitCode);
 
 /// <summary>
 /// Makes the window's starting point ready on a worker thread: every scene is checked as --validate
@@ -60,21 +60,18 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
             var problems = content.Validate(contentRoot);
             if (problems.Count > 0)
             {
-                return new StartingPoint(null, 0, null, null, problems, CommandLine.Failed);
+                return new StartingPoint(null, null, problems, CommandLine.Failed);
             }
             var scenes = content.OpenScenes(contentRoot);
-            var replay = ReplayOpener.Open(options.ReplayFile, contentRoot, content.Controls, log);
-            int scene = replay?.Scene ?? SceneChoice.Resolve(options.Scene, scenes);
-            var script = options.InputFile is null ? null : InputScript.Load(options.InputFile, content.Controls);
-            return new StartingPoint(scenes, scene, script, replay, [], CommandLine.Ok);
+            return new StartingPoint(scenes, PlayStart.Of(options, scenes, content.Controls, contentRoot, log), [], CommandLine.Ok);
         }
         catch (UsageException e)
         {
-            return new StartingPoint(null, 0, null, null, [e.Message], CommandLine.BadArguments);
+            return new StartingPoint(null, null, [e.Message], CommandLine.BadArguments);
         }
         catch (Exception e)
         {
-            return new StartingPoint(null, 0, null, null, [CommandLine.OneLine(e)], CommandLine.Failed);
+            return new StartingPoint(null, null, [CommandLine.OneLine(e)], CommandLine.Failed);
         }
     }
 }
