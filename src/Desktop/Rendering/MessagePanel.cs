@@ -38,7 +38,7 @@ public sealed class MessagePanel(FontLibrary fonts, TextureCache textures)
         batch.End();
     }
 
-    /// <summary>Breaks the message into lines at spaces (or anywhere in a word too long for a line), once per message and width.</summary>
+    /// <summary>Breaks the message into lines, once per message and width.</summary>
     private void Wrap(SpriteFontBase font, string message, int width)
     {
         if (message == _wrapped && width == _wrappedWidth)
@@ -48,37 +48,6 @@ public sealed class MessagePanel(FontLibrary fonts, TextureCache textures)
         _wrapped = message;
         _wrappedWidth = width;
         _lines.Clear();
-        string line = "";
-        foreach (var word in message.Split(' '))
-        {
-            string candidate = line.Length == 0 ? word : $"{line} {word}";
-            if (font.MeasureString(candidate).X <= width)
-            {
-                line = candidate;
-                continue;
-            }
-            if (line.Length > 0)
-            {
-                _lines.Add(line);
-            }
-            line = word;
-            while (line.Length > 1 && font.MeasureString(line).X > width)
-            {
-                int fits = Fits(font, line, width);
-                _lines.Add(line[..fits]);
-                line = line[fits..];
-            }
-        }
-        _lines.Add(line);
-    }
-
-    private static int Fits(SpriteFontBase font, string text, int width)
-    {
-        int n = 1;
-        while (n < text.Length && font.MeasureString(text[..(n + 1)]).X <= width)
-        {
-            n++;
-        }
-        return n;
+        TextWrap.Into(_lines, font, message, width);
     }
 }

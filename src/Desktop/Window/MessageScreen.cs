@@ -1,7 +1,8 @@
-using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+
+using Pebblehop.Desktop.Rendering;
 
 namespace Pebblehop.Desktop.Window;
 
@@ -20,7 +21,11 @@ public sealed class MessageScreen : IDisposable
     private static readonly Color _background = new(24, 24, 32);
     private static readonly Color _heading = new(255, 217, 74);
 
+    private readonly List<string> _headingRows = [];
+    private readonly List<string> _lineRows = [];
     private FontSystem? _fonts;
+    private (string Heading, IReadOnlyList<string> Lines, float Width)? _wrapped;
+    private string _more = "";
 
     public void Draw(GraphicsDevice device, SpriteBatch batch, string heading, IReadOnlyList<string> lines)
     {
@@ -30,29 +35,44 @@ public sealed class MessageScreen : IDisposable
         var area = device.PresentationParameters.Bounds;
         float width = area.Width - 2 * Margin;
         float bottom = area.Height - Margin - font.LineHeight;
+        Wrap(font, heading, lines, width);
         float y = Margin;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        foreach (string row in Wrap(font, heading, width))
+        foreach (string row in _headingRows)
         {
             font.DrawText(batch, row, new Vector2(Margin, y), _heading);
             y += font.LineHeight;
         }
         y += font.LineHeight;
-        for (int i = 0; i < lines.Count; i++)
+        foreach (string row in _lineRows)
         {
-            foreach (string row in Wrap(font, lines[i], width))
+            if (y > bottom)
             {
-                if (y > bottom)
-                {
-                    font.DrawText(batch, $"... and more: all {lines.Count} lines are printed to the console", new Vector2(Margin, y), _heading);
-                    batch.End();
-                    return;
-                }
-                font.DrawText(batch, row, new Vector2(Margin, y), Color.White);
-                y += font.LineHeight;
+                font.DrawText(batch, _more, new Vector2(Margin, y), _heading);
+                break;
             }
+            font.DrawText(batch, row, new Vector2(Margin, y), Color.White);
+            y += font.LineHeight;
         }
         batch.End();
+    }
+
+    /// <summary>The heading's rows and the lines' rows for the width, made again only when one of them changes.</summary>
+    private void Wrap(SpriteFontBase font, string heading, IReadOnlyList<string> lines, float width)
+    {
+        if (_wrapped == (heading, lines, width))
+        {
+            return;
+        }
+        _wrapped = (heading, lines, width);
+        _headingRows.Clear();
+        TextWrap.Into(_headingRows, font, heading, width);
+        _lineRows.Clear();
+        foreach (string line in lines)
+        {
+            TextWrap.Into(_lineRows, font, line, width);
+        }
+        _more = $"... and more: all {lines.Count} lines are printed to the console";
     }
 
     public void Dispose() => _fonts?.Dispose();
@@ -66,37 +86,5 @@ public sealed class MessageScreen : IDisposable
         var fonts = new FontSystem();
         fonts.AddFont(bytes.ToArray());
         return fonts;
-    }
-
-    /// <summary>The line broken into rows that fit the width, between words where it can.</summary>
-    private static List<string> Wrap(SpriteFontBase font, string line, float width)
-    {
-        var rows = new List<string>();
-        var row = new StringBuilder();
-        foreach (string word in line.Split(' '))
-        {
-            string tried = row.Length == 0 ? word : $"{row} {word}";
-            if (font.MeasureString(tried).X <= width || row.Length == 0 && word.Length <= 1)
-            {
-                row.Clear().Append(tried);
-                continue;
-            }
-            if (row.Length > 0)
-            {
-                rows.Add(row.ToString());
-                row.Clear();
-            }
-            foreach (char c in word)
-            {
-                if (row.Length > 0 && font.MeasureString(row.ToString() + c).X > width)
-                {
-                    rows.Add(row.ToString());
-                    row.Clear();
-                }
-                row.Append(c);
-            }
-        }
-        rows.Add(row.ToString());
-        return rows;
     }
 }
