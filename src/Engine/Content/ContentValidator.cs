@@ -45,8 +45,9 @@ internal sealed class TagVocabulary
     }
 
     /// <summary>The public string constants of a vocabulary class.</summary>
-    public static IEnumerable<string> ConstantsOf(Type vocabulary) =>
-        vocabulary.GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!);
+    public static IEnumerable<string> ConstantsOf(Type vocabulary) => ConstantFieldsOf(vocabulary).Select(f => (string)f.GetRawConstantValue()!);
+
+    /// <summary>The fields of the public string constants of a vocabulary class.</summary>
+    public static IEnumerable<FieldInfo> ConstantFieldsOf(Type vocabulary) =>
+        vocabulary.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string));
 }

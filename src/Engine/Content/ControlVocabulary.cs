@@ -30,7 +30,7 @@ public sealed class ControlVocabulary
     {
         var type = gameAssembly.GetTypes().FirstOrDefault(t => t.IsDefined(typeof(ControlVocabularyAttribute)))
             ?? throw new InvalidOperationException($"No class of {gameAssembly.GetName().Name} is marked [ControlVocabulary]: declare the control ids there.");
-        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string)).ToList();
+        var fields = TagVocabulary.ConstantFieldsOf(type).ToList();
         return new ControlVocabulary(
             [.. fields.Select(f => (string)f.GetRawConstantValue()!)],
             [.. fields.Where(f => f.IsDefined(typeof(MenuControlAttribute))).Select(f => (string)f.GetRawConstantValue()!)]);
