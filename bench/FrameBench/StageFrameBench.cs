@@ -7,6 +7,7 @@ using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Game;
 
@@ -20,7 +21,7 @@ namespace Pebblehop.FrameBench;
 /// </summary>
 internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
 {
-    public const int Stage = 2;
+    public const int Stage = Vocabulary.BuildIndex.FirstStage;
     private const int WarmUpFrames = 120;
     private const float Delta = Session.DefaultFrameDelta;
 
@@ -60,8 +61,8 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
         // Three times the virtual screen: the whole multiple the window opens at, drawn without a prescale.
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1152,
-            PreferredBackBufferHeight = 648,
+            PreferredBackBufferWidth = 3 * ScreenSize.Default.Width,
+            PreferredBackBufferHeight = 3 * ScreenSize.Default.Height,
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = false;

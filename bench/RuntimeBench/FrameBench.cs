@@ -91,7 +91,7 @@ internal sealed class FrameBench(string content)
         {
             if (scale != 0 && body.Enabled)
             {
-                body.ApplyForce(new AVector2(0, -9.81f * scale * body.Mass));
+                body.ApplyForce(new AVector2(0, PhysicsWorld.GravityY * scale * body.Mass));
             }
         }
         world.Step(PhysicsWorld.FixedStep);

@@ -21,7 +21,8 @@ internal sealed class PhysicsWorld
     public const float FixedStep = 0.02f;
     public const int MaxStepsPerFrame = 5;
 
-    private const float GravityY = -9.81f;
+    /// <summary>The world's gravity along y, in units a second squared, before each body's scale.</summary>
+    public const float GravityY = -9.81f;
 
     /// <summary>
     /// A body with continuous collision gets it (the library's bullet mode) in the steps where it moves
