@@ -13,14 +13,6 @@ public sealed class RecordingTests
     private const int Stage1 = 2;
     private const string Header = "recorded by a test";
 
-    /// <summary>The player, the camera, every enemy, platform and shot of stage 1, and the stage's flow.</summary>
-    private static readonly string[] _watched =
-    [
-        "Player", "Main Camera", "@GameManager", "@PlayerHP", "@bPause", "@StageClear", "@W_Bullet",
-        "@EnemyMove", "@BirdMove", "@Pea_Move", "@BallMove", "@GhostMove", "@JellyObj",
-        "@FootholdFall", "@FootholdLR", "@FootholdMove",
-    ];
-
     [Fact]
     public void TheRecordingOfAStageClearAtUnevenDeltasReplaysToTheSameTraceFrameForFrame()
     {
@@ -29,12 +21,12 @@ public sealed class RecordingTests
 
         var (recording, recorded) = Record(ShippedGame.Start(Stage1).Play(script), frames, Uneven);
         var replay = ReplayFile.Parse(recording, "clear.replay");
-        string replayed = Trace(ShippedGame.Start(replay.Scene!.Value).Play(replay), (int)replay.Length);
+        string replayed = Traces.Of(ShippedGame.Start(replay.Scene!.Value).Play(replay), (int)replay.Length);
 
         Assert.Equal(frames, replay.Length);
-        AssertSameFrames(recorded, replayed);
+        Traces.AssertSameFrames(recorded, replayed);
         // Only the stage-clear screen leads from the stage to the title in this script.
-        Assert.Contains("\"scene\":{\"index\":0,", Lines(replayed)[^1]);
+        Assert.Contains("\"scene\":{\"index\":0,", Traces.Lines(replayed)[^1]);
     }
 
     [Fact]
@@ -73,14 +65,14 @@ public sealed class RecordingTests
     {
         var script = ShippedGame.Script("stage1-clear.input");
         // One session after the other: the game's singletons belong to the last runtime that loaded.
-        string fresh = Trace(ShippedGame.Start(Stage1).Play(script), 900);
+        string fresh = Traces.Of(ShippedGame.Start(Stage1).Play(script), 900);
         var used = ShippedGame.Start(Stage1).Play(script);
         used.Step(700);
 
         used.Restart(new ContentSceneSource(ShippedGame.Content, typeof(GameManager).Assembly), Stage1).Play(script);
 
         Assert.Equal(0, used.Frame);
-        AssertSameFrames(fresh, Trace(used, 900));
+        Traces.AssertSameFrames(fresh, Traces.Of(used, 900));
     }
 
     /// <summary>About 1/60 s a frame, each a little off, as the window's clock gives them.</summary>
@@ -90,7 +82,7 @@ public sealed class RecordingTests
     {
         using var recording = new StringWriter();
         using var trace = new StringWriter();
-        using (var writer = new TraceWriter(trace, _watched))
+        using (var writer = new TraceWriter(trace, Traces.Watched))
         using (var recorder = new SessionRecorder(session, recording, "sha256:00", Header))
         {
             writer.Attach(session);
@@ -100,35 +92,5 @@ public sealed class RecordingTests
             }
         }
         return (recording.ToString(), trace.ToString());
-    }
-
-    private static string Trace(Session session, int frames)
-    {
-        using var trace = new StringWriter();
-        using (var writer = new TraceWriter(trace, _watched))
-        {
-            writer.Attach(session);
-            session.Step(frames);
-        }
-        return trace.ToString();
-    }
-
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-
-    /// <summary>Equal traces, or the first frame where they part.</summary>
-    private static void AssertSameFrames(string expected, string actual)
-    {
-        var a = Lines(expected);
-        var b = Lines(actual);
-        for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
-        {
-            if (a[i] != b[i])
-            {
-                int at = a[i].Zip(b[i]).TakeWhile(pair => pair.First == pair.Second).Count();
-                int from = Math.Max(0, at - 200);
-                Assert.Fail($"frame {i + 1} differs at character {at}:\n…{a[i][from..Math.Min(a[i].Length, at + 80)]}\n…{b[i][from..Math.Min(b[i].Length, at + 80)]}");
-            }
-        }
-        Assert.Equal(a.Length, b.Length);
     }
 }
