@@ -64,7 +64,6 @@ public sealed class RecordingTests
     public void ARestartRunsAsAFreshSessionWouldThoughTheOldOneHadPlayed()
     {
         var script = ShippedGame.Script("stage1-clear.input");
-        // One session after the other: the game's singletons belong to the last runtime that loaded.
         string fresh = Traces.Of(ShippedGame.Start(Stage1).Play(script), 900);
         var used = ShippedGame.Start(Stage1).Play(script);
         used.Step(700);

@@ -9,8 +9,9 @@ namespace Pebblehop.Engine.Scene;
 
 /// <summary>
 /// Runs the loaded scene, frame by frame: input already applied, physics, OnFrame, parts, destroys,
-/// then a requested scene load. One runtime per simulation; nothing is shared between runtimes, so
-/// independent simulations can run side by side on different threads.
+/// then a requested scene load. One runtime per simulation; nothing is shared between runtimes, the
+/// game's scene singletons included, so independent simulations can run side by side, on one
+/// thread or many.
 /// </summary>
 public sealed class SceneRuntime : IHost
 {
@@ -23,6 +24,7 @@ public sealed class SceneRuntime : IHost
     private readonly HookScheduler _hooks = new();
     private readonly EventDispatcher _events = new();
     private readonly DestroyQueue _destroys = new();
+    private readonly SceneSingletons _singletons = new();
     private readonly IReadOnlyList<SpritePart> _sprites;
     private readonly PartView<IFramePart> _frameParts;
     private readonly ObjectBuilder _builder;
@@ -124,7 +126,11 @@ public sealed class SceneRuntime : IHost
     public void PressPointer() => _pointerPressed = true;
 
     /// <summary>Loads a scene at once (before the first frame, or from a tool).</summary>
-    public void LoadNow(int buildIndex) => Load(_source.Load(buildIndex));
+    public void LoadNow(int buildIndex)
+    {
+        Enter();
+        Load(_source.Load(buildIndex));
+    }
 
     /// <summary>Releases the loaded scene's parts, so its sounds stop, when the runtime is left for another.</summary>
     public void Release() => _parts.Clear();
@@ -132,6 +138,7 @@ public sealed class SceneRuntime : IHost
     /// <summary>Runs one frame of the given real duration.</summary>
     public void Frame(float realSeconds)
     {
+        Enter();
         FrameCount++;
         _log.BeginFrame();
         _clock.Advance(realSeconds);
@@ -162,6 +169,7 @@ public sealed class SceneRuntime : IHost
 
     public SceneObject Instantiate(SceneObject template, Vec3 position, SceneObject? parent = null)
     {
+        Enter();
         var spec = template switch
         {
             TemplateObject t => t.Spec,
@@ -209,7 +217,17 @@ public sealed class SceneRuntime : IHost
         _hooks.Add(slot);
     }
 
-    internal void OnActivated(EngineObject obj) => _hooks.Create(obj);
+    internal void OnActivated(EngineObject obj)
+    {
+        Enter();
+        _hooks.Create(obj);
+    }
+
+    /// <summary>
+    /// Makes this runtime's game state the one game code on this thread reaches through the
+    /// scene's singletons; every way into the game's code enters first.
+    /// </summary>
+    internal void Enter() => _singletons.MakeCurrent();
 
     internal void OnButtonClicked(UiButtonPart button) => ButtonClicked?.Invoke(button);
 
@@ -222,6 +240,7 @@ public sealed class SceneRuntime : IHost
         _parts.Clear();
         _hooks.Clear();
         _destroys.Clear();
+        _singletons.Clear();
         Physics = new PhysicsWorld(_parts, _events, Moves);
         View.Screen = _source.Screen;
         _scenes.ActiveIndex = scene.BuildIndex;

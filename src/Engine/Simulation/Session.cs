@@ -167,9 +167,14 @@ public sealed class Session
         throw new TimeoutException($"{what} did not happen within {maxFrames} frames (stopped at frame {Frame}).");
     }
 
-    public SceneObject? Find(string name) => Runtime.Find(name);
+    /// <summary>The live object with this name; a behaviour of it called from here on works on this session's game state.</summary>
+    public SceneObject? Find(string name)
+    {
+        Runtime.Enter();
+        return Runtime.Find(name);
+    }
 
     /// <summary>The first behaviour or part of type T on the object with this name; throws if there is none.</summary>
     public T Get<T>(string name) where T : class =>
-        Runtime.Find(name)?.Get<T>() ?? throw new InvalidOperationException($"No live object '{name}' carries a {typeof(T).Name}.");
+        Find(name)?.Get<T>() ?? throw new InvalidOperationException($"No live object '{name}' carries a {typeof(T).Name}.");
 }

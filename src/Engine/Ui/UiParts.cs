@@ -233,6 +233,7 @@ public sealed class UiButtonPart : UiButton
 
     private void Fire(ButtonEvent on)
     {
+        this.OwnerObject.Runtime.Enter();
         foreach (var (when, call) in _calls)
         {
             if (when == on && this.OwnerObject.IsLive)

@@ -10,8 +10,12 @@ namespace Pebblehop.Game;
 [OnePerScene]
 public class GameManager : Behaviour
 {
-    [ThreadStatic]
-    public static GameManager? instance;
+    /// <summary>The manager of the scene whose runtime runs the caller.</summary>
+    public static GameManager? instance
+    {
+        get => SceneSingletons.Get<GameManager>();
+        private set => SceneSingletons.Set(value);
+    }
 
     public bool isGameover = false;
     public UiText? scoreText;
@@ -34,10 +38,9 @@ public class GameManager : Behaviour
     private readonly int nHPHermitCrab = 16;
     private int score = 0;
 
-    // An instance left by another runtime (an earlier session on this thread) is stale.
     protected override void OnCreate()
     {
-        if (instance is not null && instance.Self.IsAlive && instance.Host == Host)
+        if (instance is not null && instance.Self.IsAlive)
         {
             Host.Warn(Vocabulary.Warnings.SecondGameManager);
             Host.Destroy(Self);

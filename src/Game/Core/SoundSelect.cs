@@ -7,8 +7,12 @@ namespace Pebblehop.Game;
 [OnePerScene]
 public class SoundSelect : Behaviour
 {
-    [ThreadStatic]
-    public static SoundSelect? instance;
+    /// <summary>The sound selector of the scene whose runtime runs the caller.</summary>
+    public static SoundSelect? instance
+    {
+        get => SceneSingletons.Get<SoundSelect>();
+        private set => SceneSingletons.Set(value);
+    }
 
     private const float SoundVolume = 0.2f;
 
@@ -17,10 +21,9 @@ public class SoundSelect : Behaviour
     public AudioClip? TitleScreenSound;
     public AudioClip? RetrySound;
 
-    // An instance left by another runtime (an earlier session on this thread) is stale.
     protected override void OnCreate()
     {
-        if (instance is not null && instance.Self.IsAlive && instance.Host == Host)
+        if (instance is not null && instance.Self.IsAlive)
         {
             Host.Warn(Vocabulary.Warnings.SecondSoundSelect);
             Host.Destroy(Self);

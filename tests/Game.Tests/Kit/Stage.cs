@@ -11,6 +11,10 @@ namespace Pebblehop.Game.Tests.Kit;
 /// A small stage for behaviour tests: the game manager, the sound selector, the pause overlay in the
 /// order bPause expects, the stage music, the HP bar on a canvas, the player with its sensors and
 /// muzzle and shot pool, the on-screen controls, the camera and a floor. Tests add what they need.
+/// Each started stage keeps its own game manager and sound selector. Read from a test,
+/// <c>GameManager.instance</c> is the manager of the stage that ran last on the test's thread (the
+/// one started, stepped or looked into last), so a test of one stage reads it as the game does;
+/// with two stages, take each one's through <c>sim.Get&lt;GameManager&gt;("GameManager")</c>.
 /// </summary>
 public sealed class Stage
 {
