@@ -4,7 +4,7 @@ namespace Pebblehop.Game;
 
 /// <summary>
 /// The player's hit points, shown as the width of the "Now_HP" bar: damage with knockback, the
-/// blink through the invincible second after a hit, death, and game over once the bar has drained.
+/// invincible second after a hit with its blink, death, and game over once the bar has drained.
 /// A hit the player lives through fires the animator's "Hurt", so the hurt pose shows through the
 /// knockback; the last hit fires "Die" alone.
 /// </summary>
@@ -96,9 +96,9 @@ public class PlayerHP : Behaviour
                 nTwinkle++;
             }
         }
-        // The fade a blink step makes is undone once the bar is idle, but not while the living
-        // player's invincible second runs: the blink shows the whole of it.
-        if (!bBarUpdateOnOff && (!playerInvincible || Die))
+        // Once the bar is idle, a blink step's fade is undone in its own frame: the character
+        // shows the blink only while its bar shrinks.
+        if (!bBarUpdateOnOff)
         {
             RestoreOpacity();
         }

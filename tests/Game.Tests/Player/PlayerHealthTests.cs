@@ -52,11 +52,12 @@ public class PlayerHealthTests
         Assert.Equal(sideways, sim.Get<RigidBody>("Player").Velocity.X, 3);
     }
 
-    // A hit of 4 drains its part of the bar in 4 frames, one of 28 in 28: the blink shows either way.
+    // A hit of 4 drains its part of the bar in 4 frames, before the first blink step: no blink shows.
+    // One of 28 drains in 28 frames: the first fade shows, the second is undone in its own frame.
     [Theory]
-    [InlineData(4)]
-    [InlineData(28)]
-    public void TheWholeInvincibleSecondBlinksBetweenExactlyOneAndPointSixAndEndsOpaque(int hit)
+    [InlineData(4, false)]
+    [InlineData(28, true)]
+    public void TheInvincibleSecondBlinksBetweenExactlyOneAndPointSixOnlyWhileTheBarShrinks(int hit, bool blinks)
     {
         var sim = new Stage().Start(Frame);
         sim.Step(3);
@@ -75,10 +76,9 @@ public class PlayerHealthTests
             invincible.Add(manager.Return_Invincible());
         }
 
-        // Blink steps fall every 11 frames (11/64 s is the first count past 0.16 s), each one fading or
-        // restoring; the second ends in frame 64 and the next frame shows the character opaque.
+        // Blink steps fall every 11 frames (11/64 s is the first count past 0.16 s); the second ends in frame 64.
         var dim = 1f - 0.4f;
-        var expected = Enumerable.Range(1, 80).Select(f => f is (>= 11 and <= 21) or (>= 33 and <= 43) or (>= 55 and <= 64) ? dim : 1f);
+        var expected = Enumerable.Range(1, 80).Select(f => blinks && f is >= 11 and <= 21 ? dim : 1f);
         Assert.Equal(expected, alphas);
         Assert.Equal(0.6f, dim);
         Assert.Equal(Enumerable.Range(1, 80).Select(f => f < 64), invincible);
@@ -95,12 +95,12 @@ public class PlayerHealthTests
         var manager = GameManager.instance!;
         var hp = sim.Get<PlayerHP>("Now_HP");
         var sprite = sim.Get<Sprite>("Player");
-        hp.DamagePlayer(4, true);
+        hp.DamagePlayer(20, true);
         manager.Set_Invincible();
         sim.StepUntil(() => sprite.Tint.A != 1, 20);
         Assert.Equal(0.6f, sprite.Tint.A);
 
-        hp.DamagePlayer(28, true);
+        hp.DamagePlayer(12, true);
         Assert.Equal(1, sprite.Tint.A);
 
         sim.StepUntil(() => sim.Find("Menu")!.ActiveSelf, 60);
