@@ -38,7 +38,7 @@ public abstract class EnemyShotSpawner : Behaviour
 
     public virtual void DecreIndex() => currentIndex--;
 
-    /// <summary>Stops the spawner for good; called when its enemy dies.</summary>
+    /// <summary>Stops the spawner for good; only the balloon box calls it, at its death.</summary>
     public void ReturnEnemyDie() => Die = true;
 
     protected override void OnBegin()

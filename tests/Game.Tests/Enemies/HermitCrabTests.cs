@@ -154,13 +154,16 @@ public class HermitCrabTests
         Assert.Equal(28, sim.PlayerHp());
     }
 
-    /// <summary>The enemy stands off screen until the player comes near; a dying one fires no more.</summary>
+    /// <summary>
+    /// The enemy stands off screen until the player comes near; its death leaves the spawner firing
+    /// until the enemy is removed.
+    /// </summary>
     [Theory]
     [InlineData(Kind.Crab, false)]
     [InlineData(Kind.Crab, true)]
     [InlineData(Kind.Red, false)]
     [InlineData(Kind.Red, true)]
-    public void ADyingShooterFiresNoMore(Kind kind, bool dying)
+    public void ADyingShooterFiresOnUntilItIsRemoved(Kind kind, bool dying)
     {
         var rig = new Rig(kind, "S");
         string hpName = dying ? "Nobody" : Vocabulary.EnemyKinds.Tanuki;
@@ -176,6 +179,12 @@ public class HermitCrabTests
         player.Position = player.Position with { X = 26 };
         var placed = sim.Record(75, () => sim.Find(rig.PooledShot)!.Position.Y > -7);
 
-        Assert.Equal(!dying, placed.Any(p => p));
+        Assert.Contains(true, placed);
+        Assert.False(Projectiles.Traced.Field<bool>(sim.Get<EnemyShotSpawner>(rig.Name), "Die"));
+        if (dying)
+        {
+            sim.Run(3);
+            Assert.True(sim.IsGone(rig.Name));
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Pebblehop.Game;
 /// The hermit crab's walker, on the crab object's child 4, steering and showing everything through
 /// the crab object. While in its shell (set by the crab's spawner) it stands still, shots only
 /// play the no-damage sound and flash it red, and after more than two seconds it asks the spawner
-/// to end the defense.
+/// to end the defense. Its death leaves the spawner to its own cycle until the crab is removed.
 /// </summary>
 [Needs("", typeof(AudioSource))]
 [Needs("..", typeof(Sprite), typeof(Animator), typeof(AudioSource), typeof(HCrabBulletSpawner))]
@@ -90,12 +90,6 @@ public sealed class HCrabMove : EnemyWalker
         {
             EndRedFlash();
         }
-    }
-
-    protected override void StartDying()
-    {
-        hCrabBulletSpawner.ReturnEnemyDie();
-        base.StartDying();
     }
 
     private void EndRedFlash()

@@ -3,10 +3,11 @@ using Pebblehop.Host;
 namespace Pebblehop.Game;
 
 /// <summary>
-/// A walker on a child of the red enemy: it steers and shows everything through its parent, walks
-/// only while the parent's sprite is on screen, and stops the parent's shot spawner at its death.
+/// A walker on a child of the red enemy: it steers and shows everything through its parent and walks
+/// only while the parent's sprite is on screen. Its death leaves the parent's shot spawner firing
+/// until the parent is removed.
 /// </summary>
-[Needs("..", typeof(Sprite), typeof(Animator), typeof(AudioSource), typeof(RedBulletSpawner))]
+[Needs("..", typeof(Sprite), typeof(Animator), typeof(AudioSource))]
 [Needs("^", typeof(RigidBody))]
 [Needs("../0")]
 [Needs("../1")]
@@ -14,17 +15,10 @@ namespace Pebblehop.Game;
 public sealed class RedMove : EnemyWalker
 {
     private bool MoveOnOff;
-    private RedBulletSpawner _redBulletSpawner = null!;
 
     protected override SceneObject Enemy => Self.Parent!;
 
     protected override float BarShrinkSpeed => 0.25f;
-
-    protected override void OnBegin()
-    {
-        base.OnBegin();
-        _redBulletSpawner = Enemy.Get<RedBulletSpawner>()!;
-    }
 
     protected override void Act(float dt)
     {
@@ -33,11 +27,5 @@ public sealed class RedMove : EnemyWalker
         {
             base.Act(dt);
         }
-    }
-
-    protected override void StartDying()
-    {
-        _redBulletSpawner.ReturnEnemyDie();
-        base.StartDying();
     }
 }
