@@ -4,9 +4,9 @@ namespace Pebblehop.Game;
 
 /// <summary>
 /// An enemy that player shots wear down. Each shot takes the player strength off its hit points,
-/// starts a short dim blink and lets its bar shrink towards the share left; the shot that empties
-/// the hit points starts the death: bar and labels hidden, pose frozen, death sound, and removal
-/// when the sound ends.
+/// starts a short dim blink and lets its bar shrink towards the share left. A hit never kills by
+/// itself: an enemy with an empty bar lives on until the next contact of any kind starts the death:
+/// bar and labels hidden, pose frozen, death sound, and removal when the sound ends.
 /// </summary>
 /// <remarks>
 /// Members name their own hit-point fields and say where their parts are; the steps are here.
@@ -72,7 +72,7 @@ public abstract class HitPointEnemy : Behaviour
         }
         if (NowHp <= 0)
         {
-            // Only an enemy of an unknown kind (-1 hit points) is alive here.
+            // Spent (or of an unknown kind, -1 hit points): any contact kills.
             StartDying();
             return;
         }
@@ -113,10 +113,6 @@ public abstract class HitPointEnemy : Behaviour
         bBarUpdateOnOff = true;
         NowHp -= Damage;
         fRefreshHP = fOrignScaleX * ((float)NowHp / MaxHp);
-        if (NowHp <= 0)
-        {
-            StartDying();
-        }
     }
 
     protected virtual void StartDying()

@@ -24,16 +24,17 @@ public class BalloonBoxTests
     }
 
     [Fact]
-    public void TheBoxDiesOnItsTenthHitAndLetsGoOfEverything()
+    public void TheBoxLivesOnWithAnEmptyBarAndDiesAtTheNextContactLettingGoOfEverything()
     {
         var (sim, gun) = Gun.Start(Enemy(Box, 4, 1.5f, deathSound: 1));
         sim.Step();
         Assert.True(PlacesAShotWithin(sim, 2.1f));
         GameManager.instance!.SetWallTarget();
-        gun.Fire(Box, 8);
+        gun.Fire(Box, 9);
         sim.Run(1);
 
         gun.Fire(Box);
+        Assert.False(sim.IsDying(Box));
         Assert.Equal(Dim, sim.Alpha(Box.Balloon));
         gun.Fire(Box);
 

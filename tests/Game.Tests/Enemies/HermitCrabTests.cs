@@ -59,6 +59,42 @@ public class HermitCrabTests
         Assert.True(frames[secondShell - 1].X < inShell[0].X - 1);
     }
 
+    /// <summary>
+    /// Sixteen shots empty the bar but leave the crab walking, shooting and going into its shell;
+    /// there the next contact, a shot or an untagged collider, kills it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASpentCrabKeepsItsCycleAndDiesAtItsNextContactAlsoInTheShell(bool byShot)
+    {
+        var (sim, gun) = Gun.Start(Enemy(Crab, 8, 1.5f, speed: 0.5f, area: 0.6f), Stick("Stick", 20, 5));
+        sim.Run(0.2f);
+        gun.Fire(Crab, 16);
+        // The knockback of the last shot acts in the next step.
+        sim.Step();
+        sim.Get<RigidBody>(Crab.Walker).Velocity = Vec2.Zero;
+        float x = sim.X(Crab.Walker);
+
+        UntilShell(sim);
+        Assert.False(sim.IsDying(Crab));
+        Assert.True(sim.X(Crab.Walker) < x - 0.5f);
+        sim.Run(1);
+        Assert.False(sim.IsDying(Crab));
+
+        if (byShot)
+        {
+            gun.Fire(Crab);
+        }
+        else
+        {
+            sim.Find("Stick")!.Position = sim.Find(Crab.Target)!.Position;
+            sim.Step();
+        }
+        Assert.True(InShell(sim));
+        Assert.True(sim.IsDying(Crab));
+    }
+
     [Fact]
     public void AShotOnTheShellOnlyPlaysTheNoDamageSoundAndFlashesRedOnce()
     {

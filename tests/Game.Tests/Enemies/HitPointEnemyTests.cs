@@ -19,34 +19,58 @@ public class HitPointEnemyTests
         return (sim, gun, rig);
     }
 
+    /// <summary>
+    /// The shot that empties the bar leaves the enemy alive; the next contact, a shot or an untagged
+    /// collider, starts the death, and later contacts neither restart the death sound nor delay the removal.
+    /// </summary>
     [Theory]
-    [InlineData(Kind.Walker, 20)]
-    [InlineData(Kind.Bird, 20)]
-    [InlineData(Kind.Pea, 20)]
-    [InlineData(Kind.Red, 20)]
-    [InlineData(Kind.Ball, 20)]
-    [InlineData(Kind.Crab, 16)]
-    [InlineData(Kind.Jelly, 20)]
-    [InlineData(Kind.Box, 10)]
-    public void TheShotThatEmptiesTheHitPointsStartsTheDeathAndTheSoundTimesTheRemoval(Kind kind, int hitPoints)
+    [InlineData(Kind.Walker, 20, true)]
+    [InlineData(Kind.Bird, 20, true)]
+    [InlineData(Kind.Pea, 20, true)]
+    [InlineData(Kind.Red, 20, true)]
+    [InlineData(Kind.Ball, 20, true)]
+    [InlineData(Kind.Crab, 16, true)]
+    [InlineData(Kind.Jelly, 20, true)]
+    [InlineData(Kind.Box, 10, true)]
+    [InlineData(Kind.Walker, 20, false)]
+    [InlineData(Kind.Red, 20, false)]
+    [InlineData(Kind.Crab, 16, false)]
+    [InlineData(Kind.Jelly, 20, false)]
+    [InlineData(Kind.Box, 10, false)]
+    public void AnEmptyBarKillsNotItselfButAtTheNextContactOfAnyKindAndTheSoundTimesTheRemoval(Kind kind, int hitPoints, bool byShot)
     {
-        var (sim, gun, rig) = Start(kind);
+        var (sim, gun, rig) = Start(kind, area: 0.6f);
 
-        gun.Fire(rig, hitPoints - 1);
+        gun.Fire(rig, hitPoints);
+        float emptied = sim.ScaleX(rig.Bar);
+        sim.Run(0.5f);
         Assert.False(sim.IsDying(rig));
         Assert.True(sim.Find(rig.Label)!.ActiveSelf);
+        Assert.True(sim.ScaleX(rig.Bar) < emptied);
 
-        gun.Fire(rig);
+        if (byShot)
+        {
+            gun.Fire(rig);
+        }
+        else
+        {
+            sim.Find("Stick")!.Position = sim.Find(rig.Target)!.Position + new Vec3(rig.Aim);
+            sim.Step();
+        }
         Assert.True(sim.IsDying(rig));
         Assert.False(sim.Find(rig.Label)!.ActiveSelf);
         Assert.Equal(Vec3.Zero, sim.Find(rig.Bar)!.LocalScale);
-        Assert.True(sim.Get<AudioSource>(rig.Blinker).IsPlaying);
+        var sound = sim.Get<AudioSource>(rig.Blinker);
+        Assert.True(sound.IsPlaying);
         if (kind != Kind.Box)
         {
             Assert.False(sim.Get<Animator>(rig.Blinker).Enabled);
         }
 
-        sim.Run(DeathSound - Gun.FrameDelta);
+        float started = sound.Time;
+        gun.Fire(rig, 3);
+        Assert.Equal(started + (3 * Gun.FrameDelta), sound.Time, 4);
+        sim.Run(DeathSound - (4 * Gun.FrameDelta));
         Assert.False(sim.IsGone(rig.Remains));
         sim.Step();
         Assert.True(sim.IsGone(rig.Remains));
@@ -132,7 +156,7 @@ public class HitPointEnemyTests
     public void DeathDuringTheDimLeavesTheSpriteOpaque(Kind kind, int hitPoints)
     {
         var (sim, gun, rig) = Start(kind);
-        gun.Fire(rig, hitPoints - 2);
+        gun.Fire(rig, hitPoints - 1);
         sim.Run(1);
 
         gun.Fire(rig);

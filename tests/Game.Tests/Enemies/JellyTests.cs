@@ -91,7 +91,7 @@ public class JellyTests
         var (sim, gun) = Gun.Start(Enemy(Jelly, 4, 3));
         sim.Run(3.2f);
 
-        gun.Fire(Jelly, 20);
+        gun.Fire(Jelly, 21);
         Assert.True(sim.IsDying(Jelly));
         var frozen = Read(sim);
         Assert.NotEqual(4, frozen.ScaleX);
