@@ -20,6 +20,24 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void TheShotCounterTakesEveryStepWithoutBounds()
+    {
+        var sim = new Stage().Start();
+        var manager = sim.Get<GameManager>("GameManager");
+
+        for (int i = 0; i < 5; i++)
+        {
+            manager.PPAttackCount();
+        }
+        Assert.Equal(5, manager.ReturnAttackCount());
+        for (int i = 0; i < 7; i++)
+        {
+            manager.MMAttackCount();
+        }
+        Assert.Equal(-2, manager.ReturnAttackCount());
+    }
+
+    [Fact]
     public void ScoreAddsUpOnItsLabelUntilGameOver()
     {
         var sim = new Stage().Add(Obj("ScoreLabel").With(Text()), Obj("GameOverPanel").Inactive()).Start();

@@ -84,6 +84,58 @@ public class PlayerHealthTests
         Assert.Equal(Enumerable.Range(1, 80).Select(f => f < 64), invincible);
     }
 
+    [Fact]
+    public void TheInvincibleSecondAndItsBlinkStandStillWhileTheGameIsPaused()
+    {
+        var sim = new Stage().Start(Frame);
+        sim.Step(3);
+        var manager = sim.Get<GameManager>("GameManager");
+        var sprite = sim.Get<Sprite>("Player");
+        // 20 points keep the bar shrinking for 20 frames, so the fade of frame 11 shows.
+        sim.Get<PlayerHP>("Now_HP").DamagePlayer(20, true);
+        manager.Set_Invincible();
+        sim.Step(12);
+        Assert.Equal(0.6f, sprite.Tint.A);
+
+        sim.Click("Pause");
+        for (var i = 0; i < 192; i++)
+        {
+            sim.Step();
+            Assert.True(manager.Return_Invincible());
+            Assert.Equal(0.6f, sprite.Tint.A);
+        }
+        sim.Click("Resume");
+
+        // The second goes on from its twelfth frame and ends in its 64th.
+        Assert.Equal(64 - 12, sim.StepUntil(() => !manager.Return_Invincible(), 64));
+    }
+
+    [Fact]
+    public void TheBlinkTimerCarriesOverIntoTheNextInvincibleSecond()
+    {
+        var sim = new Stage().Start(Frame);
+        sim.Step(3);
+        var manager = sim.Get<GameManager>("GameManager");
+        var hp = sim.Get<PlayerHP>("Now_HP");
+        var sprite = sim.Get<Sprite>("Player");
+        hp.DamagePlayer(4, true);
+        manager.Set_Invincible();
+        sim.StepUntil(() => !manager.Return_Invincible(), 64);
+
+        // The steps of that second fell in its frames 11, 22, 33, 44 and 55: the 9 frames left over make
+        // the first step of the next second come in its second frame, while its bar still shrinks.
+        hp.DamagePlayer(20, true);
+        manager.Set_Invincible();
+        var alphas = new List<float>();
+        for (var i = 0; i < 14; i++)
+        {
+            sim.Step();
+            alphas.Add(sprite.Tint.A);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 14).Select(f => f is >= 2 and <= 12 ? 0.6f : 1f), alphas);
+    }
+
     // The scene may start with Retry hidden; the game-over screen shows it all the same.
     [Theory]
     [InlineData(true)]

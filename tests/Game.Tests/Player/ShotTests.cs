@@ -108,4 +108,31 @@ public class ShotTests
             Assert.Equal(1, GameManager.instance!.ReturnAttackCount());
         }
     }
+
+    [Fact]
+    public void ALaunchPlaysTheFiringSoundAndARelaunchReAimsTheShotWithoutCountingItAgain()
+    {
+        var sim = new Stage().Start();
+        sim.Step(3);
+        var manager = sim.Get<GameManager>("GameManager");
+        sim.Press("Attack");
+        sim.Step(3);
+        sim.Release("Attack");
+        var shot = Copies(sim)[0];
+        var sound = shot.Get<AudioSource>()!;
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(1, manager.ReturnAttackCount());
+        sim.Run(0.2f);
+        Assert.False(sound.IsPlaying);
+
+        // Turned the other way, the character meets its flying shot on the muzzle again.
+        sim.Press("Left");
+        sim.Release("Left");
+        shot.Position = sim.Find("P_Attack_Start")!.Position;
+        sim.Step(2);
+
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(new Vec2(-8, 0), shot.Get<RigidBody>()!.Velocity);
+        Assert.Equal(1, manager.ReturnAttackCount());
+    }
 }
