@@ -88,4 +88,19 @@ public class BalloonBoxTests
         Assert.Equal(BarScale, sim.ScaleX(Box.Bar));
         Assert.Equal(1f, sim.Alpha(Box.Target));
     }
+
+    [Fact]
+    public void AfterTheBoxsDeathTheRootAnimatesOnAndTheBalloonStillFlashesRedAtAShot()
+    {
+        var (sim, gun) = Gun.Start(Enemy(Box, 4, 1.5f, deathSound: 2));
+        gun.Fire(Box, 11);
+        Assert.True(sim.IsDying(Box));
+        sim.Run(0.5f);
+
+        gun.Fire(Box.Balloon);
+
+        Assert.True(sim.Get<Animator>(Box.Name).Enabled);
+        Assert.True(sim.Get<AudioSource>(Box.Balloon).IsPlaying);
+        Assert.Equal(Red, sim.Tint(Box.Balloon).G);
+    }
 }

@@ -185,4 +185,22 @@ public class ContactDamageTests
         Assert.Equal(FullHp - Strength, sim.PlayerHp());
         Assert.Equal(-crabSide, Math.Sign(sim.Get<RigidBody>("Player").Velocity.X));
     }
+
+    [Fact]
+    public void AnotherObjectTaggedPlayerInTheAreaDoesNotCount()
+    {
+        var rig = new Rig(Kind.Walker, "E");
+        var decoy = Stick("Decoy", 20, 5);
+        decoy.Tag = Tags.Player;
+        var sim = EnemyStage.Start(Gun.FrameDelta, Enemy(rig, 5, 1, area: 2), decoy);
+        sim.Run(0.2f);
+
+        sim.Find("Decoy")!.Position = new Vec3(5, 1, 0);
+        sim.Run(1.5f);
+        Assert.Equal(FullHp, sim.PlayerHp());
+
+        var player = sim.Find("Player")!;
+        player.Position = player.Position with { X = 5 };
+        UntilHurt(sim);
+    }
 }

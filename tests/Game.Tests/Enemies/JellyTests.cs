@@ -53,6 +53,34 @@ public class JellyTests
         Assert.All(poses, p => Assert.Equal(p.Name, p.NameBar));
     }
 
+    /// <summary>
+    /// At 64 frames a second every step is exact, and each part meets its marks exactly: the bar and
+    /// the label are laid out on their lower marks, the body reaches 3 in x and y, and on the way back
+    /// the label meets the name bar's start. Each takes one step past each mark; the label rises back
+    /// to the name bar's start, not its own, and the name bar keeps its offset to the label.
+    /// </summary>
+    [Fact]
+    public void EachPartStepsOncePastItsMarksAndTheLabelRisesBackToTheNameBarsStart()
+    {
+        const float frame = 1f / 64, x = frame, y = 3 * frame, ui = 0.5f * frame;
+        const float nameBarStart = 0.9f + (76 * ui);
+        var jelly = Enemy(Jelly, 4, 3);
+        jelly.Children[0].Position = new Vec3(0, 0.59f, 0);
+        jelly.Children[1].Position = new Vec3(0, nameBarStart, 0);
+        jelly.Children[2].Position = new Vec3(0, 0.9f, 0);
+        jelly.Children[3].Scale = new Vec3(4, 4.5f, 1);
+        var sim = EnemyStage.Start(frame, jelly);
+
+        var poses = sim.Record(700, () => Read(sim));
+
+        // The first shrink step comes in the frame the rest reaches 3 s, the 192nd.
+        Assert.Equal(191, poses.TakeWhile(p => p == poses[0]).Count());
+        Assert.Equal(new Pose(3 - x, 3 - y, 0.59f - ui, 0.9f - ui, nameBarStart - ui), poses[300]);
+        var end = poses[^1];
+        Assert.Equal((4 + x, 4.5f + y, 0.59f + ui, nameBarStart + ui), (end.ScaleX, end.ScaleY, end.Bar, end.Name));
+        Assert.Equal(nameBarStart - 0.9f, end.NameBar - end.Name, 5);
+    }
+
     [Fact]
     public void ABodyLaidOutSmallerThan3DoesNotShrinkAlongThatAxis()
     {

@@ -1,6 +1,8 @@
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Host;
 using static Pebblehop.Game.Tests.Enemies.EnemyRigs;
+using static Pebblehop.Game.Tests.Kit.Build;
 
 namespace Pebblehop.Game.Tests.Enemies;
 
@@ -31,7 +33,8 @@ public class WalkerKindTests
         var rig = new Rig(Kind.Pea, "P");
         var sim = EnemyStage.Start(Gun.FrameDelta, Enemy(rig, 4, PeaFeet));
 
-        var rising = sim.Record(150, () => sim.Get<RigidBody>(rig.Walker).Velocity.Y > 3);
+        var speeds = sim.Record(150, () => sim.Get<RigidBody>(rig.Walker).Velocity.Y);
+        var rising = speeds.ConvertAll(v => v > 3);
         var takeoffs = rising.Select((up, frame) => (up, frame))
             .Where(r => r.up && (r.frame == 0 || !rising[r.frame - 1]))
             .Select(r => r.frame)
@@ -39,6 +42,7 @@ public class WalkerKindTests
 
         Assert.InRange(takeoffs[0], 0, 2);
         // A hop of 192 × 0.02 = 3.84 units per second lasts 2 × 3.84 / 9.81 = 0.78 s.
+        Assert.All(takeoffs, t => Assert.Equal((192 - 9.81f) * Gun.FrameDelta, speeds[t], 4));
         Assert.Equal(4, takeoffs.Count);
         Assert.All(takeoffs.Zip(takeoffs.Skip(1), (a, b) => (b - a) * Gun.FrameDelta), gap => Assert.InRange(gap, 0.76f, 0.84f));
     }
@@ -65,5 +69,42 @@ public class WalkerKindTests
         float left = sim.X(rig.Walker);
         sim.Run(1);
         Assert.Equal(rollsOnOffScreen ? left + 1 : left, sim.X(rig.Walker), 3);
+    }
+
+    [Fact]
+    public void TheBirdsBodyKeepsNoSpinFromOneFrameToTheNext()
+    {
+        var rig = new Rig(Kind.Bird, "B");
+        var nest = Enemy(rig, 4, 1.5f);
+        nest.Children[0].Parts.OfType<BodyBlueprint>().Single().FixedRotation = false;
+        var sim = EnemyStage.Start(Gun.FrameDelta, nest);
+        sim.Step();
+        var body = sim.Get<RigidBody>(rig.Walker);
+
+        body.AngularVelocity = 3;
+        sim.Step();
+
+        Assert.Equal(0, body.AngularVelocity);
+    }
+
+    /// <summary>
+    /// The pea hops from just above a slope with no floor below it and lands on it: a slope of 40
+    /// degrees (its normal 0.77 up) makes it hop again; on one of 50 degrees (0.64 up) it slides down
+    /// and off without rising again.
+    /// </summary>
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(50, false)]
+    public void ThePeaHopsAgainOnlyFromASurfaceFacingUpByMoreThan07(float angle, bool hopsAgain)
+    {
+        var rig = new Rig(Kind.Pea, "P");
+        var slope = new ObjectBlueprint("Slope") { Position = new Vec3(4, -1, 0), Rotation = angle, Tag = Tags.Ground }.With(Box(6, 1));
+        float surface = -1 + (0.5f / MathF.Cos(angle * MathF.PI / 180));
+        var sim = new Stage { WithFloor = false }.Add(Enemy(rig, 4, surface + PeaFeet), slope).Start(Gun.FrameDelta);
+
+        var rising = sim.Record(60, () => sim.Get<RigidBody>(rig.Walker).Velocity.Y > 0.5f);
+
+        int takeoffs = rising.Where((up, frame) => up && (frame == 0 || !rising[frame - 1])).Count();
+        Assert.Equal(hopsAgain ? 2 : 1, takeoffs);
     }
 }
