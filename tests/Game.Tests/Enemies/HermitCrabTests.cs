@@ -95,6 +95,79 @@ public class HermitCrabTests
         Assert.True(sim.IsDying(Crab));
     }
 
+    /// <summary>Frames in which the bubble was put on its start point, as indices of the recording.</summary>
+    private static List<int> Placements(List<bool> atStart) =>
+        [.. Enumerable.Range(0, atStart.Count).Where(i => atStart[i] && (i == 0 || !atStart[i - 1]))];
+
+    /// <summary>
+    /// A range limit just in front brings each bubble back at once, so the cadence alone paces the
+    /// shots; in the shell the cadence timer stands still, so the time from the third placement to
+    /// the shell and the time from the shell to the next placement add up to 0.8 s.
+    /// </summary>
+    [Fact]
+    public void TheCrabPlacesItsBubbleEvery08SecondsAndItsCadenceStandsStillInTheShell()
+    {
+        var near = Projectiles.ShotScenes.Marker("Near", Tags.EnemyFireLimit, 5.2f, 1.25f);
+        var (sim, _) = Gun.Start(Enemy(Crab, 4, 1.5f, flip: false), near);
+        var startPoint = new Vec3(4.5f, 1.25f, 0);
+
+        var frames = sim.Record(300, () =>
+        {
+            var d = sim.Find(Crab.PooledShot)!.Position - startPoint;
+            return (AtStart: MathF.Abs(d.X) + MathF.Abs(d.Y) < 1e-3f, Shell: InShell(sim));
+        });
+
+        var placed = Placements(frames.ConvertAll(f => f.AtStart));
+        int shellStart = frames.FindIndex(f => f.Shell);
+        int shellEnd = frames.FindIndex(shellStart, f => !f.Shell);
+        Assert.Equal(5, placed.Count);
+        Assert.All(new[] { placed[1] - placed[0], placed[2] - placed[1], placed[4] - placed[3] }, gap => Assert.InRange(gap * Gun.FrameDelta, 0.8f, 0.82f));
+        Assert.True(placed[2] < shellStart && shellEnd < placed[3]);
+        Assert.InRange((shellStart - placed[2] + (placed[3] - shellEnd)) * Gun.FrameDelta, 0.78f, 0.84f);
+    }
+
+    /// <summary>At 64 frames a second 2 s is 128 frames exactly: the crab stands still for one frame more.</summary>
+    [Fact]
+    public void TheCrabStandsInItsShellUntilItsShellTimePasses2Seconds()
+    {
+        var sim = EnemyStage.Start(1f / 64, Enemy(Crab, 8, 1.5f, speed: 0.5f));
+        sim.Step();
+
+        var xs = sim.Record(600, () => sim.X(Crab.Walker));
+
+        var still = xs.Zip(xs.Skip(1), (a, b) => a == b).Runs().Where(r => r.Value).ToList();
+        Assert.Equal(129, still[0].Frames);
+        Assert.True(xs[^1] < xs[0]);
+    }
+
+    /// <summary>The stop object stands 1 unit in front of the start point, short of the range limit.</summary>
+    [Theory]
+    [InlineData(Tags.Ground, true, true)]
+    [InlineData(Tags.Player, true, true)]
+    [InlineData(Tags.EnemyFireLimit, false, true)]
+    [InlineData(Tags.WB, true, false)]
+    [InlineData(Tags.PEndShoot, false, false)]
+    public void TheBubbleFliesAt2UnitsASecondAndStopsOnlyAtTheLimitThePlayerOrTheGround(string tag, bool solid, bool stops)
+    {
+        var stop = Projectiles.ShotScenes.Marker("Stop", tag, 5.5f, 1.25f, solid: solid);
+        var (sim, _) = Gun.Start(Enemy(Crab, 4, 1.5f, flip: false), stop);
+        sim.Step(3);
+        var shot = sim.Find(Crab.PooledShot)!;
+        Assert.Equal(new Vec2(2, 0), shot.Get<RigidBody>()!.Velocity);
+
+        sim.Run(0.6f);
+
+        if (stops)
+        {
+            Projectiles.ShotScenes.AssertParked(shot);
+        }
+        else
+        {
+            Assert.Equal(new Vec2(2, 0), shot.Get<RigidBody>()!.Velocity);
+            Assert.True(shot.Position.X > 5.5f);
+        }
+    }
+
     [Fact]
     public void AShotOnTheShellOnlyPlaysTheNoDamageSoundAndFlashesRedOnce()
     {

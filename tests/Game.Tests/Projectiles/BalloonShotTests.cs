@@ -1,3 +1,4 @@
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Game.Tests.Kit;
 using Pebblehop.Host;
@@ -68,5 +69,53 @@ public class BalloonShotTests
 
         AssertParked(shot);
         Assert.Equal(timer, Traced.Field<float>(spawner, "fTimePush"));
+    }
+
+    /// <summary>A stop object 1 unit along the flight, diagonally below the box.</summary>
+    private static ObjectBlueprint Stop(string tag, bool solid) => Marker("Stop", tag, BoxX + 1, BoxY - 1, w: 0.5f, h: 0.5f, solid: solid);
+
+    [Theory]
+    [InlineData(Tags.Ground, true, true)]
+    [InlineData(Tags.Player, true, true)]
+    [InlineData(Tags.WB, true, false)]
+    [InlineData(Tags.EnemyFireLimit, false, false)]
+    public void TheShotStopsOnlyAtThePlayerOrTheGround(string tag, bool solid, bool stops)
+    {
+        var sim = new Stage().Add(BalloonBox(BoxX, BoxY, flip: false), Stop(tag, solid)).Start();
+        sim.Step(2);
+        var shot = sim.Find("BalloonShot")!;
+
+        sim.Run(0.7f);
+
+        if (stops)
+        {
+            AssertParked(shot);
+        }
+        else
+        {
+            Assert.Equal(new Vec2(2, -2), shot.Get<RigidBody>()!.Velocity);
+            Assert.True(shot.Position.X > BoxX + 1);
+        }
+    }
+
+    [Fact]
+    public void WithItsShotBackEarlyTheBoxPlacesItEvery2Seconds()
+    {
+        var sim = new Stage().Add(BalloonBox(BoxX, BoxY, flip: false), Stop(Tags.Ground, solid: true)).Start();
+        var placed = new List<long>();
+        var wasAtStart = false;
+        for (int i = 0; i < 400; i++)
+        {
+            sim.Step();
+            bool atStart = sim.Find("BalloonShot")!.Position == new Vec3(BoxX, BoxY, 0);
+            if (atStart && !wasAtStart)
+            {
+                placed.Add(sim.Frame);
+            }
+            wasAtStart = atStart;
+        }
+
+        Assert.Equal(4, placed.Count);
+        Assert.All(placed.Zip(placed.Skip(1), (a, b) => (b - a) * sim.FrameDelta), gap => Assert.InRange(gap, 2, 2 + (1.5f * sim.FrameDelta)));
     }
 }

@@ -59,6 +59,25 @@ public class PushableBoxTests
         Assert.Equal(x + (3.2f * side), sim.Find("PushBox")!.Position.X, 0.05f);
     }
 
+    /// <summary>
+    /// A box with gravity, in the air in the shots' way: held from its first frame, it only creeps down
+    /// by what one physics step adds before each hold; the push sets its whole velocity.
+    /// </summary>
+    [Fact]
+    public void TheBoxIsHeldFromItsFirstFrameAndAPushSetsItsWholeVelocity()
+    {
+        var box = Obj("PushBox", 3, 1, Tags.WB).With(Sprite(), Body(1, 1), Box(1, 1)).Behave<WB_Move>();
+        var sim = new Stage().Add(box).Start();
+
+        sim.Run(0.3f);
+        Assert.InRange(sim.Find("PushBox")!.Position.Y, 0.9f, 1);
+        Assert.Equal(Vec2.Zero, BoxBody(sim).Velocity);
+
+        Shoot(sim);
+        UntilPushed(sim);
+        Assert.Equal(new Vec2(2, 0), BoxBody(sim).Velocity);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
