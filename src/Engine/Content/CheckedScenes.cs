@@ -44,12 +44,9 @@ public sealed class CheckedScenes : ISceneSource
             return new CheckedScenes(root, null, scenes, new ValidationReport([ContentProblem.From(fault)], 0));
         }
         var entries = source.Build.Entries;
-        for (int index = 0; index < entries[^1].Index; index++)
+        if (FirstGap(entries) is { } gap)
         {
-            if (source.Build.Find(index) is null)
-            {
-                problems.Add(new ContentProblem(BuildList.FileName, 0, 0, $"no scene has build index {index}: build indices run from 0 without gaps"));
-            }
+            problems.Add(gap);
         }
         var tags = TagVocabulary.Of(gameAssembly, problems);
         var indices = entries.Select(e => e.Index).ToHashSet();
@@ -87,6 +84,23 @@ public sealed class CheckedScenes : ISceneSource
             }
         }
         return new CheckedScenes(root, source.Build, scenes, new ValidationReport(problems, entries.Count));
+    }
+
+    /// <summary>
+    /// The one problem of a build list with gaps, at the entry after the first: the entries come by
+    /// distinct ascending index, so the first whose index is not its place follows the gap.
+    /// </summary>
+    private static ContentProblem? FirstGap(IReadOnlyList<BuildEntry> entries)
+    {
+        for (int place = 0; place < entries.Count; place++)
+        {
+            if (entries[place] is { Index: var index, Location: var at } && index != place)
+            {
+                return new ContentProblem(BuildList.FileName, at.Line, at.Column,
+                    $"no scene has build index {place}, so build index {index} leaves a gap: build indices run from 0 without gaps, so give this scene {place} or add a scene {place}");
+            }
+        }
+        return null;
     }
 
     public SceneBlueprint Load(int buildIndex) => _scenes.TryGetValue(buildIndex, out var scene)

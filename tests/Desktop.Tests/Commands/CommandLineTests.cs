@@ -148,7 +148,7 @@ public sealed class CommandLineTests : IDisposable
     public static TheoryData<string, string, string> FaultsFoundBeforePlay => new()
     {
         { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n", "objects:\n  - name: Sign\n    tag: Hero\n", "scenes/a.scene.yaml:2:5: 'Sign' has the tag 'Hero', which is not in the tag vocabulary" },
-        { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n  - {index: 2, name: Stage, file: scenes/a.scene.yaml}\n", "objects: []\n", "build.yaml: no scene has build index 1: build indices run from 0 without gaps" },
+        { "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n  - {index: 2, name: Stage, file: scenes/a.scene.yaml}\n", "objects: []\n", "build.yaml:3:5: no scene has build index 1, so build index 2 leaves a gap" },
         { "scenes:\n  - {index: 0, name: Title, file: scenes/ok.scene.yaml}\n  - {index: 1, name: Later, file: scenes/a.scene.yaml}\n", "objects:\n  - name: Sign\n    tag: Hero\n", "scenes/a.scene.yaml:2:5: 'Sign' has the tag 'Hero'" },
     };
 

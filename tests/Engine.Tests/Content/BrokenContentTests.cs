@@ -55,6 +55,9 @@ public sealed class BrokenContentTests
             Also = { ["music/tune.music.yaml"] = "tempo: 120\nvoices:\n  - notes: \"[[[C5 64] x64] x64] x64\"\n" },
         },
 
+        ["a build index of 1000000"] = new(BuildList.FileName, Build(1_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 1000000 leaves a gap"),
+        ["a build index of 10000000"] = new(BuildList.FileName, Build(10_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 10000000 leaves a gap"),
+
         // Values that cannot work.
         ["a scale of zero"] = new(Scene, "objects:\n  - name: A\n    scale: [0, 0]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
         ["a negative scale"] = new(Scene, "objects:\n  - name: A\n    scale: [-1, 1]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
@@ -104,6 +107,11 @@ public sealed class BrokenContentTests
     private static string Sprite(string image) => $"objects:\n  - name: A\n    parts:\n      - sprite: {{image: {image}}}\n";
 
     private static string Clip(string clip) => $"objects:\n  - name: A\n    parts:\n      - audio: {{clip: {clip}}}\n";
+
+    /// <summary>The fixture's build list with its second scene at <paramref name="index"/>.</summary>
+    private static string Build(int index) =>
+        "screen: {width: 320, height: 180}\nlayers: [Background, Default, Characters]\nscenes:\n"
+        + $"  - {{index: 0, name: Level, file: scenes/level.scene.yaml}}\n  - {{index: {index}, name: Hero, file: scenes/hero.scene.yaml}}\n";
 
     private static string Repeat(string text, int times) => string.Concat(Enumerable.Repeat(text, times));
 

@@ -70,7 +70,7 @@ public sealed class ValidatorTests
         },
         {
             "build.yaml", "index: 1", "index: 2",
-            ["build.yaml: no scene has build index 1: build indices run from 0 without gaps"]
+            ["build.yaml:5:5: no scene has build index 1, so build index 2 leaves a gap: build indices run from 0 without gaps, so give this scene 1 or add a scene 1"]
         },
     };
 
