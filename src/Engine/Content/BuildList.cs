@@ -102,7 +102,9 @@ public sealed class BuildList
         {
             throw map.Fault(node, $"'layers' must be a list of names such as {example}");
         }
-        var names = list.Children.Select(item => map.TextOf(item, "each entry of 'layers'")).ToList();
+        var names = list.Children.Select(item => MapReader.IsNull(item)
+            ? throw map.Fault(item, $"an entry of 'layers' is null ('{MapReader.Describe(item)}'), not a name: name each layer, such as {example}")
+            : map.TextOf(item, "each entry of 'layers'")).ToList();
         return SortingLayers.Problem(names) is { } problem
             ? throw map.Fault(node, problem)
             : new SortingLayers(names);

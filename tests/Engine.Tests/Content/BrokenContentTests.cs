@@ -29,13 +29,14 @@ public sealed class BrokenContentTests
         ["a path out of the folder"] = new(Scene, Sprite("../../secret.png"), $"{Scene}:4:25", "leaves the content folder with '..'"),
 
         // Limits no real content reaches.
-        ["lists nested 100,000 deep"] = new(Scene, "objects:\n  - name: A\n    position: " + new string('[', 100_000) + new string(']', 100_000) + "\n", $"{Scene}:3:76", "nested more than 64 deep"),
-        ["mappings nested 20,000 deep"] = new(Scene, "objects: []\nx: " + Repeat("{a: ", 20_000) + "1" + new string('}', 20_000) + "\n", $"{Scene}:2:256", "nested more than 64 deep"),
-        ["children nested 10,000 deep"] = new(Scene, "objects:\n  - " + Repeat("{name: A, children: [", 10_000) + "{name: B}" + Repeat("]}", 10_000) + "\n", $"{Scene}:2:656", "nested more than 64 deep"),
+        ["lists nested 100,000 deep"] = new(Scene, "objects:\n  - name: A\n    position: " + new string('[', 100_000) + new string(']', 100_000) + "\n", $"{Scene}:3:84", "nested more than 72 deep"),
+        ["mappings nested 20,000 deep"] = new(Scene, "objects: []\nx: " + Repeat("{a: ", 20_000) + "1" + new string('}', 20_000) + "\n", $"{Scene}:2:288", "nested more than 72 deep"),
+        ["children nested 10,000 deep"] = new(Scene, "objects:\n  - " + Repeat("{name: A, children: [", 10_000) + "{name: B}" + Repeat("]}", 10_000) + "\n", $"{Scene}:2:740", "nested more than 72 deep"),
         ["an alias"] = new(Scene, "objects: []\na: &a [x]\nb: [*a, *a]\n", $"{Scene}:3:5", "'*a' is an alias, which content files do not use"),
         ["a second document"] = new(Scene, "objects: []\n---\nobjects: []\n", $"{Scene}:2:1", "a second YAML document starts at this '---'"),
         ["invalid UTF-8"] = new(Scene, Encoding.UTF8.GetBytes("objects:\n  - name: A").Append((byte)0xff).Append((byte)'\n').ToArray(), $"{Scene}:2:12", "this is not UTF-8 text"),
         ["a scene file of 9 MiB"] = new(Scene, "objects: []\n" + new string('#', 9 * 1024 * 1024) + "\n", Scene, "the file is larger than 8 MiB"),
+        ["objects nested 33 deep in one file"] = new(Scene, "objects:\n  - " + Repeat("{name: A, children: [", 32) + "{name: B}" + Repeat("]}", 32) + "\n", $"{Scene}:2:677", "objects nest here 33 levels deep: an object tree is at most 32 levels deep"),
         ["objects nested 33 deep through a prefab"] = new(Scene, "objects:\n  - name: A\n    children:\n      - prefab: prefabs/deep.prefab.yaml\n", $"{Scene}:4:17", "the prefab nests 32 levels deep, which brings the tree here to 33")
         {
             Also = { ["prefabs/deep.prefab.yaml"] = Repeat("{name: A, children: [", 31) + "{name: B}" + Repeat("]}", 31) + "\n" },

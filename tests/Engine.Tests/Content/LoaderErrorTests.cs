@@ -39,6 +39,8 @@ public sealed class LoaderErrorTests : IDisposable
         { "build.yaml", "scenes:\n  - {index: 0, name: Level, file: scenes/levle.scene.yaml}\n", 2, 35, "there is no file 'scenes/levle.scene.yaml'" },
         { "build.yaml", "layers: [Back, Front]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "the sorting layers must include 'Default'" },
         { "build.yaml", "layers: [Default, Characters, Default]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "the sorting layer 'Default' is named twice" },
+        { "build.yaml", "layers: [Default, ~]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 19, "an entry of 'layers' is null ('~'), not a name" },
+        { "build.yaml", "layers: [Default, null]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 19, "an entry of 'layers' is null ('null'), not a name" },
         { "build.yaml", "layers: Default\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "'layers' must be a list of names" },
         { "build.yaml", "screen: {width: 384, height: 0}\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 30, "the screen's height is 0 pixels: give from 16 to 4096" },
         { "build.yaml", "screen: {width: 384}\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", 1, 9, "'height' is missing here" },

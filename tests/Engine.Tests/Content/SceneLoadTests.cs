@@ -2,6 +2,7 @@ using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Tests.Content;
@@ -82,5 +83,23 @@ public sealed class SceneLoadTests
         Assert.Equal(1, player.Get<Hero>()!.nJumps);
         jump.Click();
         Assert.Equal((2, true, 0.5f), (player.Get<Hero>()!.nJumps, player.Get<AudioSource>()!.IsPlaying, player.Get<AudioSource>()!.Volume));
+    }
+
+    [Fact]
+    public void An_object_tree_as_deep_as_the_limit_loads_with_a_button_on_its_deepest_object()
+    {
+        using var content = FixtureContent.CopyOf(FixtureContent.Level);
+        string deepest = "{name: B, parts: [{audio: {clip: sounds/blip.sfx.yaml}}, {button: {control: Jump, bindings: [{on: press, target: \"\", call: AudioSource.Play}]}}]}";
+        content.Write("scenes/level.scene.yaml", "objects:\n  - " + string.Concat(Enumerable.Repeat("{name: A, children: [", ObjectReader.MaxDepth - 1)) + deepest + string.Concat(Enumerable.Repeat("]}", ObjectReader.MaxDepth - 1)) + "\n");
+
+        var obj = new ContentSceneSource(content.Root, typeof(Walker).Assembly).Load(0).Roots.Single();
+
+        int depth = 1;
+        for (; obj.Children.Count > 0; depth++)
+        {
+            obj = obj.Children.Single();
+        }
+        Assert.Equal((ObjectReader.MaxDepth, "B"), (depth, obj.Name));
+        Assert.Single(obj.Parts.OfType<UiButtonBlueprint>());
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Host;
+using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Content.Yaml;
@@ -209,6 +210,10 @@ internal sealed class MapReader
 
     internal static bool TryNumber(string text, out float number) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && float.IsFinite(number);
+
+    /// <summary>Whether a node is YAML's null: '~', 'null' or nothing at all, unquoted.</summary>
+    public static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: "" or "~" or "null" or "Null" or "NULL" };
 
     public static string Describe(YamlNode node) => node switch
     {

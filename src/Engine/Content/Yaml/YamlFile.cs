@@ -11,7 +11,11 @@ namespace Pebblehop.Engine.Content.Yaml;
 /// </summary>
 internal static class YamlFile
 {
-    public const int MaxDepth = 64;
+    /// <summary>
+    /// Deep enough for the deepest object tree a scene may hold: each object is a mapping in its
+    /// parent's list of children, and the deepest one still has room for a button's bindings.
+    /// </summary>
+    public const int MaxDepth = (2 * ObjectReader.MaxDepth) + 8;
 
     public static MapReader ReadRoot(string file, string text, string shape) => new(file, ParseRoot(file, text, shape));
 
