@@ -8,6 +8,9 @@ public sealed class SortingLayers
 {
     public const string Default = "Default";
 
+    /// <summary>The most layers a game may declare: far beyond any game's need.</summary>
+    public const int MaxLayers = 64;
+
     private readonly string[] _order;
 
     /// <exception cref="ArgumentException">A name is empty or given twice, or <see cref="Default"/> is missing.</exception>
@@ -31,21 +34,23 @@ public sealed class SortingLayers
     /// <summary>Why these names cannot be a layer list, or null when they can.</summary>
     public static string? Problem(IReadOnlyList<string> backToFront)
     {
-        for (int i = 0; i < backToFront.Count; i++)
+        if (backToFront.Count > MaxLayers)
         {
-            if (string.IsNullOrWhiteSpace(backToFront[i]))
+            return $"{backToFront.Count} sorting layers are more than the {MaxLayers} a game may declare: draw more things on each layer, ordered by 'order'";
+        }
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string layer in backToFront)
+        {
+            if (string.IsNullOrWhiteSpace(layer))
             {
                 return "a sorting layer needs a name";
             }
-            for (int j = 0; j < i; j++)
+            if (!named.Add(layer))
             {
-                if (backToFront[j] == backToFront[i])
-                {
-                    return $"the sorting layer '{backToFront[i]}' is named twice: name each layer once";
-                }
+                return $"the sorting layer '{layer}' is named twice: name each layer once";
             }
         }
-        return backToFront.Contains(Default)
+        return named.Contains(Default)
             ? null
             : $"the sorting layers must include '{Default}', where sprites that name no layer are drawn";
     }

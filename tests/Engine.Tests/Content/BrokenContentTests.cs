@@ -56,6 +56,7 @@ public sealed class BrokenContentTests
             Also = { ["music/tune.music.yaml"] = "tempo: 120\nvoices:\n  - notes: \"[[[C5 64] x64] x64] x64\"\n" },
         },
 
+        ["100,000 sorting layers"] = new(BuildList.FileName, "layers: [Default" + string.Concat(Enumerable.Range(1, 100_000).Select(i => $", L{i}")) + "]\nscenes:\n  - {index: 0, name: Level, file: scenes/level.scene.yaml}\n", "build.yaml:1:9", "100001 sorting layers are more than the 64 a game may declare"),
         ["a build index of 1000000"] = new(BuildList.FileName, Build(1_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 1000000 leaves a gap"),
         ["a build index of 10000000"] = new(BuildList.FileName, Build(10_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 10000000 leaves a gap"),
 
