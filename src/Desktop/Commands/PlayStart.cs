@@ -12,7 +12,7 @@ public sealed record PlayStart(int Scene, InputScript? Script, ReplayFile? Repla
     public static PlayStart Of(Options options, ISceneSource scenes, ControlVocabulary controls, string contentRoot, TextWriter log)
     {
         var replay = ReplayOpener.Open(options.ReplayFile, contentRoot, controls, log);
-        int scene = replay?.Scene ?? SceneChoice.Resolve(options.Scene, scenes);
+        int scene = replay?.SceneIn(scenes) ?? SceneChoice.Resolve(options.Scene, scenes);
         var script = replay is null && options.InputFile is not null ? InputScript.Load(options.InputFile, controls) : null;
         return new PlayStart(scene, script, replay);
     }

@@ -36,11 +36,13 @@ public sealed class RecordingSwitch : IDisposable
     public event Action<bool>? Changed;
 
     /// <summary>Records the session from its first frame, which it has not run yet, into the file.</summary>
+    /// <exception cref="Engine.Content.ContentException">A file of the content folder cannot be read for its hash.</exception>
     public void Start(string path, DateTime now)
     {
         Stop();
+        string hash = ContentHash.Of(_contentRoot);
         _file = new StreamWriter(path);
-        _recorder = new SessionRecorder(_session, _file, ContentHash.Of(_contentRoot),
+        _recorder = new SessionRecorder(_session, _file, hash,
             $"Pebblehop session recorded {now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} on {_contentRoot}");
         _path = path;
         _log($"recording into {path}");
@@ -65,7 +67,14 @@ public sealed class RecordingSwitch : IDisposable
             return;
         }
         Directory.CreateDirectory(_folder);
-        Start(Path.Combine(_folder, $"pebblehop-{now.ToString("yyyy-MM-dd-HHmmss-fff", CultureInfo.InvariantCulture)}.replay"), now);
+        try
+        {
+            Start(Path.Combine(_folder, $"pebblehop-{now.ToString("yyyy-MM-dd-HHmmss-fff", CultureInfo.InvariantCulture)}.replay"), now);
+        }
+        catch (Engine.Content.ContentException e)
+        {
+            _log($"no recording: {e.Message}");
+        }
     }
 
     /// <summary>Ends the recording in progress, if any, and closes its file.</summary>

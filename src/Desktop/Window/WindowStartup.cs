@@ -30,6 +30,8 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
 
     public int IndexOf(string name) => Scenes.IndexOf(name);
 
+    public bool Has(int buildIndex) => Scenes.Has(buildIndex);
+
     /// <summary>
     /// The checked content's screen once ready; before that, the one its build list names (the
     /// default when it cannot be read), so that the window opens at the right shape.

@@ -109,6 +109,8 @@ public sealed class CheckedScenes : ISceneSource
 
     public int IndexOf(string name) => _build?.Find(name)?.Index ?? -1;
 
+    public bool Has(int buildIndex) => _scenes.ContainsKey(buildIndex);
+
     public ScreenSize Screen => _build?.Screen ?? ScreenSize.Default;
 
     public SortingLayers Layers => _build?.Layers ?? SortingLayers.DefaultOnly;

@@ -56,21 +56,20 @@ public sealed class ContentFolder
         string real = Inside(relative, at);
         try
         {
-            return BoundedFile.ReadBytes(real, relative);
+            return BoundedFile.Read(real, BoundedFile.MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e)
         {
-            throw new ContentException(relative, $"the file cannot be read: {e.Message}", e);
+            throw Unreadable(relative, at, e.Message);
         }
     }
 
-    /// <summary>Where the file really is, after every link on the way; it must exist and lie inside the folder.</summary>
+    /// <summary>
+    /// Where the file really is, after every link on the way; it must be a regular file inside the
+    /// folder. Faults are at <paramref name="at"/>, where the file is named.
+    /// </summary>
     public string Inside(string relative, SourceLocation at)
     {
-        if (!Exists(relative))
-        {
-            throw Missing(relative, at);
-        }
         string? real = RealPath(FullPath(relative));
         string root = _realRoot.Value;
         if (real is null)
@@ -81,7 +80,27 @@ public sealed class ContentFolder
         {
             throw Fault(at, $"'{relative}' is a link to '{real}', outside the content folder {Root}, and content cannot leave it: copy the file into the folder");
         }
-        return real;
+        if (!File.Exists(real) && !Directory.Exists(real))
+        {
+            string reached = Path.GetRelativePath(root, real).Replace('\\', '/');
+            throw reached == relative
+                ? Missing(relative, at)
+                : Fault(at, $"'{relative}' leads through a link to '{reached}', and there is no such file: mend the link");
+        }
+        return BoundedFile.Refusal(real) is { } why ? throw Unreadable(relative, at, why) : real;
+    }
+
+    /// <summary>
+    /// Every file of the folder by content path, in ordinal order. Hidden files and folders (names
+    /// starting with '.', such as editors' leftovers) are left out; a linked folder is followed as
+    /// any path through it is, so it must stay inside the folder and must not hold itself.
+    /// </summary>
+    public IReadOnlyList<string> AllFiles()
+    {
+        var files = new List<string>();
+        AddFiles(_realRoot.Value, "", [], files);
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 
     public ContentException Missing(string relative, SourceLocation at) =>
@@ -95,17 +114,67 @@ public sealed class ContentFolder
         string current = Root;
         foreach (string step in relative.Split('/'))
         {
-            string? match = Directory.Exists(current)
-                ? Directory.EnumerateFileSystemEntries(current)
-                    .FirstOrDefault(entry => string.Equals(Path.GetFileName(entry), step, StringComparison.OrdinalIgnoreCase))
-                : null;
+            string? match;
+            try
+            {
+                match = Directory.Exists(current)
+                    ? Directory.EnumerateFileSystemEntries(current)
+                        .FirstOrDefault(entry => string.Equals(Path.GetFileName(entry), step, StringComparison.OrdinalIgnoreCase))
+                    : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"the folder '{Relative(current)}' cannot be read ({e.Message}), so nothing in it can be found";
+            }
             if (match is null)
             {
                 return "no such file in any letter case, so check its spelling";
             }
             current = match;
         }
-        return $"did you mean '{Path.GetRelativePath(Root, current).Replace('\\', '/')}'? Paths are case-sensitive";
+        return $"did you mean '{Relative(current)}'? Paths are case-sensitive";
+    }
+
+    private string Relative(string full) => Path.GetRelativePath(Root, full).Replace('\\', '/');
+
+    private static ContentException Unreadable(string relative, SourceLocation at, string why) =>
+        at.Line > 0 ? Fault(at, $"'{relative}' cannot be read: {why}") : new ContentException(relative, $"the file cannot be read: {why}");
+
+    /// <summary>Adds the files under a real folder, named from <paramref name="prefix"/>; <paramref name="holding"/> are the real folders around it.</summary>
+    private void AddFiles(string folder, string prefix, List<string> holding, List<string> files)
+    {
+        holding.Add(folder);
+        IEnumerable<FileSystemInfo> entries;
+        try
+        {
+            entries = [.. new DirectoryInfo(folder).EnumerateFileSystemInfos("*", new EnumerationOptions { AttributesToSkip = 0 })];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(prefix.Length > 0 ? prefix.TrimEnd('/') : Root, $"the folder cannot be read: {e.Message}");
+        }
+        foreach (var entry in entries.Where(entry => !entry.Name.StartsWith('.')))
+        {
+            string relative = prefix + entry.Name;
+            string? real = entry.LinkTarget is null ? entry.FullName : RealPath(entry.FullName);
+            if (real is null || !Directory.Exists(real))
+            {
+                files.Add(relative);
+                continue;
+            }
+            string root = _realRoot.Value;
+            if (real != root && !real.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                throw new ContentException(relative, $"this is a link to the folder '{real}', outside the content folder {Root}, and content cannot leave it: copy what it holds into the folder");
+            }
+            if (holding.Contains(real))
+            {
+                string target = real == root ? "the content folder itself" : $"'{Path.GetRelativePath(root, real).Replace('\\', '/')}'";
+                throw new ContentException(relative, $"this is a link to {target}, a folder that holds it, so the folder never ends: remove the link");
+            }
+            AddFiles(real, relative + "/", holding, files);
+        }
+        holding.RemoveAt(holding.Count - 1);
     }
 
     /// <summary>The path with every link on the way followed, as the system follows it; null when links go round.</summary>

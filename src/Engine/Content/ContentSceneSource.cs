@@ -36,6 +36,8 @@ public sealed class ContentSceneSource : ISceneSource
 
     public int IndexOf(string name) => Build.Find(name)?.Index ?? -1;
 
+    public bool Has(int buildIndex) => Build.Find(buildIndex) is not null;
+
     public ScreenSize Screen => Build.Screen;
 
     public SortingLayers Layers => Build.Layers;

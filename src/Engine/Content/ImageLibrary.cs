@@ -37,7 +37,7 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
             throw ContentFolder.Fault(at, $"'{path}' is not a picture: images are PNG files, such as '{Example}'");
         }
         var (width, height) = ReadSize(relative, at);
-        entry = ReadSidecar(relative, width, height);
+        entry = ReadSidecar(relative, width, height, at);
         _images[relative] = entry;
         return entry;
     }
@@ -71,7 +71,8 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
     private static ContentException Unreadable(string relative, SourceLocation at, string why) =>
         ContentFolder.Fault(at, $"'{relative}' cannot be read as a picture: {why}; save it again as PNG");
 
-    private ImageEntry ReadSidecar(string relative, int width, int height)
+    /// <param name="at">Where the picture is named: a sidecar that cannot be read is a fault there.</param>
+    private ImageEntry ReadSidecar(string relative, int width, int height, SourceLocation at)
     {
         string sidecar = relative + ".yaml";
         float ppu = DefaultPixelsPerUnit;
@@ -79,7 +80,7 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
         int? order = null;
         if (folder.Exists(sidecar))
         {
-            var map = YamlFile.ReadRoot(sidecar, folder.ReadText(sidecar, new SourceLocation(sidecar, 0, 0)), "'pixelsPerUnit: 16'");
+            var map = YamlFile.ReadRoot(sidecar, folder.ReadText(sidecar, at), "'pixelsPerUnit: 16'");
             ppu = map.Number("pixelsPerUnit", DefaultPixelsPerUnit);
             if (ppu <= 0)
             {

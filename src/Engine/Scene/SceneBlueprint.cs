@@ -29,6 +29,9 @@ public interface ISceneSource
     /// <summary>The build index of the scene with this name, or -1.</summary>
     int IndexOf(string name);
 
+    /// <summary>Whether a scene has this build index.</summary>
+    bool Has(int buildIndex);
+
     /// <summary>The virtual screen the scenes are laid out for.</summary>
     ScreenSize Screen { get; }
 
@@ -61,4 +64,6 @@ public sealed class SceneList(ScreenSize? screen = null, SortingLayers? layers =
         : throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"No scene has build index {buildIndex}; the build list has {_scenes.Count}.");
 
     public int IndexOf(string name) => _names.IndexOf(name);
+
+    public bool Has(int buildIndex) => (uint)buildIndex < (uint)_scenes.Count;
 }

@@ -1,6 +1,7 @@
-using Pebblehop.Engine.Content;
 using System.Globalization;
 using System.Text;
+using Pebblehop.Engine.Content;
+using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Engine.Simulation;
 
@@ -10,7 +11,8 @@ namespace Pebblehop.Engine.Simulation;
 /// "content &lt;hash&gt;", "scene &lt;build index&gt;", "frames &lt;count&gt;" and
 /// "&lt;frame&gt; dt &lt;seconds&gt;", the delta of that frame and the ones after it up to the next
 /// such line. Frames before the first delta line run at <see cref="Session.DefaultFrameDelta"/>, so
-/// an input script is a replay at a fixed delta. Every fault is one line naming file and line.
+/// an input script is a replay at a fixed delta. The "frames" line may not reach past the last frame
+/// a line names, so a replay runs no longer than it records. Every fault is one line naming file and line.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -21,14 +23,16 @@ public sealed class ReplayFile
 
     private readonly long[] _deltaFrames;
     private readonly float[] _deltas;
+    private readonly string _sceneLine;
 
-    private ReplayFile(InputScript input, List<(long Frame, float Delta)> deltas, string? content, int? scene, long length)
+    private ReplayFile(InputScript input, List<(long Frame, float Delta)> deltas, string? content, int? scene, string sceneLine, long length)
     {
         Input = input;
         _deltaFrames = [.. deltas.Select(d => d.Frame)];
         _deltas = [.. deltas.Select(d => d.Delta)];
         ContentHash = content;
         Scene = scene;
+        _sceneLine = sceneLine;
         Length = length;
     }
 
@@ -40,6 +44,12 @@ public sealed class ReplayFile
 
     /// <summary>The build index it starts in, if it names one.</summary>
     public int? Scene { get; }
+
+    /// <summary>The build index it starts in among these scenes, if it names one.</summary>
+    /// <exception cref="FormatException">No scene has that index: a fault at the replay's "scene" line.</exception>
+    public int? SceneIn(ISceneSource scenes) => Scene is not { } scene || scenes.Has(scene)
+        ? Scene
+        : throw new FormatException($"{_sceneLine}: no scene of the content has build index {scene}: the replay was made on other content, or its 'scene' line names a scene the build list lacks.");
 
     /// <summary>Its frames: the "frames" line, or else the last frame it mentions.</summary>
     public long Length { get; }
@@ -56,16 +66,8 @@ public sealed class ReplayFile
     }
 
     /// <param name="controls">The game's control ids, which the replay's controls must be; null takes any name.</param>
-    public static ReplayFile Load(string path, ControlVocabulary? controls = null)
-    {
-        long size = new FileInfo(path).Length;
-        if (size > MaxFileBytes)
-        {
-            throw new FormatException($"{path}: the file holds {size} bytes; a replay holds at most {MaxFileBytes}.");
-        }
-        // Read with the same cap: a device or a growing file tells no size beforehand.
-        return Parse(BoundedFile.ReadText(path, path, MaxFileBytes), path, controls);
-    }
+    /// <exception cref="ContentException">The path is no regular file, is larger than <see cref="MaxFileBytes"/>, or cannot be read.</exception>
+    public static ReplayFile Load(string path, ControlVocabulary? controls = null) => Parse(BoundedFile.ReadText(path, path, MaxFileBytes), path, controls);
 
     /// <exception cref="FormatException">A line that is not part of the format, naming file and line.</exception>
     public static ReplayFile Parse(string text, string fileName = "replay", ControlVocabulary? controls = null)
@@ -77,6 +79,7 @@ public sealed class ReplayFile
         var keywordLines = new Dictionary<string, int>(StringComparer.Ordinal);
         string? content = null;
         int? scene = null;
+        string sceneLine = fileName;
         long? frames = null;
         for (int i = 0; i < lines.Length; i++)
         {
@@ -130,6 +133,7 @@ public sealed class ReplayFile
                     scene = int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out int index)
                         ? index
                         : throw new FormatException($"{where}: '{words[1]}' is not a build index (0, 1, 2, ...).");
+                    sceneLine = where;
                     break;
                 default:
                     frames = long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out long count) && count <= int.MaxValue
@@ -145,11 +149,15 @@ public sealed class ReplayFile
         {
             throw new FormatException($"{fileName}:{keywordLines["frames"]}: the replay has {given} frames, but it lists frame {last}.");
         }
+        if (frames > last)
+        {
+            throw new FormatException($"{fileName}:{keywordLines["frames"]}: the replay has {frames} frames, but its lines reach only frame {last}: a replay names its last frame, with a line such as '{frames} dt 0.0166' where no input falls on it.");
+        }
         if (last > int.MaxValue)
         {
             throw new FormatException($"{fileName}: frame {last} lies past the last frame a replay can run ({int.MaxValue}).");
         }
-        return new ReplayFile(input, deltas, content, scene, frames ?? last);
+        return new ReplayFile(input, deltas, content, scene, sceneLine, frames ?? last);
     }
 
     private static float Delta(string word, string where) =>

@@ -6,8 +6,8 @@ namespace Pebblehop.Engine.Simulation;
 /// <summary>
 /// Writes a session down as a <see cref="ReplayFile"/> while it runs: the content hash and start
 /// scene first, then each frame's delta where it changes and every control event in its frame and
-/// order, and the frame count when it ends. Lines gather in a buffer that goes to the writer in
-/// large pieces, so a frame costs no garbage.
+/// order, and the frame count when it ends (after a line that names the last frame, as a replay
+/// must). Lines gather in a buffer that goes to the writer in large pieces, so a frame costs no garbage.
 /// </summary>
 public sealed class SessionRecorder : IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class SessionRecorder : IDisposable
     private readonly TextWriter _out;
     private readonly StringBuilder _lines = new(2 * FlushAbove);
     private float _delta = float.NaN;
+    private long _lastNamed;
     private bool _ended;
 
     /// <summary>Records a session from its first frame on.</summary>
@@ -50,6 +51,11 @@ public sealed class SessionRecorder : IDisposable
         _ended = true;
         _session.Controls.Applied -= OnInput;
         _session.FrameStarting -= OnFrame;
+        if (Frames > _lastNamed)
+        {
+            // A replay names its last frame: its delta, again, where no line did.
+            _lines.Append(CultureInfo.InvariantCulture, $"{Frames} dt {_delta:R}\n");
+        }
         _lines.Append(CultureInfo.InvariantCulture, $"frames {Frames}\n");
         _out.Write(_lines);
         _out.Flush();
@@ -64,7 +70,8 @@ public sealed class SessionRecorder : IDisposable
         if (BitConverter.SingleToInt32Bits(delta) != BitConverter.SingleToInt32Bits(_delta))
         {
             _delta = delta;
-            _lines.Append(CultureInfo.InvariantCulture, $"{_session.Frame + 1} dt {delta:R}\n");
+            _lastNamed = _session.Frame + 1;
+            _lines.Append(CultureInfo.InvariantCulture, $"{_lastNamed} dt {delta:R}\n");
         }
         if (_lines.Length > FlushAbove)
         {
@@ -80,12 +87,14 @@ public sealed class SessionRecorder : IDisposable
         {
             case InputAction.Pointer:
                 _lines.Append(CultureInfo.InvariantCulture, $"{frame} pointer\n");
+                _lastNamed = frame;
                 break;
             case var action when e.Control.Length == 0:
                 _lines.Append(CultureInfo.InvariantCulture, $"# {frame} {Word(action)}: a button without a control id, which a replay cannot press\n");
                 break;
             case var action:
                 _lines.Append(CultureInfo.InvariantCulture, $"{frame} {Word(action)} {e.Control}\n");
+                _lastNamed = frame;
                 break;
         }
     }

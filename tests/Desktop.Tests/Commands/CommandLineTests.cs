@@ -65,7 +65,7 @@ public sealed class CommandLineTests : IDisposable
     public void AHeadlessReplayRunsFromItsSceneAtItsDeltasToItsEndAndSaysWhenItsContentDiffers(string header, int lines)
     {
         string replay = Path.Combine(_folder, "pause.replay");
-        File.WriteAllText(replay, header + "scene 0\n2 dt 0.5\n2 click Pause\n3 dt 0.25\nframes 4\n");
+        File.WriteAllText(replay, header + "scene 0\n2 dt 0.5\n2 click Pause\n3 dt 0.25\n4 dt 0.25\nframes 4\n");
         string trace = Path.Combine(_folder, "trace.jsonl");
 
         int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--trace", trace, "--watch", "Panel", "--content", _folder);
@@ -89,11 +89,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal($"{replay}:2: 'fast' is not a frame delta: give seconds from 0 to 1, such as 0.0166." + Environment.NewLine, _errors.ToString());
     }
 
+    [Fact]
+    public void AReplaysSceneThatTheBuildListLacksIsAFaultAtTheReplaysLine()
+    {
+        string replay = Path.Combine(_folder, "elsewhere.replay");
+        File.WriteAllText(replay, "# made on other content\nscene 99\n1 dt 0.02\n");
+
+        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--content", _folder);
+
+        Assert.NotEqual(0, exit);
+        Assert.Equal($"{replay}:2: no scene of the content has build index 99: the replay was made on other content, or its 'scene' line names a scene the build list lacks." + Environment.NewLine, _errors.ToString());
+    }
+
     public static TheoryData<string[], string> Failures => new()
     {
         { ["--headless", "--scene", "Nowhere"], "--scene: no scene of the build list is named 'Nowhere'" },
         { ["--headless", "--scene", "0", "--input", "missing.input"], "missing.input" },
         { ["--headless", "--scene", "0", "--content", "/no/such/folder"], "--content: there is no folder '/no/such/folder'" },
+        { ["--headless", "--scene", "0", "--input", "/"], "/: the file cannot be read: it is a folder, not a file" },
+        { ["--headless", "--replay", "/"], "/: the file cannot be read: it is a folder, not a file" },
     };
 
     [Theory]

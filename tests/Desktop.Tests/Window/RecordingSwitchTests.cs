@@ -49,6 +49,21 @@ public sealed class RecordingSwitchTests : IDisposable
     }
 
     [Fact]
+    public void F9OnAContentFolderWhoseHashCannotBeReadSaysWhyAndRecordsNothing()
+    {
+        var session = Playing();
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(Path.Combine(_content, "notes.pipe"), Mono.Unix.Native.FilePermissions.S_IRUSR));
+        string folder = Path.Combine(_content, "recordings");
+        using var recording = new RecordingSwitch(session, _content, folder, _log.Add);
+
+        recording.Toggle(_now);
+
+        Assert.False(recording.IsRecording);
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.StartsWith("no recording: notes.pipe: the file cannot be read: it is a named pipe (FIFO)", Assert.Single(_log), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ARestartEndsTheRecordingInProgressAtItsLastFrame()
     {
         var session = new Session(new FixtureContent().OpenScenes(_content)).Load(0);

@@ -35,7 +35,11 @@ public sealed class BrokenContentTests
         ["an alias"] = new(Scene, "objects: []\na: &a [x]\nb: [*a, *a]\n", $"{Scene}:3:5", "'*a' is an alias, which content files do not use"),
         ["a second document"] = new(Scene, "objects: []\n---\nobjects: []\n", $"{Scene}:2:1", "a second YAML document starts at this '---'"),
         ["invalid UTF-8"] = new(Scene, Encoding.UTF8.GetBytes("objects:\n  - name: A").Append((byte)0xff).Append((byte)'\n').ToArray(), $"{Scene}:2:12", "this is not UTF-8 text"),
-        ["a scene file of 9 MiB"] = new(Scene, "objects: []\n" + new string('#', 9 * 1024 * 1024) + "\n", Scene, "the file is larger than 8 MiB"),
+        ["a scene file of 9 MiB"] = new(Scene, "objects: []\n" + new string('#', 9 * 1024 * 1024) + "\n", "build.yaml:4:5", $"'{Scene}' cannot be read: it is larger than 8 MiB"),
+        ["a picture of 9 MiB"] = new(Scene, Sprite("sprites/big.png"), $"{Scene}:4:25", "'sprites/big.png' cannot be read: it is larger than 8 MiB")
+        {
+            Change = root => File.WriteAllBytes(Path.Combine(root, "sprites/big.png"), new byte[9 * 1024 * 1024]),
+        },
         ["objects nested 33 deep in one file"] = new(Scene, "objects:\n  - " + Repeat("{name: A, children: [", 32) + "{name: B}" + Repeat("]}", 32) + "\n", $"{Scene}:2:677", "objects nest here 33 levels deep: an object tree is at most 32 levels deep"),
         ["objects nested 33 deep through a prefab"] = new(Scene, "objects:\n  - name: A\n    children:\n      - prefab: prefabs/deep.prefab.yaml\n", $"{Scene}:4:17", "the prefab nests 32 levels deep, which brings the tree here to 33")
         {
@@ -85,6 +89,36 @@ public sealed class BrokenContentTests
         {
             Change = root => File.CreateSymbolicLink(Path.Combine(root, "sprites/out.png"), typeof(BrokenContentTests).Assembly.Location),
         },
+
+        // Things in the folder that are not regular files: reading them would block or never end.
+        ["a picture that is a named pipe"] = new(Scene, Sprite("sprites/pipe.png"), $"{Scene}:4:25", "'sprites/pipe.png' cannot be read: it is a named pipe (FIFO), not a file: the game reads regular files only")
+        {
+            Change = root => SpecialFiles.Make("a named pipe", Path.Combine(root, "sprites/pipe.png")),
+        },
+        ["a sound that is a socket"] = new(Scene, Clip("sounds/socket.sfx.yaml"), $"{Scene}:4:23", "'sounds/socket.sfx.yaml' cannot be read: it is a socket, not a file")
+        {
+            Change = root => SpecialFiles.Make("a socket", Path.Combine(root, "sounds/socket.sfx.yaml")),
+        },
+        ["a prefab that is a folder"] = new(Scene, "objects:\n  - prefab: prefabs/box.prefab.yaml\n", $"{Scene}:2:13", "'prefabs/box.prefab.yaml' cannot be read: it is a folder, not a file")
+        {
+            Change = root => SpecialFiles.Make("a folder", Path.Combine(root, "prefabs/box.prefab.yaml")),
+        },
+        ["a scene file that is a named pipe"] = new("build.yaml", File.ReadAllText(Path.Combine(FixtureContent.Level, "build.yaml")), "build.yaml:5:34", "'scenes/hero.scene.yaml' cannot be read: it is a named pipe (FIFO)")
+        {
+            Change = root => Replace(root, "scenes/hero.scene.yaml", path => SpecialFiles.Make("a named pipe", path)),
+        },
+        ["a build list that is a named pipe"] = new("build.yaml", "", "build.yaml", "the file cannot be read: it is a named pipe (FIFO)")
+        {
+            Change = root => Replace(root, "build.yaml", path => SpecialFiles.Make("a named pipe", path)),
+        },
+        ["a picture's sidecar that is a named pipe"] = new(Scene, Sprite("sprites/bar.png"), $"{Scene}:4:25", "'sprites/bar.png.yaml' cannot be read: it is a named pipe (FIFO)")
+        {
+            Change = root => Replace(root, "sprites/bar.png.yaml", path => SpecialFiles.Make("a named pipe", path)),
+        },
+        ["a link that leads nowhere"] = new(Scene, Sprite("sprites/gone.png"), $"{Scene}:4:25", "'sprites/gone.png' leads through a link to 'sprites/nothing.png', and there is no such file: mend the link")
+        {
+            Change = root => File.CreateSymbolicLink(Path.Combine(root, "sprites/gone.png"), "nothing.png"),
+        },
     };
 
     public static TheoryData<string> Cases => [.. _cases.Keys];
@@ -120,6 +154,14 @@ public sealed class BrokenContentTests
     /// <summary>A prefab with thirty children, each a placement of <paramref name="inner"/>.</summary>
     private static string Placing(string? inner) =>
         "name: P\nchildren:\n" + Repeat(inner is null ? "  - name: C\n" : $"  - prefab: prefabs/{inner}.prefab.yaml\n", 30);
+
+    /// <summary>Puts something else in the place of a file.</summary>
+    private static void Replace(string root, string file, Action<string> make)
+    {
+        string path = Path.Combine(root, file);
+        File.Delete(path);
+        make(path);
+    }
 
     private static void Rewrite(string root, string file, Func<byte[], byte[]> change)
     {

@@ -1,6 +1,9 @@
-using Pebblehop.Engine.Content;
 using System.Text;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Tests.Content;
+using Pebblehop.Engine.Ui;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
 
 namespace Pebblehop.Engine.Tests.Sessions;
 
@@ -16,6 +19,7 @@ public sealed class ReplayFileTests
         4 press Jump   # held two frames
         4 dt 0
         6 release Jump
+        9 dt 0
         frames 9
         """;
 
@@ -88,12 +92,51 @@ public sealed class ReplayFileTests
 
     [Theory]
     [InlineData("frames 5\n6 press Jump", "session.replay:1: the replay has 5 frames, but it lists frame 6")]
+    [InlineData("frames 2147483647", "session.replay:1: the replay has 2147483647 frames, but its lines reach only frame 0")]
+    [InlineData("2 dt 0.5\n3 press Jump\nframes 9", "session.replay:3: the replay has 9 frames, but its lines reach only frame 3")]
     [InlineData("2147483648 pointer", "session.replay: frame 2147483648 lies past the last frame")]
     public void ALengthThatDoesNotHoldItsFramesIsAFault(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => ReplayFile.Parse(text, "session.replay"));
 
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void ARecordingWhoseLastFramesChangeNothingNamesItsLastFrameAndPlaysToIt()
+    {
+        var session = Run(() => SceneOf(Obj("JumpButton").Add(new UiButtonBlueprint { Control = "Jump" })));
+        using var text = new StringWriter();
+        using (new SessionRecorder(session, text, "sha256:00", "steady frames"))
+        {
+            session.Press("Jump");
+            session.Step(30);
+        }
+
+        var replay = ReplayFile.Parse(text.ToString());
+
+        Assert.Equal(30, replay.Length);
+        Assert.Equal(Session.DefaultFrameDelta, replay.DeltaOf(30));
+    }
+
+    public static TheoryData<string, string> NotFiles => new()
+    {
+        { "a folder", "it is a folder, not a file" },
+        { "a named pipe", "it is a named pipe (FIFO), not a file: the game reads regular files only" },
+        { "a device", "it is a device, not a file: the game reads regular files only" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void AReplayOrScriptThatIsNoFileIsRefusedUnopened(string kind, string reason)
+    {
+        string path = SpecialFiles.Make(kind, Path.Combine(Directory.CreateTempSubdirectory("pebblehop-replay-").FullName, "session.replay"));
+
+        var replay = Assert.Throws<ContentException>(() => ReplayFile.Load(path));
+        var script = Assert.Throws<ContentException>(() => InputScript.Load(path));
+
+        Assert.Equal($"{path}: the file cannot be read: {reason}", replay.Message);
+        Assert.Equal(replay.Message, script.Message);
     }
 
     [Fact]
@@ -105,8 +148,8 @@ public sealed class ReplayFileTests
             stream.SetLength(ReplayFile.MaxFileBytes + 1);
         }
 
-        var e = Assert.Throws<FormatException>(() => ReplayFile.Load(file));
+        var e = Assert.Throws<ContentException>(() => ReplayFile.Load(file));
 
-        Assert.StartsWith($"{file}: the file holds", e.Message);
+        Assert.Equal($"{file}: the file cannot be read: it is larger than 64 MiB, the most the game reads from such a file: is it the file you meant?", e.Message);
     }
 }
