@@ -42,31 +42,37 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
         return entry;
     }
 
-    /// <summary>Decodes the whole picture, as the window will, so that a truncated or corrupt file is a fault now.</summary>
+    /// <summary>
+    /// Checks the file's structure, then decodes the whole picture as the window will, so that a
+    /// truncated or corrupt file is a fault now; the check bounds what decoding inflates.
+    /// </summary>
     private (int Width, int Height) ReadSize(string relative, SourceLocation at)
     {
         byte[] bytes = folder.ReadBytes(relative, at);
-        using (var stream = new MemoryStream(bytes))
-        {
-            if (ImageInfo.FromStream(stream) is not { Width: > 0, Height: > 0 } info)
-            {
-                throw Unreadable(relative, at, "it is not a PNG picture");
-            }
-            if (info.Width > MaxSide || info.Height > MaxSide)
-            {
-                throw ContentFolder.Fault(at, $"'{relative}' is {info.Width}×{info.Height} pixels: pictures are at most {MaxSide} pixels a side");
-            }
-        }
         try
         {
+            PngCheck.Check(bytes, (width, height) =>
+            {
+                if (width > MaxSide || height > MaxSide)
+                {
+                    throw ContentFolder.Fault(at, $"'{relative}' is {width}×{height} pixels: pictures are at most {MaxSide} pixels a side");
+                }
+            });
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return (image.Width, image.Height);
         }
+        catch (InvalidDataException e)
+        {
+            throw Unreadable(relative, at, e.Message);
+        }
         catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException)
         {
-            throw Unreadable(relative, at, $"its data is damaged ({e.Message})");
+            throw Unreadable(relative, at, $"its data is damaged ({Printable(e.Message)})");
         }
     }
+
+    /// <summary>A decoder's message without the NUL and other control characters some carry.</summary>
+    private static string Printable(string message) => string.Concat(message.Where(c => !char.IsControl(c))).Trim();
 
     private static ContentException Unreadable(string relative, SourceLocation at, string why) =>
         ContentFolder.Fault(at, $"'{relative}' cannot be read as a picture: {why}; save it again as PNG");

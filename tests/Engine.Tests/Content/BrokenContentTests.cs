@@ -77,10 +77,15 @@ public sealed class BrokenContentTests
         {
             Change = root => Rewrite(root, "sprites/tile.png", png => png[..50]),
         },
-        ["a picture with a damaged data chunk"] = new(Scene, Sprite("sprites/tile.png"), $"{Scene}:4:25", "'sprites/tile.png' cannot be read as a picture: its data is damaged")
+        ["a picture with a damaged data chunk"] = new(Scene, Sprite("sprites/tile.png"), $"{Scene}:4:25", "'sprites/tile.png' cannot be read as a picture: the checksum of its IDAT chunk is wrong")
         {
             Change = root => Rewrite(root, "sprites/tile.png", png => [.. png.Select((b, i) => i is >= 43 and < 60 ? (byte)(b ^ 0x5a) : b)]),
         },
+        ["a picture whose data chunk has a wrong checksum (as PngSuite's xcsn0g01)"] = Picture(PngBytes.Grey(16, 16, wrongChecksum: "IDAT"), "the checksum of its IDAT chunk is wrong, so the file is damaged"),
+        ["a picture whose header has a wrong checksum (as PngSuite's xhdn0g08)"] = Picture(PngBytes.Grey(16, 16, wrongChecksum: "IHDR"), "the checksum of its IHDR chunk is wrong, so the file is damaged"),
+        ["a 16×16 picture whose data inflates 200 MB beyond its size"] = Picture(PngBytes.Grey(16, 16, extra: 200L << 20), "its image data holds more than its size of 16×16 pixels needs"),
+        ["a 16×16 picture whose data is a row short"] = Picture(PngBytes.Grey(16, 16, extra: -17), "its image data is cut short: it holds less than its size of 16×16 pixels needs"),
+        ["a GIF named .png"] = Picture([.. "GIF89a"u8, 16, 0, 16, 0, 0, 0, 0, .. new byte[64]], "it is a GIF picture, not a PNG"),
         ["a sound that is a link to /dev/zero"] = new(Scene, Clip("sounds/zero.sfx.yaml"), $"{Scene}:4:23", "'sounds/zero.sfx.yaml' is a link to '/dev/zero', outside the content folder")
         {
             Change = root => File.CreateSymbolicLink(Path.Combine(root, "sounds/zero.sfx.yaml"), "/dev/zero"),
@@ -136,7 +141,15 @@ public sealed class BrokenContentTests
         var problem = Assert.Single(report.Problems);
         Assert.StartsWith($"{broken.At}: ", problem.ToString(), StringComparison.Ordinal);
         Assert.Contains(broken.Problem, problem.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(problem.Message, char.IsControl);
     }
+
+    /// <summary>A sprite showing a picture of these bytes, refused with this reason.</summary>
+    private static Case Picture(byte[] png, string reason) =>
+        new(Scene, Sprite("sprites/odd.png"), $"{Scene}:4:25", $"'sprites/odd.png' cannot be read as a picture: {reason}")
+        {
+            Change = root => File.WriteAllBytes(Path.Combine(root, "sprites/odd.png"), png),
+        };
 
     private static string Holder(string field) => $"objects:\n  - name: A\n    behaviours:\n      - class: Holder\n        fields: {{{field}}}\n";
 
