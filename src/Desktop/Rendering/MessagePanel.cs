@@ -6,7 +6,7 @@ namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>
 /// A message over the game: a dark red band along the bottom of the game's area holding the text
-/// in the default font, wrapped to the band's width. A content fault shows here, so that a level
+/// in the default font (the window's own where the content has none to draw with), wrapped to the band's width. A content fault shows here, so that a level
 /// designer reads where the file went wrong without leaving the window.
 /// </summary>
 public sealed class MessagePanel(FontLibrary fonts, TextureCache textures)
@@ -21,7 +21,7 @@ public sealed class MessagePanel(FontLibrary fonts, TextureCache textures)
     public void Draw(SpriteBatch batch, Rectangle area, string message)
     {
         int scale = Math.Max(1, area.Height / 216);
-        if (fonts.Get("", FontLibrary.Grid * scale) is not { } font)
+        if (fonts.GetForMessages(FontLibrary.Grid * scale) is not { } font)
         {
             return;
         }

@@ -12,9 +12,9 @@ namespace Pebblehop.Desktop.Window;
 /// so it shows whatever state the content folder is in; it is read at the first message, as a
 /// check done before the first frame leaves none to show.
 /// </summary>
-public sealed class MessageScreen : IDisposable
+/// <param name="log">Told, once, when the executable's own font cannot be drawn with.</param>
+public sealed class MessageScreen(Action<string> log) : IDisposable
 {
-    private const string FontResource = "Pebblehop.ScreenFont.ttf";
     private const int Size = 16;
     private const int Margin = 16;
 
@@ -24,14 +24,25 @@ public sealed class MessageScreen : IDisposable
     private readonly List<string> _headingRows = [];
     private readonly List<string> _lineRows = [];
     private FontSystem? _fonts;
+    private bool _fontsRead;
     private (string Heading, IReadOnlyList<string> Lines, float Width)? _wrapped;
     private string _more = "";
 
-    public void Draw(GraphicsDevice device, SpriteBatch batch, string heading, IReadOnlyList<string> lines)
+    /// <returns>False when there is no font to draw with: the lines are then only in the log.</returns>
+    public bool Draw(GraphicsDevice device, SpriteBatch batch, string heading, IReadOnlyList<string> lines)
     {
         device.SetRenderTarget(null);
         device.Clear(_background);
-        var font = (_fonts ??= LoadFont()).GetFont(Size);
+        if (!_fontsRead)
+        {
+            _fontsRead = true;
+            _fonts = FontLibrary.ScreenFonts(log);
+        }
+        if (_fonts is null)
+        {
+            return false;
+        }
+        var font = _fonts.GetFont(Size);
         var area = device.PresentationParameters.Bounds;
         float width = area.Width - 2 * Margin;
         float bottom = area.Height - Margin - font.LineHeight;
@@ -55,6 +66,7 @@ public sealed class MessageScreen : IDisposable
             y += font.LineHeight;
         }
         batch.End();
+        return true;
     }
 
     /// <summary>The heading's rows and the lines' rows for the width, made again only when one of them changes.</summary>
@@ -76,15 +88,4 @@ public sealed class MessageScreen : IDisposable
     }
 
     public void Dispose() => _fonts?.Dispose();
-
-    private static FontSystem LoadFont()
-    {
-        using var stream = typeof(MessageScreen).Assembly.GetManifestResourceStream(FontResource)
-            ?? throw new InvalidOperationException($"the executable lacks its {FontResource}");
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        var fonts = new FontSystem();
-        fonts.AddFont(bytes.ToArray());
-        return fonts;
-    }
 }

@@ -104,7 +104,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _messages = new MessageScreen();
+        _messages = new MessageScreen(_log);
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, _log);
         _message = new MessagePanel(_fonts, _textures);
@@ -267,7 +267,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             return;
         }
         string count = _problems.Count == 1 ? "a problem" : $"{_problems.Count} problems";
-        _messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: the content has {count}. Mend it and start again; Esc or closing the window quits.", _problems);
+        if (!_messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: the content has {count}. Mend it and start again; Esc or closing the window quits.", _problems))
+        {
+            // With no font to show them in, the lines printed to the console are all there is.
+            Exit();
+            return;
+        }
         if (_setup.ScreenshotFile is { } file && ++_problemFrames >= _setup.Frames)
         {
             Screenshot.Save(GraphicsDevice, file);

@@ -48,6 +48,18 @@ public sealed class CheckedScenes : ISceneSource
         {
             problems.Add(gap);
         }
+        // The fonts every text may be drawn in: a damaged one would bring the window down.
+        foreach (string font in FontFile.InFolder(source.Loader.Folder))
+        {
+            try
+            {
+                source.Loader.CheckFont(font, new Model.SourceLocation(font, 0, 0));
+            }
+            catch (ContentException fault)
+            {
+                problems.Add(ContentProblem.From(fault));
+            }
+        }
         var tags = TagVocabulary.Of(gameAssembly, problems);
         var indices = entries.Select(e => e.Index).ToHashSet();
         // Each scene is read and checked on a thread of its own, with assets of its own; the problems

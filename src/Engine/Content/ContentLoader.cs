@@ -19,6 +19,7 @@ public sealed class ContentLoader
     private const string PrefabSuffix = ".prefab.yaml";
 
     private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _checkedFonts = new(StringComparer.Ordinal);
     private readonly SortingLayers _layers;
 
     /// <param name="layers">The sorting layers the build list declares.</param>
@@ -100,11 +101,30 @@ public sealed class ContentLoader
     /// <summary>A sound effect or music clip named at <paramref name="at"/>.</summary>
     internal AudioClip Clip(string path, SourceLocation at) => Clips.Load(path, at);
 
-    /// <summary>A font file named at <paramref name="at"/>, as a checked content path.</summary>
+    /// <summary>A font file named at <paramref name="at"/>, as a content path, checked as the window will open it.</summary>
     internal string Font(string path, SourceLocation at)
     {
         string relative = ContentFolder.Normalise(path, at, "fonts/misaki_gothic_2nd.ttf");
-        Folder.Inside(relative, at);
+        CheckFont(relative, at);
         return relative;
+    }
+
+    /// <summary>Checks a font file once, as the window opens it; a file that cannot be drawn with is a fault at <paramref name="at"/>.</summary>
+    public void CheckFont(string relative, SourceLocation at)
+    {
+        if (!_checkedFonts.Add(relative))
+        {
+            return;
+        }
+        try
+        {
+            FontFile.Open(Folder.ReadBytes(relative, at));
+        }
+        catch (InvalidDataException e)
+        {
+            throw at.Line > 0
+                ? ContentFolder.Fault(at, $"'{relative}' cannot be read as a font: {e.Message}")
+                : new ContentException(relative, $"the file cannot be read as a font: {e.Message}");
+        }
     }
 }

@@ -185,6 +185,10 @@ internal sealed class PartReader(ContentLoader content)
         s.Text = m.Text("text", s.Text);
         s.Color = m.Colour("color", s.Color);
         s.Size = Positive(m, "size", s.Size);
+        if (s.Size > FontFile.MaxPixelSize)
+        {
+            throw m.Fault(m.Find("size")!, $"'size' is {s.Size}, larger than the {FontFile.MaxPixelSize} pixels the game draws a text at: give a size from 1 to {FontFile.MaxPixelSize}");
+        }
         if (m.Find("font") is { } fontNode)
         {
             s.Font = content.Font(m.TextOf(fontNode, "font"), m.At(fontNode));

@@ -182,6 +182,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(_output.ToString());
     }
 
+    [Theory]
+    [InlineData("--validate")]
+    [InlineData("--headless", "--scene", "0")]
+    public void ADamagedFontFailsTheCheckOfEveryModeAtItsFile(params string[] mode)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
+        Directory.CreateDirectory(Path.Combine(_folder, "fonts"));
+        File.WriteAllText(Path.Combine(_folder, "build.yaml"), "scenes:\n  - {index: 0, name: Title, file: scenes/a.scene.yaml}\n");
+        File.WriteAllText(Path.Combine(_folder, "scenes", "a.scene.yaml"), "objects: []\n");
+        var noise = new byte[4096];
+        new Random(23).NextBytes(noise);
+        File.WriteAllBytes(Path.Combine(_folder, "fonts", "AAA.ttf"), noise);
+
+        int exit = Run(new ShippedContent(), [.. mode, "--content", _folder]);
+
+        Assert.Equal(CommandLine.Failed, exit);
+        Assert.StartsWith("fonts/AAA.ttf: the file cannot be read as a font: it is not a TrueType font", _errors.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void BadArgumentsShowTheReasonInOneLine()
     {

@@ -26,6 +26,23 @@ public sealed class StartupTests : IDisposable
     }
 
     [SkippableFact]
+    public void ADamagedDefaultFontIsShownAsAProblemOnTheWindowsOwnFont()
+    {
+        Write("build.yaml", "scenes:\n  - {index: 0, name: Title, file: scenes/title.scene.yaml}\n");
+        Write("scenes/title.scene.yaml", "objects: []\n");
+        byte[] font = File.ReadAllBytes(Path.Combine(Desktop.Commands.ContentRoot.Resolve(null), "fonts", "misaki_gothic_2nd.ttf"));
+        Directory.CreateDirectory(Path.Combine(_content, "fonts"));
+        File.WriteAllBytes(Path.Combine(_content, "fonts", "misaki_gothic_2nd.ttf"), font[..(font.Length / 2)]);
+        string file = Path.Combine(_content, "problems.png");
+
+        var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "3", "--content", _content], program: FixtureProcess.Shipped);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("fonts/misaki_gothic_2nd.ttf: the file cannot be read as a font: its BDF table lies past the end of the file", errors, StringComparison.Ordinal);
+        Assert.InRange(new Picture(file).Count(0, 0, 1280, 40, (255, 217, 74)), 100, 20_000);
+    }
+
+    [SkippableFact]
     public void TheWindowClosesAtOnceWhileTheContentIsStillBeingChecked()
     {
         var (exit, _, errors) = FixtureProcess.Run(["--content", _content], new Dictionary<string, string> { [StallingContent.Switch] = "1" });

@@ -95,6 +95,15 @@ public sealed class BrokenContentTests
             Change = root => File.CreateSymbolicLink(Path.Combine(root, "sprites/out.png"), typeof(BrokenContentTests).Assembly.Location),
         },
 
+        // Fonts the window would open: a damaged one must not reach its text library.
+        ["a font cut to half its length"] = new("fonts/ProggyTiny8.ttf", ShippedFont("ProggyTiny8.ttf")[..17_828], "fonts/ProggyTiny8.ttf", "the file cannot be read as a font: its glyf table lies past the end of the file"),
+        ["a font of random bytes that sorts first"] = new("fonts/AAA.ttf", RandomBytes(4096), "fonts/AAA.ttf", "the file cannot be read as a font: it is not a TrueType font")
+        {
+            Change = root => File.WriteAllBytes(Path.Combine(root, "fonts/ProggyTiny8.ttf"), ShippedFont("ProggyTiny8.ttf")),
+        },
+        ["a text whose font is a picture"] = new(Scene, "objects:\n  - name: A\n    parts:\n      - text: {text: Hi, font: sprites/tile.png}\n", $"{Scene}:4:32", "'sprites/tile.png' cannot be read as a font: it is not a TrueType font"),
+        ["a text of size 1000000"] = new(Scene, "objects:\n  - name: A\n    parts:\n      - text: {text: Hi, size: 1000000}\n", $"{Scene}:4:32", "'size' is 1000000, larger than the 320 pixels the game draws a text at"),
+
         // Things in the folder that are not regular files: reading them would block or never end.
         ["a picture that is a named pipe"] = new(Scene, Sprite("sprites/pipe.png"), $"{Scene}:4:25", "'sprites/pipe.png' cannot be read: it is a named pipe (FIFO), not a file: the game reads regular files only")
         {
@@ -156,6 +165,15 @@ public sealed class BrokenContentTests
     private static string Sprite(string image) => $"objects:\n  - name: A\n    parts:\n      - sprite: {{image: {image}}}\n";
 
     private static string Clip(string clip) => $"objects:\n  - name: A\n    parts:\n      - audio: {{clip: {clip}}}\n";
+
+    private static byte[] ShippedFont(string file) => File.ReadAllBytes(Path.Combine(Audio.ContentFolders.Shipped, "fonts", file));
+
+    private static byte[] RandomBytes(int length)
+    {
+        var bytes = new byte[length];
+        new Random(23).NextBytes(bytes);
+        return bytes;
+    }
 
     /// <summary>The fixture's build list with its second scene at <paramref name="index"/>.</summary>
     private static string Build(int index) =>
