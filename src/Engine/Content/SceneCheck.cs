@@ -28,6 +28,7 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
         CheckOnePerScene();
         CheckLookedUpNamesAreUnique();
         CheckTagNeeds();
+        CheckPhysicsLimits();
     }
 
     private void Check(SpecNode node)

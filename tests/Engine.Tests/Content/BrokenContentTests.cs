@@ -64,6 +64,10 @@ public sealed class BrokenContentTests
         ["a build index of 1000000"] = new(BuildList.FileName, Build(1_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 1000000 leaves a gap"),
         ["a build index of 10000000"] = new(BuildList.FileName, Build(10_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 10000000 leaves a gap"),
 
+        ["257 dynamic bodies"] = new(Scene, Crowd(257, "{body: {}}"), $"{Scene}:258:5", "'B' carries the scene's dynamic or kinematic body number 257: a scene has at most 256 of them"),
+        ["1025 colliders"] = new(Scene, Crowd(1025, "{box: {}}"), $"{Scene}:1026:5", "'B' brings the scene's colliders to 1025: a scene has at most 1024"),
+        ["a body of 257 colliders"] = new(Scene, Crowd(1, "{body: {kind: kinematic}}" + Repeat(", {circle: {}}", 257)), $"{Scene}:2:5", "'B' brings the colliders on the scene's moving bodies to 257: they carry at most 256"),
+
         // Values that cannot work.
         ["a scale of zero"] = new(Scene, "objects:\n  - name: A\n    scale: [0, 0]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
         ["a negative scale"] = new(Scene, "objects:\n  - name: A\n    scale: [-1, 1]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
@@ -179,6 +183,9 @@ public sealed class BrokenContentTests
     private static string Build(int index) =>
         "screen: {width: 320, height: 180}\nlayers: [Background, Default, Characters]\nscenes:\n"
         + $"  - {{index: 0, name: Level, file: scenes/level.scene.yaml}}\n  - {{index: {index}, name: Hero, file: scenes/hero.scene.yaml}}\n";
+
+    /// <summary>A scene of <paramref name="count"/> objects on one spot, each with these parts.</summary>
+    private static string Crowd(int count, string parts) => "objects:\n" + Repeat($"  - {{name: B, parts: [{parts}]}}\n", count);
 
     private static string Repeat(string text, int times) => string.Concat(Enumerable.Repeat(text, times));
 
