@@ -103,13 +103,16 @@ public sealed class ContentFolder
         return files;
     }
 
-    public ContentException Missing(string relative, SourceLocation at) =>
-        Fault(at, $"there is no file '{relative}' in the content folder {Root}: {CaseHint(relative)}");
+    public ContentException Missing(string relative, SourceLocation at) => CaseHint(relative) switch
+    {
+        (var unreadable, true) => Fault(at, $"'{relative}' cannot be read: {unreadable}"),
+        (var hint, _) => Fault(at, $"there is no file '{relative}' in the content folder {Root}: {hint}"),
+    };
 
     public static ContentException Fault(SourceLocation at, string problem) => new(at.File, at.Line, at.Column, problem);
 
-    /// <summary>A file of the same name in other letter case, or that there is none.</summary>
-    private string CaseHint(string relative)
+    /// <summary>A file of the same name in other letter case, or that there is none; or the folder on the way that cannot be read.</summary>
+    private (string Hint, bool Unreadable) CaseHint(string relative)
     {
         string current = Root;
         foreach (string step in relative.Split('/'))
@@ -124,15 +127,15 @@ public sealed class ContentFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"the folder '{Relative(current)}' cannot be read ({e.Message}), so nothing in it can be found";
+                return ($"the folder '{Relative(current)}' cannot be read ({e.Message})", true);
             }
             if (match is null)
             {
-                return "no such file in any letter case, so check its spelling";
+                return ("no such file in any letter case, so check its spelling", false);
             }
             current = match;
         }
-        return $"did you mean '{Relative(current)}'? Paths are case-sensitive";
+        return ($"did you mean '{Relative(current)}'? Paths are case-sensitive", false);
     }
 
     private string Relative(string full) => Path.GetRelativePath(Root, full).Replace('\\', '/');
