@@ -1,5 +1,6 @@
 using System.Reflection;
 using Pebblehop.Engine.Audio;
+using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 
 namespace Pebblehop.Engine.Content;
@@ -53,7 +54,7 @@ public sealed class CheckedScenes : ISceneSource
         {
             try
             {
-                source.Loader.CheckFont(font, new Model.SourceLocation(font, 0, 0));
+                source.Loader.CheckFont(font, new SourceLocation(font, 0, 0));
             }
             catch (ContentException fault)
             {

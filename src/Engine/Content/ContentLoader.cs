@@ -110,7 +110,7 @@ public sealed class ContentLoader
     }
 
     /// <summary>Checks a font file once, as the window opens it; a file that cannot be drawn with is a fault at <paramref name="at"/>.</summary>
-    public void CheckFont(string relative, SourceLocation at)
+    internal void CheckFont(string relative, SourceLocation at)
     {
         if (!_checkedFonts.Add(relative))
         {

@@ -51,18 +51,16 @@ public sealed class FontFile
             : [];
     }
 
-    /// <summary>Checks a font file and opens it through the text library, as the window does.</summary>
+    /// <summary>Checks a font file, then opens it through the text library as the window does.</summary>
     /// <exception cref="InvalidDataException">Why the file cannot be drawn with.</exception>
-    public static FontFile Open(byte[] data)
+    public static void Open(byte[] data)
     {
-        var font = new FontFile(data);
-        font.Check();
+        new FontFile(data).CheckTables();
         using var opened = StbTrueType.CreateFont(data, 0)
             ?? throw new InvalidDataException("the text library cannot open it");
-        return font;
     }
 
-    private void Check()
+    private void CheckTables()
     {
         ReadDirectory();
         var head = Required("head", 54);

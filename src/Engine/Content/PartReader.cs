@@ -187,7 +187,7 @@ internal sealed class PartReader(ContentLoader content)
         s.Size = Positive(m, "size", s.Size);
         if (s.Size > FontFile.MaxPixelSize)
         {
-            throw m.Fault(m.Find("size")!, $"'size' is {s.Size}, larger than the {FontFile.MaxPixelSize} pixels the game draws a text at: give a size from 1 to {FontFile.MaxPixelSize}");
+            throw m.Fault(m.Find("size")!, $"'size' is {s.Size}, larger than the {FontFile.MaxPixelSize} pixels the game draws a text at: give a size up to {FontFile.MaxPixelSize}");
         }
         if (m.Find("font") is { } fontNode)
         {
