@@ -13,8 +13,8 @@ public sealed record Options
     public const float ShortestFrame = 0.001f;
     public const float LongestFrame = 0.1f;
 
-    /// <summary>The widest and tallest window --size asks for: the largest texture graphics cards keep.</summary>
-    public const int LargestWindowSide = 16384;
+    /// <summary>The widest and tallest window --size asks for, beyond the largest displays; the window takes no more than its display.</summary>
+    public const int LargestWindowSide = 8192;
 
     private static readonly Dictionary<Mode, string[]> _allowed = new()
     {
@@ -86,6 +86,10 @@ public sealed record Options
             {
                 throw new UsageException($"unexpected argument '{name}'; options start with '--'");
             }
+            if (!IsKnown(name))
+            {
+                throw new UsageException($"unknown option '{name}'");
+            }
             bool valueFollows = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
             if (!valueFollows && name != "--watch-content")
             {
@@ -99,9 +103,7 @@ public sealed record Options
             }
             if (!_allowed[mode].Contains(name))
             {
-                throw new UsageException(IsKnown(name)
-                    ? $"{name} does not go with {Describe(mode)}"
-                    : $"unknown option '{name}'");
+                throw new UsageException($"{name} does not go with {Describe(mode)}");
             }
             if (!values.TryAdd(name, value))
             {

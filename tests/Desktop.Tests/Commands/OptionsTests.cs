@@ -12,6 +12,8 @@ public sealed class OptionsTests
         { "--headless --scene 2 --frames ten", "--frames takes a whole number above 0, not 'ten'" },
         { "--headless --scene 2 --dt -0.5", "--dt takes a number of seconds above 0, not '-0.5'" },
         { "--headless --scene 2 --speed 3", "unknown option '--speed'" },
+        { "--turbo --scene 2", "unknown option '--turbo'" },
+        { "--headless --scene 2 --turbo", "unknown option '--turbo'" },
         { "--headless --scene 2 --scene 3", "--scene is given twice" },
         { "--validate --trace t.jsonl", "--trace does not go with --validate" },
         { "--screenshot a.png --dt 0.02", "--dt does not go with --screenshot" },
@@ -29,10 +31,10 @@ public sealed class OptionsTests
         { "--help --frames 1", "--help shows the usage and takes no other options: run it alone" },
         { "--headless --scene 2 --trace t.jsonl --watch ,,", "--watch names nothing: give object names or @ClassName, such as 'Player,@PlayerHP'" },
         { "--headless --scene 2 --watch Player", "--watch needs --trace FILE: the watched objects are written to the trace" },
-        { "--size 1000", "--size takes a width and height in pixels up to 16384 such as 1280x720, not '1000'" },
-        { "--size 0x700", "--size takes a width and height in pixels up to 16384 such as 1280x720, not '0x700'" },
+        { "--size 1000", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '1000'" },
+        { "--size 0x700", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '0x700'" },
         { "--headless --scene 2 --size 1000x700", "--size does not go with --headless" },
-        { "--size 20000x700", "--size takes a width and height in pixels up to 16384 such as 1280x720, not '20000x700'" },
+        { "--size 20000x700", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '20000x700'" },
     };
 
     [Theory]
