@@ -13,7 +13,8 @@ namespace Pebblehop.Desktop.FixtureGame;
 /// <summary>
 /// Scenes built in code at known places and colours, with their pictures written into the content
 /// folder they are opened on: 0 "Fixture" (sprites, on-screen and menu buttons, a text, a hidden panel),
-/// 1 "Tone" (a looping 440 Hz tone), 2 "Names" (a red walker with its name over it).
+/// 1 "Tone" (a looping 440 Hz tone), 2 "Names" (a red walker with its name over it). The check finds
+/// no problems, and waits while the folder holds a file <see cref="Hold"/>.
 /// </summary>
 public sealed class FixtureContent : IGameContent
 {
@@ -32,7 +33,24 @@ public sealed class FixtureContent : IGameContent
             .Add("Names", () => NamesScene(images));
     }
 
-    public IReadOnlyList<string> Validate(string contentRoot) => [];
+    /// <summary>The name of a file that, while the content folder holds it, keeps the check waiting: a check as slow as a test wants.</summary>
+    public const string Hold = "hold";
+
+    /// <summary>Written into the content folder once a check waits on <see cref="Hold"/>.</summary>
+    public const string Held = "held";
+
+    public IReadOnlyList<string> Validate(string contentRoot)
+    {
+        if (File.Exists(Path.Combine(contentRoot, Hold)))
+        {
+            File.WriteAllText(Path.Combine(contentRoot, Held), "");
+            while (File.Exists(Path.Combine(contentRoot, Hold)))
+            {
+                Thread.Sleep(10);
+            }
+        }
+        return [];
+    }
 
     public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
 
@@ -120,7 +138,7 @@ public sealed class FixtureContent : IGameContent
         return new PcmClip("tone", samples, 1, rate);
     }
 
-    /// <summary>The fixture's pictures, written as PNG files on first use.</summary>
+    /// <summary>The fixture's pictures, written as PNG files where they are not there yet.</summary>
     public sealed class Images(string folder)
     {
         private const int PixelsPerUnit = 16;
@@ -148,9 +166,12 @@ public sealed class FixtureContent : IGameContent
                 }
             }
             string path = Path.Combine(folder, name + ".png");
-            using (var stream = File.Create(path))
+            using var png = new MemoryStream();
+            new ImageWriter().WritePng(bytes, size, size, ColorComponents.RedGreenBlueAlpha, png);
+            // Written only when it differs, so a window watching the folder sees no save in it.
+            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(png.ToArray()))
             {
-                new ImageWriter().WritePng(bytes, size, size, ColorComponents.RedGreenBlueAlpha, stream);
+                File.WriteAllBytes(path, png.ToArray());
             }
             return new ImageAsset($"sprites/{name}.png", path, size, size, PixelsPerUnit);
         }

@@ -6,7 +6,9 @@ namespace Pebblehop.Desktop.Tests.Window;
 
 /// <summary>
 /// Runs the executable (the fixture build by default) as a child process on a display: the one in
-/// DISPLAY, or a virtual one through xvfb-run. Where neither exists the window tests are skipped.
+/// DISPLAY, or a virtual one of its own (<see cref="VirtualDisplay"/>) that goes when the program
+/// ends. The process is the program itself, so its exit code and signals are its own. Where there
+/// is no display to be had the window tests are skipped.
 /// </summary>
 public static class FixtureProcess
 {
@@ -21,10 +23,10 @@ public static class FixtureProcess
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>A fresh content folder holding the shipped fonts; the fixture writes its pictures there.</summary>
+    /// <summary>A fresh content folder holding the shipped fonts, alone in a fresh folder; the fixture writes its pictures there.</summary>
     public static string NewContentFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "pebblehop-window-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), "pebblehop-window-" + Guid.NewGuid().ToString("N"), "content");
         string fonts = Path.Combine(folder, "fonts");
         Directory.CreateDirectory(fonts);
         foreach (var font in Directory.GetFiles(Path.Combine(ContentRoot.Resolve(null), "fonts"), "*.ttf"))
@@ -33,6 +35,9 @@ public static class FixtureProcess
         }
         return folder;
     }
+
+    /// <summary>A file beside a content folder made by <see cref="NewContentFolder"/>, where a run may write: outputs may not lie in the content.</summary>
+    public static string Beside(string content, string name) => Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(content))!, name);
 
     /// <summary>A fresh settings folder for a run, so it reads none of the user's; holding the given settings file, if any.</summary>
     public static string NewSettings(string? settingsJson = null)
@@ -53,23 +58,16 @@ public static class FixtureProcess
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string program = Fixture, bool headless = false)
     {
         Skip.If(!headless && MissingDisplay is not null, MissingDisplay);
-        var info = new ProcessStartInfo
+        var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (HasDisplay || headless)
+        var display = HasDisplay || headless ? null : new VirtualDisplay();
+        foreach (var (name, value) in display?.Environment ?? new Dictionary<string, string>())
         {
-            info.FileName = "dotnet";
-        }
-        else
-        {
-            info.FileName = "xvfb-run";
-            info.ArgumentList.Add("-a");
-            info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x720x24");
-            info.ArgumentList.Add("dotnet");
+            info.Environment[name] = value;
         }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var arg in args)
@@ -81,7 +79,22 @@ public static class FixtureProcess
         {
             info.Environment[name] = value;
         }
-        return Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        if (display is not null)
+        {
+            process.Exited += (_, _) => display.Dispose();
+        }
+        try
+        {
+            process.Start();
+        }
+        catch
+        {
+            display?.Dispose();
+            process.Dispose();
+            throw;
+        }
+        return process;
     }
 
     /// <summary>Runs to the end and returns the exit code with what was written.</summary>
@@ -135,6 +148,61 @@ public static class FixtureProcess
         lock (errors)
         {
             return (process.ExitCode, output.Result, errors.ToString());
+        }
+    }
+
+    /// <summary>
+    /// The whole lines an output of a running program has so far: those of its temporary ".part"
+    /// file beside it while it is written, of the file itself once it is complete; none before either.
+    /// </summary>
+    public static string[] LinesSoFar(string target)
+    {
+        string? written = Directory.GetFiles(Path.GetDirectoryName(target)!, Path.GetFileName(target) + ".*.part").FirstOrDefault()
+            ?? (File.Exists(target) ? target : null);
+        if (written is null)
+        {
+            return [];
+        }
+        try
+        {
+            using var reader = new StreamReader(new FileStream(written, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            string text = reader.ReadToEnd();
+            return text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (IOException)
+        {
+            // Moved to its name between the look and the read.
+            return [];
+        }
+    }
+
+    /// <summary>Kills the program if it still runs, so that a test that failed half way leaves none behind.</summary>
+    public static void EndIfRunning(Process process)
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
+    /// <summary>Sends the program a signal ("INT", "TERM") as a terminal or a service manager would.</summary>
+    public static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.True(kill.ExitCode == 0, $"kill -s {signal} failed");
+    }
+
+    /// <summary>Waits until the condition holds, failing the test once the program has ended or had two minutes.</summary>
+    public static void WaitFor(Process process, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.False(process.HasExited, $"the program ended (exit code {(process.HasExited ? process.ExitCode : 0)}) while waiting for {what}");
+            Assert.True(clock.Elapsed < _limit, $"no {what} within {_limit}");
+            Thread.Sleep(20);
         }
     }
 

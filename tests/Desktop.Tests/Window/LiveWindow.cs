@@ -14,9 +14,9 @@ public sealed class LiveWindow : IDisposable
     private static readonly TimeSpan _patience = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan _pressAgainAfter = TimeSpan.FromSeconds(1);
 
-    private readonly Process _display;
+    private readonly VirtualDisplay _display;
     private readonly Process _game;
-    private readonly Dictionary<string, string> _environment;
+    private readonly IReadOnlyDictionary<string, string> _environment;
     private readonly string _window;
 
     /// <param name="settings">The settings folder the game reads and writes.</param>
@@ -24,9 +24,8 @@ public sealed class LiveWindow : IDisposable
     {
         Skip.If(Missing is not null, Missing);
         Home = Directory.CreateTempSubdirectory("pebblehop-home-").FullName;
-        _display = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"$DISPLAY $XAUTHORITY\"; exec sleep 600"], null);
-        var place = (_display.StandardOutput.ReadLine() ?? "").Split(' ');
-        _environment = new Dictionary<string, string> { ["DISPLAY"] = place[0], ["XAUTHORITY"] = place.Length > 1 ? place[1] : "" };
+        _display = new VirtualDisplay();
+        _environment = _display.Environment;
         var game = new Dictionary<string, string>(FixtureProcess.Settings(settings)) { ["HOME"] = Home };
         foreach (var (name, value) in _environment)
         {
@@ -115,15 +114,13 @@ public sealed class LiveWindow : IDisposable
 
     public void Dispose()
     {
-        foreach (var process in new[] { _game, _display })
+        if (!_game.HasExited)
         {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-            }
-            process.Dispose();
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit();
         }
+        _game.Dispose();
+        _display.Dispose();
     }
 
     private Picture? Newest(int before)
