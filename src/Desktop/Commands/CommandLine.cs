@@ -14,6 +14,9 @@ public static class CommandLine
     public const int Failed = 1;
     public const int BadArguments = 2;
 
+    /// <summary>A headless run ended early by Ctrl+C or SIGTERM, as a shell counts a run that Ctrl+C ended.</summary>
+    public const int Interrupted = 130;
+
     public static int Run(IReadOnlyList<string> args, IGameContent content, TextWriter output, TextWriter errors)
     {
         if (args is ["--help"] or ["-h"])
@@ -39,6 +42,7 @@ public static class CommandLine
             {
                 return ValidateCommand.Run(root, content, output, errors);
             }
+            OutputPaths.Check(options, root);
             if (options.Mode != Mode.Headless)
             {
                 return WindowCommand.Run(options, content, root, errors);
@@ -50,8 +54,7 @@ public static class CommandLine
                 ValidateCommand.Report(problems, root, errors);
                 return Failed;
             }
-            HeadlessCommand.Run(options, content.OpenScenes(root), content.Controls, root, output, errors);
-            return Ok;
+            return HeadlessCommand.Run(options, content.OpenScenes(root), content.Controls, root, output, errors);
         }
         catch (UsageException e)
         {

@@ -2,16 +2,22 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Commands;
 
-/// <summary>The --trace file of a command: one JSON line a frame of the session, with the --watch objects, until disposed.</summary>
+/// <summary>
+/// The --trace file of a command: one JSON line a frame of the session, with the --watch objects,
+/// until disposed. Each line reaches the file whole as its frame ends; the file takes its name
+/// when the run ends (see <see cref="OutputFile"/>).
+/// </summary>
 public sealed class TraceFile : IDisposable
 {
-    private readonly StreamWriter _file;
+    private readonly OutputFile _file;
+    private readonly WholeFlushWriter _text;
     private readonly TraceWriter _trace;
 
     private TraceFile(string path, Options options, Session session)
     {
-        _file = new StreamWriter(path);
-        _trace = new TraceWriter(_file, options.Watch);
+        _file = OutputFile.Create(path);
+        _text = new WholeFlushWriter(_file.Stream);
+        _trace = new TraceWriter(_text, options.Watch);
         _trace.Attach(session);
     }
 
@@ -25,6 +31,7 @@ public sealed class TraceFile : IDisposable
     public void Dispose()
     {
         _trace.Dispose();
+        _text.Dispose();
         _file.Dispose();
     }
 }

@@ -1,10 +1,11 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Pebblehop.Desktop.Commands;
 using StbImageWriteSharp;
 
 namespace Pebblehop.Desktop.Window;
 
-/// <summary>Writes what the back buffer shows to a PNG file.</summary>
+/// <summary>Writes what the back buffer shows to a PNG file, which appears once complete.</summary>
 public static class Screenshot
 {
     /// <summary>Saves the picture in the user's pictures folder under a name of its time; returns the file.</summary>
@@ -39,7 +40,6 @@ public static class Screenshot
         {
             Directory.CreateDirectory(folder);
         }
-        using var stream = File.Create(file);
-        new ImageWriter().WritePng(bytes, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+        OutputFile.Write(file, stream => new ImageWriter().WritePng(bytes, width, height, ColorComponents.RedGreenBlueAlpha, stream));
     }
 }

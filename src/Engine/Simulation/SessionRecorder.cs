@@ -7,15 +7,14 @@ namespace Pebblehop.Engine.Simulation;
 /// Writes a session down as a <see cref="ReplayFile"/> while it runs: the content hash and start
 /// scene first, then each frame's delta where it changes and every control event in its frame and
 /// order, and the frame count when it ends (after a line that names the last frame, as a replay
-/// must). Lines gather in a buffer that goes to the writer in large pieces, so a frame costs no garbage.
+/// must). A frame's lines gather in a buffer that goes to the writer, flushed, as the frame ends,
+/// so a frame costs no garbage and a recording cut short after any frame still plays up to there.
 /// </summary>
 public sealed class SessionRecorder : IDisposable
 {
-    private const int FlushAbove = 16 * 1024;
-
     private readonly Session _session;
     private readonly TextWriter _out;
-    private readonly StringBuilder _lines = new(2 * FlushAbove);
+    private readonly StringBuilder _lines = new(4096);
     private float _delta = float.NaN;
     private long _lastNamed;
     private bool _ended;
@@ -36,6 +35,7 @@ public sealed class SessionRecorder : IDisposable
             .Append(CultureInfo.InvariantCulture, $"scene {session.Runtime.ActiveSceneIndex}\n");
         session.Controls.Applied += OnInput;
         session.FrameStarting += OnFrame;
+        session.FrameEnded += OnFrameEnded;
     }
 
     /// <summary>The frames recorded so far.</summary>
@@ -51,15 +51,14 @@ public sealed class SessionRecorder : IDisposable
         _ended = true;
         _session.Controls.Applied -= OnInput;
         _session.FrameStarting -= OnFrame;
+        _session.FrameEnded -= OnFrameEnded;
         if (Frames > _lastNamed)
         {
             // A replay names its last frame: its delta, again, where no line did.
             _lines.Append(CultureInfo.InvariantCulture, $"{Frames} dt {_delta:R}\n");
         }
         _lines.Append(CultureInfo.InvariantCulture, $"frames {Frames}\n");
-        _out.Write(_lines);
-        _out.Flush();
-        _lines.Clear();
+        WriteOut();
     }
 
     public void Dispose() => End();
@@ -73,11 +72,15 @@ public sealed class SessionRecorder : IDisposable
             _lastNamed = _session.Frame + 1;
             _lines.Append(CultureInfo.InvariantCulture, $"{_lastNamed} dt {delta:R}\n");
         }
-        if (_lines.Length > FlushAbove)
-        {
-            _out.Write(_lines);
-            _lines.Clear();
-        }
+    }
+
+    private void OnFrameEnded(Session session) => WriteOut();
+
+    private void WriteOut()
+    {
+        _out.Write(_lines);
+        _out.Flush();
+        _lines.Clear();
     }
 
     private void OnInput(InputEvent e)

@@ -11,6 +11,7 @@ namespace Pebblehop.Engine.Simulation;
 /// <summary>
 /// Writes one JSON object per frame (JSON Lines): frame, times, time scale, scene, the frame's
 /// warnings and the watched objects with their transforms, sprite, body and behaviour fields.
+/// The writer is flushed after every line.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -74,6 +75,8 @@ public sealed class TraceWriter : IDisposable
             json.WriteEndObject();
         }
         _out.WriteLine(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
+        // Each line goes out whole as its frame ends, so a run that is cut short leaves whole lines.
+        _out.Flush();
     }
 
     /// <summary>The watch entries that matched no object in any frame written so far.</summary>

@@ -11,8 +11,11 @@ namespace Pebblehop.Desktop.Tests.Commands;
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("pebblehop-cli-").FullName;
+    private readonly string _content;
     private readonly StringWriter _output = new();
     private readonly StringWriter _errors = new();
+
+    public CommandLineTests() => _content = Directory.CreateDirectory(Path.Combine(_folder, "content")).FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -21,7 +24,7 @@ public sealed class CommandLineTests : IDisposable
     {
         string trace = Path.Combine(_folder, "trace.jsonl");
 
-        int exit = Run(new FixtureContent(), "--headless", "--scene", "Fixture", "--frames", "12", "--trace", trace, "--watch", "Red,@PanelSwitch", "--content", _folder);
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "Fixture", "--frames", "12", "--trace", trace, "--watch", "Red,@PanelSwitch", "--content", _content);
 
         Assert.Equal(0, exit);
         var lines = File.ReadAllLines(trace);
@@ -38,7 +41,7 @@ public sealed class CommandLineTests : IDisposable
     {
         string trace = Path.Combine(_folder, "trace.jsonl");
 
-        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--trace", trace, "--watch", "Red,Nobody,@PanelSwitch,@NoClass", "--content", _folder);
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--trace", trace, "--watch", "Red,Nobody,@PanelSwitch,@NoClass", "--content", _content);
 
         Assert.Equal(0, exit);
         Assert.Equal("--watch: 'Nobody', '@NoClass' matched no object in any frame (names and classes are case-sensitive)" + Environment.NewLine, _errors.ToString());
@@ -51,7 +54,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(script, "2 click Pause   # shows the panel\n");
         string trace = Path.Combine(_folder, "trace.jsonl");
 
-        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--input", script, "--trace", trace, "--watch", "Panel", "--content", _folder);
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "3", "--input", script, "--trace", trace, "--watch", "Panel", "--content", _content);
 
         Assert.Equal(0, exit);
         var shown = File.ReadAllLines(trace)
@@ -68,7 +71,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(replay, header + "scene 0\n2 dt 0.5\n2 click Pause\n3 dt 0.25\n4 dt 0.25\nframes 4\n");
         string trace = Path.Combine(_folder, "trace.jsonl");
 
-        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--trace", trace, "--watch", "Panel", "--content", _folder);
+        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--trace", trace, "--watch", "Panel", "--content", _content);
 
         Assert.Equal(0, exit);
         var frames = File.ReadAllLines(trace).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
@@ -83,7 +86,7 @@ public sealed class CommandLineTests : IDisposable
         string replay = Path.Combine(_folder, "bad.replay");
         File.WriteAllText(replay, "scene 0\n1 dt fast\n");
 
-        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--content", _folder);
+        int exit = Run(new FixtureContent(), "--headless", "--replay", replay, "--content", _content);
 
         Assert.Equal(CommandLine.Failed, exit);
         Assert.Equal($"{replay}:2: 'fast' is not a frame delta: give seconds from 0 to 1, such as 0.0166." + Environment.NewLine, _errors.ToString());
@@ -114,7 +117,7 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(Failures))]
     public void AFailureIsOneLineAndANonZeroExit(string[] args, string expected)
     {
-        string[] withContent = args.Contains("--content") ? args : [.. args, "--content", _folder];
+        string[] withContent = args.Contains("--content") ? args : [.. args, "--content", _content];
 
         int exit = Run(new FixtureContent(), withContent);
 
@@ -123,13 +126,69 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    public static TheoryData<string, string> OutputsOverInputs => new()
+    {
+        { "--headless --scene 0 --input {script} --trace {script}", "--trace {script} is the --input file this run reads, and writing it would replace it: give --trace a file of its own" },
+        { "--headless --scene 0 --input {script} --trace {link}", "--trace {link} is the --input file this run reads" },
+        { "--headless --replay {replay} --trace {replay}", "--trace {replay} is the --replay file this run reads" },
+        { "--headless --scene 0 --trace {content}/build.yaml", "--trace {content}/build.yaml lies inside the content folder {content}: write it outside, where the game reads no files" },
+        { "--headless --scene 0 --trace {content}/../content/new.jsonl", "lies inside the content folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutputsOverInputs))]
+    public void AnOutputOntoAnInputOrIntoTheContentIsRefusedAndWritesNothing(string line, string expected)
+    {
+        File.WriteAllText(Path.Combine(_content, "build.yaml"), "scenes: []\n");
+        string script = Path.Combine(_folder, "walk.input");
+        File.WriteAllText(script, "2 click Pause\n");
+        string replay = Path.Combine(_folder, "walk.replay");
+        File.WriteAllText(replay, "scene 0\n2 click Pause\nframes 3\n");
+        File.CreateSymbolicLink(Path.Combine(_folder, "link.jsonl"), script);
+        string Filled(string text) => text.Replace("{script}", script).Replace("{replay}", replay)
+            .Replace("{link}", Path.Combine(_folder, "link.jsonl")).Replace("{content}", _content);
+        var before = Directory.GetFiles(_folder, "*", SearchOption.AllDirectories).ToDictionary(file => file, File.ReadAllText);
+
+        int exit = Run(new FixtureContent(), [.. Filled(line).Split(' '), "--content", _content]);
+
+        Assert.Equal(CommandLine.BadArguments, exit);
+        Assert.Contains(Filled(expected), Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFiles(_folder, "*", SearchOption.AllDirectories).ToDictionary(file => file, File.ReadAllText));
+    }
+
+    [Theory]
+    [InlineData("--replay {folder}/r.replay --record {folder}/r.replay", "--record {folder}/r.replay is the --replay file this run reads")]
+    [InlineData("--screenshot {content}/shot.png", "--screenshot {content}/shot.png lies inside the content folder")]
+    [InlineData("--record {folder}/out --trace {folder}/out", "--trace and --record both name {folder}/out: give each a file of its own")]
+    public void TheWindowsOutputsAreCheckedAlike(string line, string expected)
+    {
+        string Filled(string text) => text.Replace("{folder}", _folder).Replace("{content}", _content);
+
+        var e = Assert.Throws<UsageException>(() => OutputPaths.Check(Options.Parse(Filled(line).Split(' ')), _content));
+
+        Assert.StartsWith(Filled(expected), e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATraceIsWrittenWholeBesideItsFileAndTakesItsNameAtTheEnd()
+    {
+        string trace = Path.Combine(_folder, "trace.jsonl");
+        File.WriteAllText(trace, "an older trace\n");
+
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--frames", "5", "--trace", trace, "--content", _content);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(5, File.ReadAllLines(trace).Length);
+        Assert.Equal([trace], Directory.GetFiles(_folder));
+    }
+
     [Fact]
     public void ABadScriptLineIsReportedWithFileAndLine()
     {
         string script = Path.Combine(_folder, "bad.input");
         File.WriteAllText(script, "1 press Jump\n3 hop Jump\n");
 
-        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--input", script, "--content", _folder);
+        int exit = Run(new FixtureContent(), "--headless", "--scene", "0", "--input", script, "--content", _content);
 
         Assert.Equal(CommandLine.Failed, exit);
         Assert.StartsWith($"{script}:2: expected 'press', 'release', 'click' or 'pointer'", _errors.ToString());
@@ -140,7 +199,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var broken = new BrokenContent(new ContentBuildException(new SourceLocation("scenes/stage1.scene.yaml", 14, 7), "PlayerHP has no public field 'nMax'."));
 
-        int exit = Run(broken, "--headless", "--scene", "0", "--content", _folder);
+        int exit = Run(broken, "--headless", "--scene", "0", "--content", _content);
 
         Assert.Equal(CommandLine.Failed, exit);
         Assert.Equal("scenes/stage1.scene.yaml:14:7: PlayerHP has no public field 'nMax'." + Environment.NewLine, _errors.ToString());
@@ -153,7 +212,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var content = new BrokenContent(null, [.. Enumerable.Range(1, problems).Select(i => $"scenes/title.scene.yaml:{i}:1: problem {i}")]);
 
-        int exit = Run(content, "--validate", "--content", _folder);
+        int exit = Run(content, "--validate", "--content", _content);
 
         Assert.Equal(expectedExit, exit);
         Assert.Equal(problems, _errors.ToString().Split('\n').Count(line => line.StartsWith("scenes/title.scene.yaml:", StringComparison.Ordinal)));
@@ -170,12 +229,12 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(FaultsFoundBeforePlay))]
     public void AHeadlessRunChecksEverySceneAsValidateDoesBeforePlay(string build, string scene, string expected)
     {
-        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
-        File.WriteAllText(Path.Combine(_folder, "build.yaml"), build);
-        File.WriteAllText(Path.Combine(_folder, "scenes", "a.scene.yaml"), scene);
-        File.WriteAllText(Path.Combine(_folder, "scenes", "ok.scene.yaml"), "objects: []\n");
+        Directory.CreateDirectory(Path.Combine(_content, "scenes"));
+        File.WriteAllText(Path.Combine(_content, "build.yaml"), build);
+        File.WriteAllText(Path.Combine(_content, "scenes", "a.scene.yaml"), scene);
+        File.WriteAllText(Path.Combine(_content, "scenes", "ok.scene.yaml"), "objects: []\n");
 
-        int exit = Run(new ShippedContent(), "--headless", "--scene", "0", "--content", _folder);
+        int exit = Run(new ShippedContent(), "--headless", "--scene", "0", "--content", _content);
 
         Assert.Equal(CommandLine.Failed, exit);
         Assert.StartsWith(expected, _errors.ToString(), StringComparison.Ordinal);

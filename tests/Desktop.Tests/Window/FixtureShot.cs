@@ -10,7 +10,7 @@ public sealed class FixtureShot
             return;
         }
         string content = FixtureProcess.NewContentFolder();
-        string file = Path.Combine(content, "fixture.png");
+        string file = FixtureProcess.Beside(content, "fixture.png");
         var settings = FixtureProcess.Settings(FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
         Result = FixtureProcess.Run(["--screenshot", file, "--scene", "0", "--frames", "10", "--content", content], settings);
         if (File.Exists(file))

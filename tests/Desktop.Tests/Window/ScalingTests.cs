@@ -82,7 +82,7 @@ public sealed class ScalingTests
     private static Picture Shot(string? settings, string? size)
     {
         string content = FixtureProcess.NewContentFolder();
-        string file = Path.Combine(content, "shot.png");
+        string file = FixtureProcess.Beside(content, "shot.png");
         List<string> args = ["--screenshot", file, "--frames", "5", "--content", content];
         if (size is not null)
         {

@@ -51,7 +51,7 @@ public sealed class SettingsWindowTests
             window.MouseUp();
         }
 
-        string file = Path.Combine(content, "after.png");
+        string file = FixtureProcess.Beside(content, "after.png");
         var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "5", "--size", "1000x700", "--content", content], FixtureProcess.Settings(settings));
 
         Assert.True(exit == 0, errors);

@@ -8,7 +8,7 @@ public sealed class WindowRunTests
         string content = FixtureProcess.NewContentFolder();
         string script = Path.Combine(content, "pause.input");
         File.WriteAllText(script, "# the Pause button's click shows the panel\n3 click Pause\n");
-        string file = Path.Combine(content, "paused.png");
+        string file = FixtureProcess.Beside(content, "paused.png");
 
         var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "5", "--input", script, "--content", content]);
 
@@ -20,7 +20,7 @@ public sealed class WindowRunTests
     public void WithoutASoundDeviceTheGameRunsAndSaysSoInOneLine()
     {
         string content = FixtureProcess.NewContentFolder();
-        string file = Path.Combine(content, "silent.png");
+        string file = FixtureProcess.Beside(content, "silent.png");
         // OpenAL Soft with no usable backend: the same as a machine without sound hardware.
         var environment = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "none" };
 
@@ -35,7 +35,7 @@ public sealed class WindowRunTests
     public void TheSoundLibrariesOwnLinesStayOffTheConsole()
     {
         string content = FixtureProcess.NewContentFolder();
-        string file = Path.Combine(content, "quiet.png");
+        string file = FixtureProcess.Beside(content, "quiet.png");
         // ALSA with an empty configuration has no default device and says so on the native error stream.
         string config = Path.Combine(content, "empty-alsa.conf");
         File.WriteAllText(config, "");

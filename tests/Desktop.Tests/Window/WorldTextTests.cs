@@ -14,7 +14,7 @@ public sealed class WorldTextTests
     public void AWalkersNameIsDrawnOverIt()
     {
         string content = FixtureProcess.NewContentFolder();
-        string file = Path.Combine(content, "names.png");
+        string file = FixtureProcess.Beside(content, "names.png");
         var settings = FixtureProcess.Settings(FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
 
         var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--scene", "Names", "--frames", "5", "--content", content], settings);
