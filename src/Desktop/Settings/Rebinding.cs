@@ -24,6 +24,47 @@ public static class Rebinding
     /// <summary>The actions of the table, each once, in table order.</summary>
     public static IReadOnlyList<string> Actions(IReadOnlyList<InputBinding> rows) => [.. rows.Select(r => r.Action).Distinct()];
 
+    /// <summary>An action that had a key (or a button) in <paramref name="before"/> and has none in <paramref name="after"/>; null when none did.</summary>
+    public static (string Action, bool Button)? Emptied(IReadOnlyList<InputBinding> before, IReadOnlyList<InputBinding> after)
+    {
+        foreach (string action in Actions(before))
+        {
+            if (KeysOf(before, action).Count > 0 && KeysOf(after, action).Count == 0)
+            {
+                return (action, false);
+            }
+            if (ButtonsOf(before, action).Count > 0 && ButtonsOf(after, action).Count == 0)
+            {
+                return (action, true);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What is wrong with a table of the default rows: a key or button that asks for two actions at
+    /// the same time (beyond those the default table itself shares, such as Esc for Resume and Back
+    /// to title, which are never on screen together), or one the window keeps for itself. One line each.
+    /// </summary>
+    public static IReadOnlyList<string> Faults(IReadOnlyList<InputBinding> rows)
+    {
+        var faults = new List<string>();
+        Shared(rows, r => r.Keys, "key", faults);
+        Shared(rows, r => r.Buttons, "button", faults);
+        foreach (var row in rows)
+        {
+            foreach (var key in row.Keys.Where(WindowKeys.Keyboard.ContainsKey))
+            {
+                faults.Add($"the key '{key}' is the window's own (it {WindowKeys.Keyboard[key]}), so it cannot ask for {row.Action}");
+            }
+            foreach (var button in row.Buttons.Where(WindowKeys.Gamepad.ContainsKey))
+            {
+                faults.Add($"the button '{button}' is the window's own (it {WindowKeys.Gamepad[button]}), so it cannot ask for {row.Action}");
+            }
+        }
+        return faults;
+    }
+
     private static List<T> Slots<T>(IReadOnlyList<InputBinding> rows, string action, Func<InputBinding, IReadOnlyList<T>> side) =>
         [.. rows.Where(r => r.Action == action).SelectMany(side)];
 
@@ -87,4 +128,34 @@ public static class Rebinding
     }
 
     private static bool Overlap(InputMode a, InputMode b) => a == b || a == InputMode.Always || b == InputMode.Always;
+
+    /// <summary>One line for each key that asks for several actions at once where the default table does not.</summary>
+    private static void Shared<T>(IReadOnlyList<InputBinding> rows, Func<InputBinding, IReadOnlyList<T>> side, string kind, List<string> faults) where T : struct
+    {
+        var defaults = InputMap.Default.Bindings;
+        foreach (var value in rows.SelectMany(side).Distinct())
+        {
+            var actions = new List<string>();
+            for (int i = 0; i < rows.Count; i++)
+            {
+                for (int j = i + 1; j < rows.Count; j++)
+                {
+                    if (rows[i].Action != rows[j].Action && Overlap(rows[i].Mode, rows[j].Mode)
+                        && side(rows[i]).Contains(value) && side(rows[j]).Contains(value) && !SharedByDefault(defaults, rows[i], rows[j], value, side))
+                    {
+                        actions.AddRange([rows[i].Action, rows[j].Action]);
+                    }
+                }
+            }
+            if (actions.Count > 0)
+            {
+                var named = actions.Distinct().ToList();
+                faults.Add($"the {kind} '{value}' asks for {string.Join(", ", named[..^1])} and {named[^1]} at the same time: give it to one of them");
+            }
+        }
+    }
+
+    private static bool SharedByDefault<T>(IReadOnlyList<InputBinding> defaults, InputBinding a, InputBinding b, T value, Func<InputBinding, IReadOnlyList<T>> side) where T : struct =>
+        defaults.Any(d => d.Action == a.Action && d.Mode == a.Mode && side(d).Contains(value))
+        && defaults.Any(d => d.Action == b.Action && d.Mode == b.Mode && side(d).Contains(value));
 }

@@ -1,14 +1,18 @@
 using System.Text;
 using System.Text.Json;
 using Microsoft.Xna.Framework.Input;
+using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Window;
+using Pebblehop.Engine.Content;
 
 namespace Pebblehop.Desktop.Settings;
 
 /// <summary>
-/// The settings kept between runs, as JSON in the user's configuration folder. A missing or broken
-/// file gives the defaults and one log line; a file that cannot be written is logged once.
+/// The settings kept between runs, as JSON in the user's configuration folder. A missing file gives
+/// the defaults and one log line. A file that cannot be read gives the defaults, a line for each
+/// fault, and is kept as "settings.json.bad", so that saving never writes over it; a file that
+/// cannot be written is logged once. Saves replace the file whole.
 /// </summary>
 public sealed class SettingsFile(string folder, Action<string> log)
 {
@@ -17,9 +21,20 @@ public sealed class SettingsFile(string folder, Action<string> log)
     /// <summary>An environment variable that puts the settings in another folder (the tests use it).</summary>
     public const string FolderVariable = "PEBBLEHOP_SETTINGS_DIR";
 
+    /// <summary>Far above any settings the game writes.</summary>
+    private const int MaxBytes = 1024 * 1024;
+
+    private static readonly byte[] _utf8Mark = [0xEF, 0xBB, 0xBF];
+
     private bool _saveFailed;
 
+    /// <summary>Set when an unreadable file could not be moved aside: it is never saved over.</summary>
+    private bool _keepOff;
+
     public string FullPath { get; } = Path.Combine(folder, FileName);
+
+    /// <summary>Where a file that could not be read is kept.</summary>
+    public string BadPath => FullPath + ".bad";
 
     /// <summary>The user's configuration folder (<see cref="UserFolders.Config"/>), unless <see cref="FolderVariable"/> names another.</summary>
     public static string DefaultFolder() =>
@@ -34,22 +49,28 @@ public sealed class SettingsFile(string folder, Action<string> log)
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FullPath));
-            return Read(document.RootElement);
+            byte[] bytes = BoundedFile.ReadBytes(FullPath, FullPath, MaxBytes);
+            using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(_utf8Mark) ? _utf8Mark.Length : 0));
+            var settings = Read(document.RootElement);
+            return Rebinding.Faults(settings.Bindings) is { Count: > 0 } faults ? Refuse(faults) : settings;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException or ContentException)
         {
-            log($"{FullPath}: {e.Message.Split('\n')[0]}; the defaults apply");
-            return GameSettings.Defaults;
+            return Refuse([e is ContentException ? e.Message : e.Message.Split('\n')[0]]);
         }
     }
 
     public void Save(GameSettings settings)
     {
+        if (_keepOff)
+        {
+            return;
+        }
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(FullPath, Write(settings));
+            byte[] bytes = Write(settings);
+            OutputFile.Write(FullPath, stream => stream.Write(bytes));
             _saveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,6 +81,26 @@ public sealed class SettingsFile(string folder, Action<string> log)
             }
             _saveFailed = true;
         }
+    }
+
+    /// <summary>Says what is wrong, keeps the file aside as <see cref="BadPath"/>, and gives the defaults.</summary>
+    private GameSettings Refuse(IReadOnlyList<string> faults)
+    {
+        foreach (string fault in faults)
+        {
+            log(fault.StartsWith(FullPath, StringComparison.Ordinal) ? fault : $"{FullPath}: {fault}");
+        }
+        try
+        {
+            File.Move(FullPath, BadPath, overwrite: true);
+            log($"{FullPath}: the defaults apply; the file is kept as {BadPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepOff = true;
+            log($"{FullPath}: the defaults apply, and changes are not saved, as the file cannot be moved aside to keep it ({e.Message.Split('\n')[0]})");
+        }
+        return GameSettings.Defaults;
     }
 
     private static GameSettings Read(JsonElement root)
@@ -129,9 +170,10 @@ public sealed class SettingsFile(string folder, Action<string> log)
         var values = new List<T>();
         foreach (var item in list.EnumerateArray())
         {
+            // The declared names only: parsing would also take numbers, spaces and lists of names.
             string name = item.GetString() ?? "";
-            values.Add(Enum.TryParse<T>(name, ignoreCase: false, out var value) && Enum.IsDefined(value) && !name.All(char.IsAsciiDigit)
-                ? value
+            values.Add(Enum.IsDefined(typeof(T), name)
+                ? Enum.Parse<T>(name)
                 : throw new FormatException($"'{name}' is not a {typeof(T).Name.ToLowerInvariant()} name"));
         }
         return values;

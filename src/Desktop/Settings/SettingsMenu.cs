@@ -22,7 +22,8 @@ public sealed record SettingsLine(SettingsLineKind Kind, string Label, string Ac
 /// <summary>
 /// The settings menu without its looks: the lines, the one chosen, and on a binding line the chosen
 /// slot (the action's keys, one to add, its buttons, one to add). Left and Right change a value or
-/// the slot; Confirm on a slot waits for the key or button to put there.
+/// the slot; Confirm on a slot waits for the key or button to put there. No change takes an action's
+/// last key or button away.
 /// </summary>
 public sealed class SettingsMenu
 {
@@ -60,6 +61,9 @@ public sealed class SettingsMenu
     /// <summary>Set by Back: the window closes the menu.</summary>
     public bool Closed { get; private set; }
 
+    /// <summary>Why the last change asked for was not made, until the next change or choice; null otherwise.</summary>
+    public string? Notice { get; private set; }
+
     /// <summary>Goes up by one on every change of the settings, the choice or the slot.</summary>
     public int Version { get; private set; }
 
@@ -77,6 +81,7 @@ public sealed class SettingsMenu
     {
         Closed = false;
         Capturing = false;
+        Notice = null;
         Changed();
     }
 
@@ -85,6 +90,7 @@ public sealed class SettingsMenu
         Selected = Math.Clamp(line, 0, Lines.Count - 1);
         Slot = Math.Clamp(slot, 0, SlotCount(Line) - 1);
         Capturing = false;
+        Notice = null;
         Changed();
     }
 
@@ -157,11 +163,11 @@ public sealed class SettingsMenu
         int keys = KeysOf(Line).Count;
         if (Slot < keys)
         {
-            Apply(Settings with { Bindings = Rebinding.SetKey(Settings.Bindings, Line.Action, Slot, null) });
+            Rebind(Rebinding.SetKey(Settings.Bindings, Line.Action, Slot, null));
         }
         else if (Slot > keys && Slot - keys - 1 < ButtonsOf(Line).Count)
         {
-            Apply(Settings with { Bindings = Rebinding.SetButton(Settings.Bindings, Line.Action, Slot - keys - 1, null) });
+            Rebind(Rebinding.SetButton(Settings.Bindings, Line.Action, Slot - keys - 1, null));
         }
     }
 
@@ -171,7 +177,7 @@ public sealed class SettingsMenu
         if (Capturing && !OnButtonSlot)
         {
             Capturing = false;
-            Apply(Settings with { Bindings = Rebinding.SetKey(Settings.Bindings, Line.Action, Slot, key) });
+            Rebind(Rebinding.SetKey(Settings.Bindings, Line.Action, Slot, key));
         }
     }
 
@@ -181,7 +187,7 @@ public sealed class SettingsMenu
         if (Capturing && OnButtonSlot)
         {
             Capturing = false;
-            Apply(Settings with { Bindings = Rebinding.SetButton(Settings.Bindings, Line.Action, Slot - KeysOf(Line).Count - 1, button) });
+            Rebind(Rebinding.SetButton(Settings.Bindings, Line.Action, Slot - KeysOf(Line).Count - 1, button));
         }
     }
 
@@ -191,9 +197,22 @@ public sealed class SettingsMenu
     private int SlotCount(SettingsLine line) =>
         line.Kind == SettingsLineKind.Binding ? KeysOf(line).Count + ButtonsOf(line).Count + 2 : 1;
 
+    /// <summary>Puts the binding table in place, unless it takes an action's last key or button away.</summary>
+    private void Rebind(IReadOnlyList<InputBinding> rows)
+    {
+        if (Rebinding.Emptied(Settings.Bindings, rows) is (string action, bool button))
+        {
+            Notice = $"{InputNames.Action(action)} keeps its last {(button ? "button" : "key")}: give it another first";
+            Changed();
+            return;
+        }
+        Apply(Settings with { Bindings = rows });
+    }
+
     private void Apply(GameSettings settings)
     {
         Settings = settings;
+        Notice = null;
         Slot = Math.Clamp(Slot, 0, SlotCount(Line) - 1);
         Changed();
     }

@@ -197,6 +197,5 @@ public sealed class SettingsOverlay
         Back,
     }
 
-    /// <summary>Keys the window keeps for itself: they are never bound.</summary>
-    private static bool IsWindowKey(Keys key) => key is OpenKey or Keys.F11 or Keys.F12;
+    private static bool IsWindowKey(Keys key) => WindowKeys.Keyboard.ContainsKey(key);
 }

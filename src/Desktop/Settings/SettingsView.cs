@@ -120,9 +120,9 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
                     break;
             }
         }
-        string help = menu.Capturing
+        string help = menu.Notice ?? (menu.Capturing
             ? (menu.OnButtonSlot ? "Press a gamepad button (Esc cancels)" : "Press a key (Esc cancels)")
-            : "Arrows choose  Enter set  Delete clear  Esc back";
+            : "Arrows choose  Enter set  Delete clear  Esc back");
         Text(new Vec2(Centre(help, Width), 8), help, _dim);
     }
 

@@ -34,9 +34,17 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log);
     }
 
-    public static TheoryData<string?, string> BadFiles => new()
+    [Fact]
+    public void AMissingFileGivesTheDefaultsAndOneLine()
     {
-        { null, "no settings file" },
+        var loaded = File.Load();
+
+        Assert.Same(GameSettings.Defaults, loaded);
+        Assert.Contains("no settings file", Assert.Single(_log), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
         { "{ \"musicVolume\": 4,", "settings.json" },
         { "[1, 2]", "one JSON object" },
         { "{\"musicVolume\": 11}", "'musicVolume' must be a whole number from 0 to 10" },
@@ -46,22 +54,74 @@ public sealed class SettingsFileTests : IDisposable
         { "{\"bindings\": [{\"action\": \"Jump\", \"mode\": \"play\", \"keys\": [\"Hyperspace\"], \"buttons\": []}]}", "'Hyperspace' is not a keys name" },
         { "{\"bindings\": [{\"action\": \"Jump\", \"mode\": \"play\", \"keys\": [\"5\"], \"buttons\": []}]}", "'5' is not a keys name" },
         { "{\"bindings\": [{\"action\": \"Jump\", \"mode\": \"play\"}]}", "needs 'keys'" },
+        { Jump("\"A, B\""), "'A, B' is not a keys name" },
+        { Jump("\"+83\""), "'+83' is not a keys name" },
+        { Jump("\" Q \""), "' Q ' is not a keys name" },
+        { Jump("\"Space\", \"X\""), "the key 'X' asks for Jump and Attack at the same time: give it to one of them" },
+        { Jump("\"F9\""), "the key 'F9' is the window's own (it starts and stops a recording), so it cannot ask for Jump" },
+        { Jump("\"F10\""), "the key 'F10' is the window's own (it opens the settings), so it cannot ask for Jump" },
+        { Jump("\"F11\""), "the key 'F11' is the window's own (it switches full screen), so it cannot ask for Jump" },
+        { Jump("\"F12\""), "the key 'F12' is the window's own (it saves a picture), so it cannot ask for Jump" },
+        { Jump("\"Space\"", "\"Back\""), "the button 'Back' is the window's own (it opens the settings), so it cannot ask for Jump" },
+        { Jump("\"Space\"", "\"X\""), "the button 'X' asks for Jump and Attack at the same time: give it to one of them" },
     };
+
+    /// <summary>A file that gives Jump's row that counts at all times these keys and buttons.</summary>
+    private static string Jump(string keys, string buttons = "") =>
+        $$"""{"bindings": [{"action": "Jump", "mode": "always", "keys": [{{keys}}], "buttons": [{{buttons}}]}]}""";
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void AMissingOrBrokenFileGivesTheDefaultsAndOneLine(string? text, string said)
+    public void ABrokenFileGivesTheDefaultsALineAndIsKeptAsideRatherThanSavedOver(string text, string said)
     {
-        if (text is not null)
-        {
-            Directory.CreateDirectory(_folder);
-            System.IO.File.WriteAllText(Path.Combine(_folder, SettingsFile.FileName), text);
-        }
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, SettingsFile.FileName);
+        System.IO.File.WriteAllText(path, text);
+        var file = File;
 
-        var loaded = File.Load();
+        var loaded = file.Load();
+        file.Save(loaded with { MusicVolume = 2 });
 
         Assert.Same(GameSettings.Defaults, loaded);
-        Assert.Contains(said, Assert.Single(_log), StringComparison.Ordinal);
+        Assert.Equal(2, _log.Count);
+        Assert.Contains(said, _log[0], StringComparison.Ordinal);
+        Assert.Equal($"{path}: the defaults apply; the file is kept as {path}.bad", _log[1]);
+        Assert.Equal(text, System.IO.File.ReadAllText(path + ".bad"));
+        Assert.Equal(2, file.Load().MusicVolume);
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(_folder);
+        System.IO.File.WriteAllBytes(Path.Combine(_folder, SettingsFile.FileName), [0xEF, 0xBB, 0xBF, .. "{\"musicVolume\": 3}"u8]);
+
+        Assert.Equal(3, File.Load().MusicVolume);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void EachFaultOfTheBindingsIsALineOfItsOwn()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, SettingsFile.FileName);
+        System.IO.File.WriteAllText(path, Jump("\"X\", \"F10\", \"P\""));
+
+        File.Load();
+
+        Assert.Equal(
+        [
+            $"{path}: the key 'X' asks for Jump and Attack at the same time: give it to one of them",
+            $"{path}: the key 'P' asks for Jump, Pause and Resume at the same time: give it to one of them",
+            $"{path}: the key 'F10' is the window's own (it opens the settings), so it cannot ask for Jump",
+            $"{path}: the defaults apply; the file is kept as {path}.bad",
+        ], _log);
+    }
+
+    [Fact]
+    public void TheDefaultTableIsWithoutFaults()
+    {
+        Assert.Empty(Rebinding.Faults(GameSettings.Defaults.Bindings));
     }
 
     [Fact]

@@ -81,6 +81,35 @@ public sealed class SettingsMenuTests
     }
 
     [Fact]
+    public void TheLastKeyOrButtonOfAnActionIsNeverTakenAway()
+    {
+        // Pause: Esc, P, the add-a-key slot, then Start, its only button.
+        Go(SettingsLineKind.Binding, Controls.Pause);
+        _menu.Clear();
+        _menu.Clear();
+        string? lastKey = _menu.Notice;
+        _menu.Choose(_menu.Selected, 2);
+        _menu.Clear();
+        string? lastButton = _menu.Notice;
+        // Jump's Space slot taking Attack's X, then its Z slot Attack's J, the last key Attack has.
+        Go(SettingsLineKind.Binding, Controls.Jump);
+        _menu.Choose(_menu.Selected, 1);
+        _menu.Confirm();
+        _menu.Capture(Keys.X);
+        _menu.Choose(_menu.Selected, 2);
+        _menu.Confirm();
+        _menu.Capture(Keys.J);
+
+        Assert.Equal([Keys.P], Rebinding.KeysOf(_menu.Settings.Bindings, Controls.Pause));
+        Assert.Equal([Buttons.Start], Rebinding.ButtonsOf(_menu.Settings.Bindings, Controls.Pause));
+        Assert.Equal("Pause keeps its last key: give it another first", lastKey);
+        Assert.Equal("Pause keeps its last button: give it another first", lastButton);
+        Assert.Equal([Keys.J], Rebinding.KeysOf(_menu.Settings.Bindings, Controls.Attack));
+        Assert.Equal([Keys.Up, Keys.X, Keys.Z, Keys.W], Rebinding.KeysOf(_menu.Settings.Bindings, Controls.Jump));
+        Assert.Equal("Attack keeps its last key: give it another first", _menu.Notice);
+    }
+
+    [Fact]
     public void ResetGivesTheDefaultsBack()
     {
         Go(SettingsLineKind.Effects);
