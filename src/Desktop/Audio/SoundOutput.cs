@@ -8,6 +8,7 @@ namespace Pebblehop.Desktop.Audio;
 /// Plays the audio sources through MonoGame: one voice per source, made from the clip's 16-bit
 /// PCM once per clip. The sources keep their own positions; a voice only follows their commands.
 /// A voice sounds at its source's volume times the player's volume for music or for effects.
+/// The buffers of clips no voice plays any more are let go after a content reload.
 /// </summary>
 public sealed class SoundOutput : IAudioOutput, IDisposable
 {
@@ -115,6 +116,21 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
         if (_voices.TryGetValue(source, out var voice))
         {
             voice.Instance.IsLooped = source.Loop;
+        }
+    }
+
+    /// <summary>The clips that have a sound buffer made.</summary>
+    internal int Buffers => _effects.Count;
+
+    /// <summary>Lets go of every voice that has stopped and of the buffers no voice plays, such as the clips of content since reloaded.</summary>
+    public void ReleaseUnused()
+    {
+        PruneStopped();
+        var playing = new HashSet<PcmClip>(_voices.Values.Select(voice => voice.Clip), ReferenceEqualityComparer.Instance);
+        foreach (var clip in _effects.Keys.Where(clip => !playing.Contains(clip)).ToList())
+        {
+            _effects.Remove(clip, out var effect);
+            effect?.Dispose();
         }
     }
 

@@ -1,12 +1,16 @@
+using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>
-/// Reloads content while the window runs: when a saved file has settled, the current scene starts
-/// again from its beginning on the files as they are now, on a fresh runtime of the session. Files
-/// that do not load keep the running scene, and their located fault stays shown until a save loads.
+/// Reloads content while the window runs: when a saved file has settled, the files are read and
+/// checked on a worker while the window goes on drawing, and then the current scene starts again
+/// from its beginning on them, on a fresh runtime of the session; the old content's sound buffers
+/// are let go. Files that do not load keep the running scene, and their located fault stays shown
+/// until a save loads.
 /// </summary>
 public sealed class ContentReload : IDisposable
 {
@@ -15,6 +19,7 @@ public sealed class ContentReload : IDisposable
     private readonly string _root;
     private readonly Action<string> _log;
     private readonly ContentWatcher _watcher;
+    private Task<Checked>? _checking;
 
     public ContentReload(Session session, IGameContent content, string contentRoot, Action<string> log)
     {
@@ -34,35 +39,77 @@ public sealed class ContentReload : IDisposable
     /// <summary>The session frame at which the last save was answered (0 once a reload restarted it), or null before the first.</summary>
     public long? AnsweredAt { get; private set; }
 
-    /// <summary>Reloads once a save has settled; true when the session started again on new content.</summary>
-    public bool Apply() => _watcher.TakeSave() && Reload();
+    /// <summary>What recordings name the content loaded last by, or null before a reload.</summary>
+    public RecordedContent? Content { get; private set; }
 
     /// <summary>
-    /// Starts the current scene again from the files, checked first as at the start; false, with
-    /// <see cref="Fault"/> set, when they do not load or fail the check.
+    /// Called once a frame on the window's thread: starts checking the files once a save has
+    /// settled, and once the check is done restarts on them; true when the session started again.
     /// </summary>
-    public bool Reload()
+    public bool Apply()
     {
-        int scene = _session.Runtime.ActiveSceneIndex;
+        if (_checking is { IsCompleted: true } done)
+        {
+            _checking = null;
+            return Answer(done.Result);
+        }
+        if (_checking is null && _watcher.TakeSave())
+        {
+            _checking = Task.Run(Check);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Reads and checks the files at once and starts the current scene again from them, as at the
+    /// start; false, with <see cref="Fault"/> set, when they do not load or fail the check.
+    /// </summary>
+    public bool Reload() => Answer(Check());
+
+    public void Dispose() => _watcher.Dispose();
+
+    /// <summary>Reads and checks the files, as at the start, with no effect on the session.</summary>
+    private Checked Check()
+    {
         try
         {
-            if (_content.Validate(_root) is [var first, ..] problems)
+            if (_content.Validate(_root) is { Count: > 0 } problems)
             {
-                Fault = problems.Count == 1 ? first : $"{first} (and {problems.Count - 1} more)";
-                _log($"{string.Join(Environment.NewLine, problems)}{Environment.NewLine}(the running scene goes on until the content passes its check)");
-                return false;
+                return new Checked(null, null, problems, false);
             }
-            _session.Restart(_content.OpenScenes(_root), scene);
-            Fault = null;
-            _log($"content reloaded: scene {scene} '{_session.Runtime.ActiveSceneName}' starts again");
-            return true;
+            return new Checked(_content.OpenScenes(_root), RecordedContent.Of(_root), [], false);
         }
         catch (Exception e)
         {
             // Whatever the files do to the loader, the running scene goes on and the reason is shown.
-            Fault = CommandLine.OneLine(e);
-            _log($"{Fault} (the running scene goes on until the content loads)");
-            return false;
+            return new Checked(null, null, [CommandLine.OneLine(e)], true);
+        }
+    }
+
+    /// <summary>Restarts on checked files, or shows why they cannot be played.</summary>
+    private bool Answer(Checked result)
+    {
+        int scene = _session.Runtime.ActiveSceneIndex;
+        try
+        {
+            if (result.Scenes is null)
+            {
+                return Refuse(result.Problems, result.Failed);
+            }
+            try
+            {
+                _session.Restart(result.Scenes, scene);
+            }
+            catch (Exception e)
+            {
+                return Refuse([CommandLine.OneLine(e)], failed: true);
+            }
+            // The sources of the old runtime are stopped: the buffers only they played go.
+            (_session.Runtime.AudioOutput as SoundOutput)?.ReleaseUnused();
+            Content = result.Content;
+            Fault = null;
+            _log($"content reloaded: scene {scene} '{_session.Runtime.ActiveSceneName}' starts again");
+            return true;
         }
         finally
         {
@@ -70,5 +117,15 @@ public sealed class ContentReload : IDisposable
         }
     }
 
-    public void Dispose() => _watcher.Dispose();
+    private bool Refuse(IReadOnlyList<string> problems, bool failed)
+    {
+        Fault = problems.Count == 1 ? problems[0] : $"{problems[0]} (and {problems.Count - 1} more)";
+        _log(failed
+            ? $"{Fault} (the running scene goes on until the content loads)"
+            : $"{string.Join(Environment.NewLine, problems)}{Environment.NewLine}(the running scene goes on until the content passes its check)");
+        return false;
+    }
+
+    /// <param name="Failed">The files stopped the loader, rather than failing the check.</param>
+    private sealed record Checked(ISceneSource? Scenes, RecordedContent? Content, IReadOnlyList<string> Problems, bool Failed);
 }

@@ -26,6 +26,8 @@ namespace Pebblehop.Desktop.Window;
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
     private const int MousePointer = -1;
+    private const string ContentFault = "the content";
+    private const string CommandLineFault = "the command line";
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Session _session;
@@ -45,6 +47,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly FocusLossPause _focusLoss;
     private readonly WindowPlacement _placement;
     private IReadOnlyList<string>? _problems;
+    private string _problemsAbout = ContentFault;
     private bool _started;
     private int _problemFrames;
     private int _screenshotFrames;
@@ -61,6 +64,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private bool _focusLost;
     private bool _settingsAsked;
     private bool _pictureAsked;
+    private volatile bool _closeAsked;
 
     public PebbleGame(Session session, WindowSetup setup, Action<string> log, RecordingSwitch recording, ContentReload? reload)
     {
@@ -87,7 +91,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(setup, setup.Startup.Screen), FullScreen(_startSettings));
+        string? tooLarge = WindowPlacement.TooLarge(setup.Size);
+        _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(tooLarge is null ? setup : setup with { Size = null }, setup.Startup.Screen), FullScreen(_startSettings));
+        if (tooLarge is not null)
+        {
+            Fail([tooLarge], CommandLine.BadArguments, CommandLineFault);
+        }
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
@@ -101,6 +110,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
 
     private bool Playing => _setup.Startup.IsReady && _problems is null;
+
+    /// <summary>Ends the game as closing the window does; safe to call from any thread (a signal's).</summary>
+    public void AskToClose() => _closeAsked = true;
 
     protected override void LoadContent()
     {
@@ -127,6 +139,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_closeAsked)
+        {
+            Exit();
+        }
         if (Playing && !_started)
         {
             _started = true;
@@ -144,6 +160,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         if (_reload?.Apply() == true)
         {
             _textures.Clear();
+            _recording.Content = _reload.Content;
             _liveUi.Refresh(_session);
         }
         if (_setup.ScreenshotFile is null && !_session.Replaying)
@@ -227,7 +244,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         var start = _setup.Startup.Result;
         if (start.Problems.Count > 0)
         {
-            Fail(start.Problems, start.ExitCode);
+            Fail(start.Problems, start.ExitCode, start.ExitCode == CommandLine.BadArguments ? CommandLineFault : ContentFault);
             return;
         }
         try
@@ -236,26 +253,30 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             SetVolumes(_overlay.Settings);
             _screenshotFrames = start.Play!.StartOn(_session, _setup.Frames, _setup.FramesGiven);
             _liveUi.Refresh(_session);
+            _recording.Content = start.Content;
             if (_setup.RecordFile is { } record)
             {
                 _recording.Start(record, DateTime.Now);
             }
             _reload?.Begin();
         }
-        catch (Exception e) when (e is ContentException or ContentBuildException)
+        catch (Exception e) when (e is ContentException or ContentBuildException or IOException or UnauthorizedAccessException)
         {
-            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+            // A file the command line names (--record) that cannot be written, or the content.
+            Fail([CommandLine.OneLine(e)], CommandLine.Failed, e is IOException or UnauthorizedAccessException ? CommandLineFault : ContentFault);
         }
     }
 
     /// <summary>Prints the lines and shows them instead of play until the window is closed.</summary>
-    private void Fail(IReadOnlyList<string> problems, int exitCode)
+    /// <param name="about">What has the problems, as the message screen says it: "the content" or "the command line".</param>
+    private void Fail(IReadOnlyList<string> problems, int exitCode, string about = ContentFault)
     {
         foreach (string line in problems)
         {
             _log(line);
         }
         _problems = problems;
+        _problemsAbout = about;
         ExitCode = exitCode;
     }
 
@@ -267,7 +288,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             return;
         }
         string count = _problems.Count == 1 ? "a problem" : $"{_problems.Count} problems";
-        if (!_messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: the content has {count}. Mend it and start again; Esc or closing the window quits.", _problems))
+        if (!_messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: {_problemsAbout} has {count}. Mend it and start again; Esc or closing the window quits.", _problems))
         {
             // With no font to show them in, the lines printed to the console are all there is.
             Exit();

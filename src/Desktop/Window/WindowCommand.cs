@@ -4,7 +4,10 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
-/// <summary>Runs the game window, or takes a screenshot of it after a number of frames.</summary>
+/// <summary>
+/// Runs the game window, or takes a screenshot of it after a number of frames. Ctrl+C and SIGTERM
+/// end it as closing the window does: the trace and the recording are complete.
+/// </summary>
 public static class WindowCommand
 {
     /// <returns>The exit code: 0, or the code of the fault the window showed.</returns>
@@ -26,6 +29,8 @@ public static class WindowCommand
 
     private static int Play(Options options, IGameContent content, string contentRoot, TextWriter log, WindowStartup startup, Task<SoundOutput?> sound)
     {
+        PebbleGame? window = null;
+        using var interruption = new Interruption(() => window?.AskToClose());
         var session = new Session(startup);
         session.Runtime.LogSink = log.WriteLine;
         using var trace = TraceFile.Open(options, session);
@@ -37,6 +42,11 @@ public static class WindowCommand
         var setup = new WindowSetup(contentRoot, startup, sound, content.Controls, options.ScreenshotFile, options.Frames,
             options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
         using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
+        window = game;
+        if (interruption.Asked)
+        {
+            game.AskToClose();
+        }
         game.Run();
         return game.ExitCode;
     }

@@ -50,6 +50,21 @@ public sealed class WindowPlacement
         return VirtualScreen.StartSize(display.Width, display.Height, screen);
     }
 
+    /// <summary>Why a window of the size given cannot be had: it is larger than the display. Null when it fits, or none was given.</summary>
+    public static string? TooLarge((int Width, int Height)? size)
+    {
+        if (size is not var (width, height))
+        {
+            return null;
+        }
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // Where the display tells no size, the largest the command line takes.
+        var (most, high) = display.Width > 0 && display.Height > 0 ? (display.Width, display.Height) : (Commands.Options.LargestWindowSide, Commands.Options.LargestWindowSide);
+        return width <= most && height <= high
+            ? null
+            : $"--size {width}x{height} is larger than the display ({most}x{high}): give a size that fits it, such as {most}x{high} (--help shows the usage)";
+    }
+
     public void SetFullScreen(bool fullScreen)
     {
         if (fullScreen == IsFullScreen)

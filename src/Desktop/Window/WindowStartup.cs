@@ -5,14 +5,14 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
-/// <summary>What play starts from: the checked scenes, and the first scene with the optional script or replay.</summary>
+/// <summary>What play starts from: the checked scenes, what recordings name them by, and the first scene with the optional script or replay.</summary>
 /// <param name="Problems">Why the game cannot start, one line each; empty when it can.</param>
-public sealed record StartingPoint(ISceneSource? Scenes, PlayStart? Play, IReadOnlyList<string> Problems, int ExitCode);
+public sealed record StartingPoint(ISceneSource? Scenes, RecordedContent? Content, PlayStart? Play, IReadOnlyList<string> Problems, int ExitCode);
 
 /// <summary>
 /// Makes the window's starting point ready on a worker thread: every scene is checked as --validate
-/// checks it, while the window stays open, draws and can be closed at once. Once it is ready, the
-/// runtime loads its scenes from here.
+/// checks it and the content hashed for recordings, while the window stays open, draws and can be
+/// closed at once. Once it is ready, the runtime loads its scenes from here.
 /// </summary>
 public sealed class WindowStartup(Options options, IGameContent content, string contentRoot, TextWriter log) : ISceneSource
 {
@@ -62,18 +62,19 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
             var problems = content.Validate(contentRoot);
             if (problems.Count > 0)
             {
-                return new StartingPoint(null, null, problems, CommandLine.Failed);
+                return new StartingPoint(null, null, null, problems, CommandLine.Failed);
             }
             var scenes = content.OpenScenes(contentRoot);
-            return new StartingPoint(scenes, PlayStart.Of(options, scenes, content.Controls, contentRoot, log), [], CommandLine.Ok);
+            var play = PlayStart.Of(options, scenes, content.Controls, contentRoot, log);
+            return new StartingPoint(scenes, RecordedContent.Of(contentRoot), play, [], CommandLine.Ok);
         }
         catch (UsageException e)
         {
-            return new StartingPoint(null, null, [e.Message], CommandLine.BadArguments);
+            return new StartingPoint(null, null, null, [e.Message], CommandLine.BadArguments);
         }
         catch (Exception e)
         {
-            return new StartingPoint(null, null, [CommandLine.OneLine(e)], CommandLine.Failed);
+            return new StartingPoint(null, null, null, [CommandLine.OneLine(e)], CommandLine.Failed);
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Desktop.FixtureGame;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Host;
@@ -85,6 +87,75 @@ public sealed class ContentReloadTests
         Assert.Equal((null, 0L, 0L), (reload.Fault, reload.AnsweredAt, session.Frame));
         Assert.NotSame(runtime, session.Runtime);
         Assert.Equal(new Rgba(0, 1, 0, 1), session.Runtime.MainCamera!.Background);
+    }
+
+    [SkippableFact]
+    public void ASaveIsCheckedOffTheWindowsThreadWhileTheSceneGoesOnRunning()
+    {
+        string content = FixtureProcess.NewContentFolder();
+        string trace = FixtureProcess.Beside(content, "held.jsonl");
+        using var game = FixtureProcess.Start(["--scene", "0", "--watch-content", "on", "--trace", trace, "--watch", "Red", "--content", content]);
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            FixtureProcess.WaitFor(game, () => FixtureProcess.LinesSoFar(trace).Length > 0, "the first frame");
+
+            File.WriteAllText(Path.Combine(content, FixtureContent.Hold), "");
+            File.WriteAllText(Path.Combine(content, "saved.yaml"), "a save\n");
+            FixtureProcess.WaitFor(game, () => File.Exists(Path.Combine(content, FixtureContent.Held)), "the check of the save");
+            int before = FixtureProcess.LinesSoFar(trace).Length;
+            FixtureProcess.WaitFor(game, () => FixtureProcess.LinesSoFar(trace).Length >= before + 30, "30 frames while the check waits");
+            File.Delete(Path.Combine(content, FixtureContent.Hold));
+            FixtureProcess.WaitFor(game, () => FixtureProcess.LinesSoFar(trace).Skip(before).Any(line => line.StartsWith("{\"frame\":1,", StringComparison.Ordinal)), "the scene started again");
+            FixtureProcess.Signal(game, "TERM");
+            game.WaitForExit();
+        }
+        finally
+        {
+            File.Delete(Path.Combine(content, FixtureContent.Hold));
+            FixtureProcess.EndIfRunning(game);
+        }
+
+        Assert.True(game.ExitCode == 0, errors.Result);
+        Assert.Contains("content reloaded: scene 0 'Fixture' starts again", errors.Result, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void ReloadsLetGoOfTheSoundBuffersOfTheContentTheyReplace()
+    {
+        using var sound = SoundDevice.Open(_ => { });
+        Skip.If(sound is null, "no sound device can be opened here");
+        string content = RedContent();
+        Directory.CreateDirectory(Path.Combine(content, "sounds"));
+        foreach (string clip in new[] { "click.sfx.yaml", "jump.sfx.yaml" })
+        {
+            File.Copy(Path.Combine(ContentRoot.Resolve(null), "sounds", clip), Path.Combine(content, "sounds", clip));
+        }
+        string sounding = Scene("size: 6.75, background: \"#ff0000\"") + """
+
+              - name: Beeper
+                parts:
+                  - audio: {clip: sounds/click.sfx.yaml, loop: true, playOnBegin: true}
+              - name: Jumper
+                parts:
+                  - audio: {clip: sounds/jump.sfx.yaml, playOnBegin: true}
+            """;
+        Save(content, sounding);
+        var session = new Session(new ShippedContent().OpenScenes(content));
+        session.Runtime.AudioOutput = sound;
+        session.Load(0).Step(5);
+        using var reload = new ContentReload(session, new ShippedContent(), content, _ => { });
+
+        var held = new List<int> { sound.Buffers };
+        for (int i = 0; i < 8; i++)
+        {
+            Save(content, sounding + new string('\n', i + 1));
+            Assert.True(reload.Reload(), reload.Fault);
+            session.Step(5);
+            held.Add(sound.Buffers);
+        }
+
+        Assert.Equal(Enumerable.Repeat(2, held.Count), held);
     }
 
     private static void Save(string content, string scene) => File.WriteAllText(Path.Combine(content, SceneFile), scene);

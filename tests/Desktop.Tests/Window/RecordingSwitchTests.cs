@@ -26,7 +26,7 @@ public sealed class RecordingSwitchTests : IDisposable
     {
         var session = Playing();
         string folder = Path.Combine(_content, "recordings");
-        using var recording = new RecordingSwitch(session, _content, folder, _log.Add);
+        using var recording = new RecordingSwitch(session, _content, folder, _log.Add) { Content = RecordedContent.Of(_content) };
 
         recording.Toggle(_now);
         bool started = recording.IsRecording;
@@ -68,7 +68,7 @@ public sealed class RecordingSwitchTests : IDisposable
     {
         var session = new Session(new FixtureContent().OpenScenes(_content)).Load(0);
         string file = Path.Combine(_content, "session.replay");
-        using var recording = new RecordingSwitch(session, _content, _content, _log.Add);
+        using var recording = new RecordingSwitch(session, _content, _content, _log.Add) { Content = RecordedContent.Of(_content) };
         var changes = new List<bool>();
         recording.Changed += changes.Add;
 
