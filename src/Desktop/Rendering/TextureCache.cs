@@ -4,12 +4,14 @@ using Pebblehop.Engine.Parts;
 namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>
-/// Textures of the content's picture files, loaded on first use and premultiplied on load, so
-/// they draw with the ordinary alpha blend. A file that cannot be read is reported once and skipped.
+/// Textures of the content's pictures, made on first use from the picture files read with the
+/// checked content (no file is read here) and premultiplied, so they draw with the ordinary alpha
+/// blend. A picture that cannot be made is reported once and skipped.
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device, Action<string> log) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private PictureFiles _files = PictureFiles.None;
 
     /// <summary>A white pixel for plain coloured rectangles.</summary>
     public Texture2D White { get; } = WhitePixel(device);
@@ -24,7 +26,14 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
         return texture;
     }
 
-    /// <summary>Lets go of every loaded picture, so the next draws read the files again (after a content reload).</summary>
+    /// <summary>Makes the textures from these files from now on, letting go of those made before (a content reload).</summary>
+    public void Use(PictureFiles files)
+    {
+        Clear();
+        _files = files;
+    }
+
+    /// <summary>Lets go of every texture made.</summary>
     public void Clear()
     {
         foreach (var texture in _textures.Values)
@@ -42,12 +51,17 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
 
     private Texture2D? Load(ImageAsset image)
     {
+        if (_files.Of(image.Name) is not { } bytes)
+        {
+            log($"{image.Name}: the picture was not read with the content; it is not drawn");
+            return null;
+        }
         try
         {
-            using var stream = File.OpenRead(image.FullPath);
+            using var stream = new MemoryStream(bytes, writable: false);
             return Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             log($"{image.Name}: the picture cannot be loaded ({e.Message}); it is not drawn");
             return null;

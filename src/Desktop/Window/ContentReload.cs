@@ -7,9 +7,9 @@ namespace Pebblehop.Desktop.Window;
 
 /// <summary>
 /// Reloads content while the window runs: when a saved file has settled, the files are read and
-/// checked on a worker while the window goes on drawing, and then the current scene starts again
-/// from its beginning on them, on a fresh runtime of the session; the old content's sound buffers
-/// are let go. Files that do not load keep the running scene, and their located fault stays shown
+/// checked on a worker while the window goes on drawing (with the files the window takes from them,
+/// <see cref="CheckedFiles"/>), and then the current scene starts again from its beginning on them,
+/// on a fresh runtime of the session; the old content's sound buffers are let go. Files that do not load keep the running scene, and their located fault stays shown
 /// until a save loads.
 /// </summary>
 public sealed class ContentReload : IDisposable
@@ -39,8 +39,8 @@ public sealed class ContentReload : IDisposable
     /// <summary>The session frame at which the last save was answered (0 once a reload restarted it), or null before the first.</summary>
     public long? AnsweredAt { get; private set; }
 
-    /// <summary>What recordings name the content loaded last by, or null before a reload.</summary>
-    public RecordedContent? Content { get; private set; }
+    /// <summary>The window's files of the content loaded last, or null before a reload.</summary>
+    public CheckedFiles? Files { get; private set; }
 
     /// <summary>
     /// Called once a frame on the window's thread: starts checking the files once a save has
@@ -77,7 +77,7 @@ public sealed class ContentReload : IDisposable
             {
                 return new Checked(null, null, problems, false);
             }
-            return new Checked(_content.OpenScenes(_root), RecordedContent.Of(_root), [], false);
+            return new Checked(_content.OpenScenes(_root), CheckedFiles.Read(_root), [], false);
         }
         catch (Exception e)
         {
@@ -106,7 +106,7 @@ public sealed class ContentReload : IDisposable
             }
             // The sources of the old runtime are stopped: the buffers only they played go.
             (_session.Runtime.AudioOutput as SoundOutput)?.ReleaseUnused();
-            Content = result.Content;
+            Files = result.Files;
             Fault = null;
             _log($"content reloaded: scene {scene} '{_session.Runtime.ActiveSceneName}' starts again");
             return true;
@@ -127,5 +127,5 @@ public sealed class ContentReload : IDisposable
     }
 
     /// <param name="Failed">The files stopped the loader, rather than failing the check.</param>
-    private sealed record Checked(ISceneSource? Scenes, RecordedContent? Content, IReadOnlyList<string> Problems, bool Failed);
+    private sealed record Checked(ISceneSource? Scenes, CheckedFiles? Files, IReadOnlyList<string> Problems, bool Failed);
 }

@@ -159,8 +159,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         if (_reload?.Apply() == true)
         {
-            _textures.Clear();
-            _recording.Content = _reload.Content;
+            Use(_reload.Files!);
             _liveUi.Refresh(_session);
         }
         if (_setup.ScreenshotFile is null && !_session.Replaying)
@@ -253,7 +252,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             SetVolumes(_overlay.Settings);
             _screenshotFrames = start.Play!.StartOn(_session, _setup.Frames, _setup.FramesGiven);
             _liveUi.Refresh(_session);
-            _recording.Content = start.Content;
+            Use(start.Files!);
             if (_setup.RecordFile is { } record)
             {
                 _recording.Start(record, DateTime.Now);
@@ -265,6 +264,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             // A file the command line names (--record) that cannot be written, or the content.
             Fail([CommandLine.OneLine(e)], CommandLine.Failed, e is IOException or UnauthorizedAccessException ? CommandLineFault : ContentFault);
         }
+    }
+
+    /// <summary>Takes the files of checked content: recordings name it, and pictures are made from it afresh.</summary>
+    private void Use(CheckedFiles files)
+    {
+        _recording.Content = files.Recorded;
+        _textures.Use(files.Pictures);
     }
 
     /// <summary>Prints the lines and shows them instead of play until the window is closed.</summary>

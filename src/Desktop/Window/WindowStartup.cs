@@ -5,14 +5,15 @@ using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
 
-/// <summary>What play starts from: the checked scenes, what recordings name them by, and the first scene with the optional script or replay.</summary>
+/// <summary>What play starts from: the checked scenes and the window's files of them, and the first scene with the optional script or replay.</summary>
 /// <param name="Problems">Why the game cannot start, one line each; empty when it can.</param>
-public sealed record StartingPoint(ISceneSource? Scenes, RecordedContent? Content, PlayStart? Play, IReadOnlyList<string> Problems, int ExitCode);
+public sealed record StartingPoint(ISceneSource? Scenes, CheckedFiles? Files, PlayStart? Play, IReadOnlyList<string> Problems, int ExitCode);
 
 /// <summary>
 /// Makes the window's starting point ready on a worker thread: every scene is checked as --validate
-/// checks it and the content hashed for recordings, while the window stays open, draws and can be
-/// closed at once. Once it is ready, the runtime loads its scenes from here.
+/// checks it, and the files the window takes from the content are read (<see cref="CheckedFiles"/>),
+/// while the window stays open, draws and can be closed at once. Once it is ready, the runtime loads
+/// its scenes from here.
 /// </summary>
 public sealed class WindowStartup(Options options, IGameContent content, string contentRoot, TextWriter log) : ISceneSource
 {
@@ -66,7 +67,7 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
             }
             var scenes = content.OpenScenes(contentRoot);
             var play = PlayStart.Of(options, scenes, content.Controls, contentRoot, log);
-            return new StartingPoint(scenes, RecordedContent.Of(contentRoot), play, [], CommandLine.Ok);
+            return new StartingPoint(scenes, CheckedFiles.Read(contentRoot), play, [], CommandLine.Ok);
         }
         catch (UsageException e)
         {
