@@ -12,6 +12,7 @@ namespace Pebblehop.Desktop.Commands;
 public sealed class OutputFile : IDisposable
 {
     private readonly FileStream _stream;
+    private readonly string _temporary;
     private bool _done;
 
     /// <exception cref="IOException">The file cannot be made there, said in one line naming it.</exception>
@@ -19,10 +20,10 @@ public sealed class OutputFile : IDisposable
     {
         Target = target;
         string full = Path.GetFullPath(target);
-        TemporaryPath = $"{full}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}.part";
+        _temporary = $"{full}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}.part";
         try
         {
-            _stream = new FileStream(TemporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            _stream = new FileStream(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -38,9 +39,6 @@ public sealed class OutputFile : IDisposable
 
     /// <summary>The file it becomes, as it was named.</summary>
     public string Target { get; }
-
-    /// <summary>Where it is written until it is complete.</summary>
-    public string TemporaryPath { get; }
 
     /// <summary>The temporary file.</summary>
     public Stream Stream => _stream;
@@ -59,7 +57,7 @@ public sealed class OutputFile : IDisposable
         catch
         {
             file._stream.Dispose();
-            File.Delete(file.TemporaryPath);
+            File.Delete(file._temporary);
             throw;
         }
         file.Dispose();
@@ -75,6 +73,6 @@ public sealed class OutputFile : IDisposable
         _done = true;
         _stream.Flush(flushToDisk: true);
         _stream.Dispose();
-        File.Move(TemporaryPath, Target, overwrite: true);
+        File.Move(_temporary, Target, overwrite: true);
     }
 }

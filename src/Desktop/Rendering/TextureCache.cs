@@ -34,7 +34,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
     }
 
     /// <summary>Lets go of every texture made.</summary>
-    public void Clear()
+    private void Clear()
     {
         foreach (var texture in _textures.Values)
         {
