@@ -71,7 +71,7 @@ public sealed class OutputFile : IDisposable
             return;
         }
         _done = true;
-        _stream.Flush(flushToDisk: true);
+        _stream.Flush();
         _stream.Dispose();
         File.Move(_temporary, Target, overwrite: true);
     }
