@@ -22,10 +22,8 @@ public sealed class PictureFiles
     {
         var folder = new ContentFolder(contentRoot);
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        var pictures = Directory.EnumerateFiles(folder.Root, "*.png", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true });
-        foreach (string picture in pictures)
+        foreach (string relative in Listed(folder).Where(file => file.EndsWith(".png", StringComparison.Ordinal)))
         {
-            string relative = Path.GetRelativePath(folder.Root, picture).Replace('\\', '/');
             try
             {
                 files[relative] = folder.ReadBytes(relative, new SourceLocation(relative, 0, 0));
@@ -36,6 +34,20 @@ public sealed class PictureFiles
             }
         }
         return new PictureFiles(files);
+    }
+
+    /// <summary>Every file of the folder; where a folder in it cannot be listed as content (a link round in a circle), those reached without following links.</summary>
+    private static IEnumerable<string> Listed(ContentFolder folder)
+    {
+        try
+        {
+            return folder.AllFiles();
+        }
+        catch (ContentException)
+        {
+            return Directory.EnumerateFiles(folder.Root, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true })
+                .Select(file => Path.GetRelativePath(folder.Root, file).Replace('\\', '/'));
+        }
     }
 
     /// <summary>The bytes of the picture at a content path ("sprites/player/player_idle_0.png"), or null when there were none to read.</summary>

@@ -119,6 +119,28 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public async Task ASettingsFileThatIsAPipeIsAFaultAtItsNameAndIsNeverWaitedOn()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, SettingsFile.FileName);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.S_IRUSR | Mono.Unix.Native.FilePermissions.S_IWUSR));
+        var file = File;
+
+        var load = Task.Run(file.Load);
+        if (await Task.WhenAny(load, Task.Delay(TimeSpan.FromMinutes(1))) != load)
+        {
+            // Let the reader that waits on the pipe go, then fail.
+            await new FileStream(path, FileMode.Open, FileAccess.Write).DisposeAsync();
+            Assert.Fail("reading the settings waited on the pipe");
+        }
+
+        Assert.Same(GameSettings.Defaults, await load);
+        Assert.StartsWith($"{path}: the file cannot be read: it is a named pipe (FIFO)", _log[0], StringComparison.Ordinal);
+        Assert.Equal($"{path}: the defaults apply; the file is kept as {path}.bad", _log[1]);
+        Assert.True(System.IO.File.Exists(path + ".bad") && !System.IO.File.Exists(path));
+    }
+
+    [Fact]
     public void TheDefaultTableIsWithoutFaults()
     {
         Assert.Empty(Rebinding.Faults(GameSettings.Defaults.Bindings));

@@ -54,7 +54,7 @@ public sealed class RecordingSwitchTests : IDisposable
         var session = Playing();
         Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(Path.Combine(_content, "notes.pipe"), Mono.Unix.Native.FilePermissions.S_IRUSR));
         string folder = Path.Combine(_content, "recordings");
-        using var recording = new RecordingSwitch(session, _content, folder, _log.Add);
+        using var recording = new RecordingSwitch(session, _content, folder, _log.Add) { Content = RecordedContent.Of(_content) };
 
         recording.Toggle(_now);
 

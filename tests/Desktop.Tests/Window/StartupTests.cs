@@ -61,7 +61,7 @@ public sealed class StartupTests : IDisposable
         byte[] font = File.ReadAllBytes(Path.Combine(Desktop.Commands.ContentRoot.Resolve(null), "fonts", "misaki_gothic_2nd.ttf"));
         Directory.CreateDirectory(Path.Combine(_content, "fonts"));
         File.WriteAllBytes(Path.Combine(_content, "fonts", "misaki_gothic_2nd.ttf"), font[..(font.Length / 2)]);
-        string file = Path.Combine(_content, "problems.png");
+        string file = Path.Combine(_folder, "problems.png");
 
         var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--frames", "3", "--content", _content], program: FixtureProcess.Shipped);
 
