@@ -98,12 +98,9 @@ public sealed class BuildList
             return SortingLayers.DefaultOnly;
         }
         const string example = "'layers: [Background, Default, Foreground]', back to front";
-        if (node is not YamlDotNet.RepresentationModel.YamlSequenceNode list)
-        {
-            throw map.Fault(node, $"'layers' must be a list of names such as {example}");
-        }
-        var names = list.Children.Select(item => MapReader.IsNull(item)
-            ? throw map.Fault(item, $"an entry of 'layers' is null ('{MapReader.Describe(item)}'), not a name: name each layer, such as {example}")
+        var list = node.Items ?? throw map.Fault(node, $"'layers' must be a list of names such as {example}");
+        var names = list.Select(item => item.IsNull
+            ? throw map.Fault(item, $"an entry of 'layers' is null ('{item.Describe()}'), not a name: name each layer, such as {example}")
             : map.TextOf(item, "each entry of 'layers'")).ToList();
         return SortingLayers.Problem(names) is { } problem
             ? throw map.Fault(node, problem)

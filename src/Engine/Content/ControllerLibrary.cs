@@ -4,7 +4,6 @@ using Pebblehop.Engine.Animation;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
 using Pebblehop.Host;
-using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Content;
 
@@ -89,7 +88,7 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
         {
             return parameters;
         }
-        foreach (var (key, value) in list.Node.Children)
+        foreach (var (key, value) in list.Entries)
         {
             string name = list.TextOf(key, "parameters");
             if (name == AnimatorController.SpeedParameter)
@@ -111,8 +110,7 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
         var frames = new List<SpriteImage>();
         if (state.Find("frames") is { } framesNode)
         {
-            IEnumerable<YamlNode> items = framesNode is YamlSequenceNode list ? list.Children : [framesNode];
-            foreach (var item in items)
+            foreach (var item in framesNode.Items ?? [framesNode])
             {
                 foreach (string path in ExpandRange(state, item))
                 {
@@ -181,7 +179,7 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
         return condition;
     }
 
-    private static string StateName(MapReader map, YamlNode node, List<string> names, string key)
+    private static string StateName(MapReader map, ContentNode node, List<string> names, string key)
     {
         string name = map.TextOf(node, key);
         return names.Contains(name)
@@ -190,7 +188,7 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
     }
 
     /// <summary>"sprites/player/walk_{0..3}.png" stands for the four files numbered 0 to 3.</summary>
-    private static IEnumerable<string> ExpandRange(MapReader state, YamlNode item)
+    private static IEnumerable<string> ExpandRange(MapReader state, ContentNode item)
     {
         string path = state.TextOf(item, "frames");
         var m = RangePattern().Match(path);

@@ -2,7 +2,6 @@ using System.Reflection;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Content.Yaml;
 using Pebblehop.Host;
-using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Content;
 
@@ -11,7 +10,7 @@ internal sealed class FieldReader(ContentLoader content, IReadOnlyList<string> c
 {
     private const string PrefabSuffix = ".prefab.yaml";
 
-    public object? Read(MapReader map, YamlNode node, FieldInfo field)
+    public object? Read(MapReader map, ContentNode node, FieldInfo field)
     {
         var type = field.FieldType;
         string name = field.Name;
@@ -62,7 +61,7 @@ internal sealed class FieldReader(ContentLoader content, IReadOnlyList<string> c
         throw map.Fault(node, $"{field.DeclaringType!.Name}.{name} is a {type.Name}, which content cannot set: leave it out");
     }
 
-    private static FieldReference Reference(MapReader map, YamlNode node, string name, bool takesPrefab)
+    private static FieldReference Reference(MapReader map, ContentNode node, string name, bool takesPrefab)
     {
         string text = map.TextOf(node, name);
         string prefab = takesPrefab ? $", or a prefab path such as 'prefabs/shot{PrefabSuffix}'" : "";

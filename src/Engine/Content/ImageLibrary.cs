@@ -106,7 +106,7 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
     }
 
     /// <summary>A sorting layer name the build list declares.</summary>
-    internal string SortingLayer(MapReader map, YamlDotNet.RepresentationModel.YamlNode node)
+    internal string SortingLayer(MapReader map, ContentNode node)
     {
         string layer = map.TextOf(node, "layer");
         return layers.IndexOf(layer) >= 0

@@ -114,7 +114,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
         }
         if (map.Map("fields") is { } fields)
         {
-            foreach (var (key, value) in fields.Node.Children)
+            foreach (var (key, value) in fields.Entries)
             {
                 string name = fields.TextOf(key, "fields");
                 var field = BehaviourCatalog.Field(type, name, fields.At(key));

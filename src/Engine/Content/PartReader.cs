@@ -4,7 +4,6 @@ using Pebblehop.Engine.Content.Yaml;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
-using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Content;
 
@@ -35,21 +34,18 @@ internal sealed class PartReader(ContentLoader content)
     };
 
     /// <param name="placement">Whether <paramref name="blueprint"/> is a placed prefab, whose parts the entry changes.</param>
-    public void Read(ObjectBlueprint spec, MapReader owner, YamlNode entry, bool placement)
+    public void Read(ObjectBlueprint spec, MapReader owner, ContentNode entry, bool placement)
     {
-        if (entry is not YamlMappingNode { Children.Count: 1 } one)
+        if (entry.Entries is not [var (keyNode, valueNode)])
         {
             throw owner.Fault(entry, $"each entry of 'parts' must be one part kind with its properties, such as '- box: {{size: [1, 1]}}': the kinds are {string.Join(", ", _kinds.Keys)}");
         }
-        var (keyNode, valueNode) = one.Children.Single();
         string kind = owner.TextOf(keyNode, "parts");
         if (!_kinds.TryGetValue(kind, out var k))
         {
             throw owner.Fault(keyNode, $"unknown part '{kind}': the kinds are {string.Join(", ", _kinds.Keys)}");
         }
-        var map = valueNode is YamlScalarNode { Value: null or "" }
-            ? new MapReader(owner.File, new YamlMappingNode(), place: keyNode)
-            : owner.MapOf(valueNode, kind);
+        var map = owner.MapOrEmpty(valueNode, kind, place: keyNode);
         int index = placement ? spec.Parts.FindIndex(p => p.GetType() == k.Spec) : -1;
         var existing = index >= 0 ? spec.Parts[index] : null;
         var part = k.Apply(this, existing, map);

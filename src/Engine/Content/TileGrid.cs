@@ -151,7 +151,7 @@ internal sealed class TileGrid
     {
         var legend = new Dictionary<char, Tile>();
         var entries = map.Map("legend") ?? throw map.FaultHere("'legend' is missing here: give the characters of the rows with their tiles, such as '#': {image: sprites/terrain/grass_top.png}");
-        foreach (var (keyNode, valueNode) in entries.Node.Children)
+        foreach (var (keyNode, valueNode) in entries.Entries)
         {
             string key = entries.TextOf(keyNode, "legend");
             if (key.Length != 1 || Empty.Contains(key[0], StringComparison.Ordinal))

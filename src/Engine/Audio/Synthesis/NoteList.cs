@@ -1,7 +1,5 @@
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Yaml;
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Audio.Synthesis;
 
@@ -18,21 +16,19 @@ internal sealed class NoteList
     /// <summary>How deep repeats may sit inside repeats.</summary>
     public const int MaxNesting = 8;
 
-    private readonly MapReader _map;
-    private readonly YamlScalarNode _line;
+    private readonly ContentNode _line;
     private readonly string _text;
     private int _at;
 
-    private NoteList(MapReader map, YamlScalarNode line)
+    private NoteList(ContentNode line)
     {
-        _map = map;
         _line = line;
-        _text = line.Value ?? "";
+        _text = line.Scalar ?? "";
     }
 
-    public static void Read(MapReader map, YamlScalarNode line, List<Note> notes)
+    public static void Read(ContentNode line, List<Note> notes)
     {
-        var list = new NoteList(map, line);
+        var list = new NoteList(line);
         list.ReadSequence(notes, closing: null, depth: 0);
     }
 
@@ -155,13 +151,8 @@ internal sealed class NoteList
     }
 
     /// <summary>A fault at a character of the text; exact for texts on one line, else at the text's start.</summary>
-    private Exception Fault(int at, string problem)
-    {
-        Mark start = _line.Start;
-        bool oneLine = _line.End.Line == start.Line;
-        int quote = _line.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted ? 1 : 0;
-        int column = oneLine ? (int)start.Column + quote + at : (int)start.Column;
-        string near = oneLine ? problem : $"{problem} (in '{Word(at)}')";
-        return new ContentException(_map.File, (int)start.Line, column, near);
-    }
+    private Exception Fault(int at, string problem) =>
+        _line.LocationOf(at) is { } place
+            ? new ContentException(place.File, place.Line, place.Column, problem)
+            : _line.Fault($"{problem} (in '{Word(at)}')");
 }

@@ -1,6 +1,5 @@
 using NWaves.Utils;
 using Pebblehop.Engine.Content.Yaml;
-using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Audio.Synthesis;
 
@@ -13,7 +12,7 @@ internal static class NoteName
     public static float Pitch(MapReader map, string key)
     {
         var node = map.Required(key, "a note name such as C5 or a frequency in hertz");
-        if (node is YamlScalarNode { Value: { } value })
+        if (node.Scalar is { } value)
         {
             if (MapReader.TryNumber(value, out float hertz) && hertz is >= 10 and <= 20000)
             {
@@ -24,7 +23,7 @@ internal static class NoteName
                 return frequency;
             }
         }
-        throw map.Fault(node, $"'{key}' must be a note name such as C5, F#4 or Bb3, or a frequency from 10 to 20000 Hz, not '{MapReader.Describe(node)}'");
+        throw map.Fault(node, $"'{key}' must be a note name such as C5, F#4 or Bb3, or a frequency from 10 to 20000 Hz, not '{node.Describe()}'");
     }
 
     public static bool TryParse(ReadOnlySpan<char> text, out float frequency)

@@ -1,5 +1,4 @@
 using Pebblehop.Engine.Content.Yaml;
-using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Audio.Synthesis;
 
@@ -21,14 +20,14 @@ internal static class SongFile
         float volume = root.Number("volume", 0.05f, Mixdown.MaxPeak, 0.7f);
         float lowpass = root.Number("lowpass", 0, 20000, 0);
         var voices = new List<SongVoice>();
-        var notesAt = new List<YamlNode>();
+        var notesAt = new List<ContentNode>();
         foreach (MapReader map in root.NonEmptyMaps("voices"))
         {
             if (voices.Count == MaxVoices)
             {
                 throw map.FaultHere($"this is voice {MaxVoices + 1}: a song has at most {MaxVoices}");
             }
-            voices.Add(ReadVoice(map, voices.Count, out YamlNode at));
+            voices.Add(ReadVoice(map, voices.Count, out ContentNode at));
             notesAt.Add(at);
         }
         root.Finish();
@@ -53,16 +52,16 @@ internal static class SongFile
         return new Song(tempo, volume, lowpass, voices);
     }
 
-    private static SongVoice ReadVoice(MapReader map, int index, out YamlNode notesAt)
+    private static SongVoice ReadVoice(MapReader map, int index, out ContentNode notesAt)
     {
         string name = Name(map) ?? $"voice {index + 1}";
         Tone tone = ToneReader.Read(map, _defaultEnvelope);
         float gate = map.Number("gate", 0.05f, 1, 0.9f);
         var notes = new List<Note>();
-        IReadOnlyList<YamlScalarNode> lines = map.Lines("notes");
-        foreach (YamlScalarNode line in lines)
+        IReadOnlyList<ContentNode> lines = map.Lines("notes");
+        foreach (ContentNode line in lines)
         {
-            NoteList.Read(map, line, notes);
+            NoteList.Read(line, notes);
         }
         map.Finish();
         notesAt = lines[0];
@@ -72,7 +71,7 @@ internal static class SongFile
     private static string? Name(MapReader map) => map.Find("name") switch
     {
         null => null,
-        YamlScalarNode { Value: { Length: > 0 } name } => name,
+        { Scalar: { Length: > 0 } name } => name,
         var node => throw map.Fault(node, "'name' must be a single word or number"),
     };
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Host;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Pebblehop.Engine.Content.Yaml;
@@ -9,6 +8,7 @@ namespace Pebblehop.Engine.Content.Yaml;
 /// <summary>
 /// Typed, located reads from one YAML mapping of a content file (scenes, prefabs, controllers, sounds). Every fault becomes a
 /// <see cref="ContentException"/> at the offending node; <see cref="Finish"/> rejects keys nobody asked for.
+/// This and <see cref="ContentNode"/> are the only readers of the parser's types.
 /// </summary>
 internal sealed class MapReader
 {
@@ -16,37 +16,39 @@ internal sealed class MapReader
     public const float MaxMagnitude = 1_000_000;
 
     private readonly List<string> _asked = [];
-    private readonly YamlNode _place;
+    private readonly YamlMappingNode _node;
+    private readonly ContentNode _place;
 
     /// <param name="place">Where faults about the mapping as a whole point; the mapping itself by default
     /// (an empty value has no place of its own).</param>
-    public MapReader(string file, YamlMappingNode node, YamlNode? place = null)
+    internal MapReader(string file, YamlMappingNode node, ContentNode? place = null)
     {
         File = file;
-        Node = node;
-        _place = place ?? node;
+        _node = node;
+        _place = place ?? new ContentNode(file, node);
     }
 
     public string File { get; }
 
-    public YamlMappingNode Node { get; }
+    public SourceLocation Location => _place.Location;
 
-    public SourceLocation Location => At(_place);
+    /// <summary>The keys and values in file order, for a mapping whose keys are names the content chooses.</summary>
+    public IReadOnlyList<(ContentNode Key, ContentNode Value)> Entries => new ContentNode(File, _node).Entries!;
 
-    public SourceLocation At(YamlNode node) => new(File, (int)node.Start.Line, (int)node.Start.Column);
+    public SourceLocation At(ContentNode node) => node.Location;
 
-    public ContentException Fault(YamlNode at, string problem) => new(File, (int)at.Start.Line, (int)at.Start.Column, problem);
+    public ContentException Fault(ContentNode at, string problem) => at.Fault(problem);
 
     /// <summary>A fault about the mapping as a whole.</summary>
     public ContentException FaultHere(string problem) => Fault(_place, problem);
 
-    public YamlNode? Find(string key)
+    public ContentNode? Find(string key)
     {
         _asked.Add(key);
-        return Node.Children.TryGetValue(new YamlScalarNode(key), out var value) ? value : null;
+        return _node.Children.TryGetValue(new YamlScalarNode(key), out var value) ? new ContentNode(File, value) : null;
     }
 
-    public YamlNode Required(string key, string what) =>
+    public ContentNode Required(string key, string what) =>
         Find(key) ?? throw Fault(_place, $"'{key}' is missing here: give {what}");
 
     public float Number(string key, float fallback) => Find(key) is { } node ? NumberOf(node, key) : fallback;
@@ -65,20 +67,19 @@ internal sealed class MapReader
         {
             return null;
         }
-        if (node is not YamlSequenceNode { Children.Count: > 0 } list)
+        if (node.Items is not { Count: > 0 } list)
         {
             throw Fault(node, $"'{key}' must be a list of numbers such as [0, 4, 7]");
         }
-        return [.. list.Children.Select(item => NumberOf(item, $"each entry of '{key}'", min, max))];
+        return [.. list.Select(item => NumberOf(item, $"each entry of '{key}'", min, max))];
     }
 
     /// <summary>A required text given as one string or a list of strings.</summary>
-    public IReadOnlyList<YamlScalarNode> Lines(string key)
+    public IReadOnlyList<ContentNode> Lines(string key)
     {
         var node = Required(key, "a text, or a list of texts");
-        IEnumerable<YamlNode> items = node is YamlSequenceNode list ? list.Children : [node];
-        var lines = items
-            .Select(item => item is YamlScalarNode scalar ? scalar : throw Fault(item, $"'{key}' must be a text, or a list of texts"))
+        var lines = (node.Items ?? [node])
+            .Select(item => item.Yaml is YamlScalarNode ? item : throw Fault(item, $"'{key}' must be a text, or a list of texts"))
             .ToList();
         return lines.Count > 0 ? lines : throw Fault(node, $"'{key}' must not be empty");
     }
@@ -104,24 +105,24 @@ internal sealed class MapReader
         {
             return fallback;
         }
-        if (node is YamlScalarNode { Value: { } value } && !value.Any(char.IsDigit) && Enum.TryParse(value, ignoreCase: true, out T choice))
+        if (node.Scalar is { } value && !value.Any(char.IsDigit) && Enum.TryParse(value, ignoreCase: true, out T choice))
         {
             return choice;
         }
         string names = string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()));
-        throw Fault(node, $"'{key}' must be one of {names}, not '{Describe(node)}'");
+        throw Fault(node, $"'{key}' must be one of {names}, not '{node.Describe()}'");
     }
 
     public MapReader? Map(string key) => Find(key) is { } node ? MapOf(node, key) : null;
 
     /// <summary>The entries of a list, or none when the key is absent.</summary>
-    public IReadOnlyList<YamlNode> List(string key)
+    public IReadOnlyList<ContentNode> List(string key)
     {
         if (Find(key) is not { } node)
         {
             return [];
         }
-        return node is YamlSequenceNode list ? [.. list.Children] : throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
+        return node.Items ?? throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
     }
 
     public IEnumerable<MapReader> Maps(string key) => List(key).Select(item => MapOf(item, $"each entry of '{key}'"));
@@ -130,62 +131,66 @@ internal sealed class MapReader
     public IReadOnlyList<MapReader> NonEmptyMaps(string key)
     {
         var node = Required(key, "a list of entries, each starting with '- '");
-        return node is YamlSequenceNode { Children.Count: > 0 } list
-            ? [.. list.Children.Select(item => MapOf(item, $"each entry of '{key}'"))]
+        return node.Items is { Count: > 0 } list
+            ? [.. list.Select(item => MapOf(item, $"each entry of '{key}'"))]
             : throw Fault(node, $"'{key}' must be a list of entries, each starting with '- '");
     }
 
-    public MapReader MapOf(YamlNode node, string what) =>
-        node is YamlMappingNode map ? new MapReader(File, map) : throw Fault(node, $"{Quote(what)} must be a mapping of keys and values");
+    public MapReader MapOf(ContentNode node, string what) =>
+        node.Yaml is YamlMappingNode map ? new MapReader(File, map) : throw Fault(node, $"{Quote(what)} must be a mapping of keys and values");
+
+    /// <summary>A mapping, or nothing written at all: an empty mapping whose faults point at <paramref name="place"/>.</summary>
+    public MapReader MapOrEmpty(ContentNode node, string what, ContentNode place) =>
+        node.IsEmpty ? new MapReader(File, new YamlMappingNode(), place) : MapOf(node, what);
 
     /// <summary>A number no larger than <see cref="MaxMagnitude"/> either way.</summary>
-    public float NumberOf(YamlNode node, string what)
+    public float NumberOf(ContentNode node, string what)
     {
-        if (node is not YamlScalarNode { Value: { } value } || !TryNumber(value, out float number))
+        if (node.Scalar is not { } value || !TryNumber(value, out float number))
         {
-            throw Fault(node, $"{Quote(what)} must be a number, not '{Describe(node)}'");
+            throw Fault(node, $"{Quote(what)} must be a number, not '{node.Describe()}'");
         }
         return Math.Abs(number) <= MaxMagnitude
             ? number
             : throw Fault(node, $"{Quote(what)} is {value}, out of the range content numbers keep to: from -{MaxMagnitude} to {MaxMagnitude}");
     }
 
-    public float NumberOf(YamlNode node, string what, float min, float max) =>
-        node is YamlScalarNode { Value: { } value } && TryNumber(value, out float number) && number >= min && number <= max
+    public float NumberOf(ContentNode node, string what, float min, float max) =>
+        node.Scalar is { } value && TryNumber(value, out float number) && number >= min && number <= max
             ? number
-            : throw Fault(node, $"{Quote(what)} must be a number from {min} to {max}, not '{Describe(node)}'");
+            : throw Fault(node, $"{Quote(what)} must be a number from {min} to {max}, not '{node.Describe()}'");
 
-    public int IntegerOf(YamlNode node, string what) =>
-        node is YamlScalarNode { Value: { } value } && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
+    public int IntegerOf(ContentNode node, string what) =>
+        node.Scalar is { } value && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
             ? number
-            : throw Fault(node, $"{Quote(what)} must be a whole number, not '{Describe(node)}'");
+            : throw Fault(node, $"{Quote(what)} must be a whole number, not '{node.Describe()}'");
 
-    public bool FlagOf(YamlNode node, string what) => node is YamlScalarNode { Value: "true" or "false" } scalar
-        ? scalar.Value == "true"
-        : throw Fault(node, $"{Quote(what)} must be true or false, not '{Describe(node)}'");
+    public bool FlagOf(ContentNode node, string what) => node.Scalar is "true" or "false"
+        ? node.Scalar == "true"
+        : throw Fault(node, $"{Quote(what)} must be true or false, not '{node.Describe()}'");
 
-    public string TextOf(YamlNode node, string what) => node is YamlScalarNode { Value: { } value }
+    public string TextOf(ContentNode node, string what) => node.Scalar is { } value
         ? value
-        : throw Fault(node, $"{Quote(what)} must be a text, not {Describe(node)}");
+        : throw Fault(node, $"{Quote(what)} must be a text, not {node.Describe()}");
 
-    public Vec2 Vector2Of(YamlNode node, string what)
+    public Vec2 Vector2Of(ContentNode node, string what)
     {
         var items = Numbers(node, what, 2, 2, "[x, y]");
         return new Vec2(items[0], items[1]);
     }
 
     /// <summary>[x, y] or [x, y, z]; a missing z is <paramref name="z"/>.</summary>
-    public Vec3 Vector3Of(YamlNode node, string what, float z)
+    public Vec3 Vector3Of(ContentNode node, string what, float z)
     {
         var items = Numbers(node, what, 2, 3, "[x, y] or [x, y, z]");
         return new Vec3(items[0], items[1], items.Count == 3 ? items[2] : z);
     }
 
     /// <summary>[r, g, b, a] from 0 to 1, or "#rrggbb" / "#rrggbbaa".</summary>
-    public Rgba ColourOf(YamlNode node, string what)
+    public Rgba ColourOf(ContentNode node, string what)
     {
         const string shape = "[r, g, b, a] with components from 0 to 1, or \"#rrggbb\"";
-        if (node is YamlScalarNode { Value: { } hex })
+        if (node.Scalar is { } hex)
         {
             return TryHex(hex, out var colour) ? colour : throw Fault(node, $"{Quote(what)} must be a colour {shape}, not '{hex}'");
         }
@@ -198,12 +203,12 @@ internal sealed class MapReader
     /// <summary>Rejects every key that no read asked for, naming the keys this mapping knows.</summary>
     public void Finish()
     {
-        foreach (var (key, _) in Node.Children)
+        foreach (var (key, _) in _node.Children)
         {
             string name = key is YamlScalarNode { Value: { } value } ? value : "";
             if (!_asked.Contains(name))
             {
-                throw Fault(key, $"unknown key '{name}': expected one of {string.Join(", ", _asked.Distinct())}");
+                throw new ContentNode(File, key).Fault($"unknown key '{name}': expected one of {string.Join(", ", _asked.Distinct())}");
             }
         }
     }
@@ -211,24 +216,13 @@ internal sealed class MapReader
     internal static bool TryNumber(string text, out float number) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && float.IsFinite(number);
 
-    /// <summary>Whether a node is YAML's null: '~', 'null' or nothing at all, unquoted.</summary>
-    public static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: "" or "~" or "null" or "Null" or "NULL" };
-
-    public static string Describe(YamlNode node) => node switch
+    private List<float> Numbers(ContentNode node, string what, int min, int max, string shape)
     {
-        YamlScalarNode scalar => scalar.Value ?? "",
-        YamlSequenceNode => "a list",
-        _ => "a mapping",
-    };
-
-    private List<float> Numbers(YamlNode node, string what, int min, int max, string shape)
-    {
-        if (node is YamlSequenceNode list && list.Children.Count >= min && list.Children.Count <= max)
+        if (node.Items is { } list && list.Count >= min && list.Count <= max)
         {
-            return list.Children.Select(item => NumberOf(item, $"each entry of '{what}'")).ToList();
+            return list.Select(item => NumberOf(item, $"each entry of '{what}'")).ToList();
         }
-        throw Fault(node, $"{Quote(what)} must be {shape}, not {(node is YamlScalarNode s ? $"'{s.Value}'" : Describe(node))}");
+        throw Fault(node, $"{Quote(what)} must be {shape}, not {(node.Yaml is YamlScalarNode ? $"'{node.Scalar}'" : node.Describe())}");
     }
 
     private static bool TryHex(string text, out Rgba colour)

@@ -20,7 +20,7 @@ internal static class YamlFile
     public static MapReader ReadRoot(string file, string text, string shape) => new(file, ParseRoot(file, text, shape));
 
     /// <summary>The root mapping of a YAML text; <paramref name="shape"/> shows what one looks like.</summary>
-    public static YamlMappingNode ParseRoot(string file, string text, string shape)
+    private static YamlMappingNode ParseRoot(string file, string text, string shape)
     {
         var scanner = new Scanner(new StringReader(text));
         var stream = new YamlStream();
