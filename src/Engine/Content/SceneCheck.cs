@@ -134,40 +134,45 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
         }
     }
 
+    /// <summary>Each written field as its kind checks it.</summary>
     private void CheckFields(SpecNode node, BehaviourBlueprint behaviour)
     {
         foreach (var (name, value) in behaviour.Fields)
         {
-            if (value is ObjectBlueprint template)
+            if (value is not null && ObjectBuilder.FindField(behaviour.Type, name) is { } field && FieldKinds.Of(field.FieldType)?.Check is { } check)
             {
-                if (_templates.Add(template))
-                {
-                    _tree.LinkTemplate(template, node);
-                }
-                continue;
+                check(new FieldChecks(this, node, behaviour, name), value, field.FieldType);
             }
-            if (value is not FieldReference reference || ObjectBuilder.FindField(behaviour.Type, name) is not { } field)
+        }
+    }
+
+    private void LinkTemplate(SpecNode node, ObjectBlueprint template)
+    {
+        if (_templates.Add(template))
+        {
+            _tree.LinkTemplate(template, node);
+        }
+    }
+
+    private void CheckReference(SpecNode node, BehaviourBlueprint behaviour, string name, FieldReference reference, Type? carried)
+    {
+        string who = $"{behaviour.Type.Name}.{name} on '{node.Path}'";
+        if (!Parse(node, who, reference.Path, allowCarrier: false, behaviour.Location, out var path))
+        {
+            return;
+        }
+        LookUp(path, who);
+        var target = _tree.Resolve(node, path, out string? reason);
+        if (target is null)
+        {
+            if (reason is not null)
             {
-                continue;
+                Add(node, $"{who} names the object '{reference.Path}', but {reason}", behaviour.Location);
             }
-            string who = $"{behaviour.Type.Name}.{name} on '{node.Path}'";
-            if (!Parse(node, who, reference.Path, allowCarrier: false, behaviour.Location, out var path))
-            {
-                continue;
-            }
-            LookUp(path, who);
-            var target = _tree.Resolve(node, path, out string? reason);
-            if (target is null)
-            {
-                if (reason is not null)
-                {
-                    Add(node, $"{who} names the object '{reference.Path}', but {reason}", behaviour.Location);
-                }
-            }
-            else if (field.FieldType != typeof(SceneObject) && !target.Carries(field.FieldType))
-            {
-                Add(node, $"{who} takes a {field.FieldType.Name} from '{reference.Path}' ('{target.Path}'), but it carries {target.Carried()}", behaviour.Location);
-            }
+        }
+        else if (carried is not null && !target.Carries(carried))
+        {
+            Add(node, $"{who} takes a {carried.Name} from '{reference.Path}' ('{target.Path}'), but it carries {target.Carried()}", behaviour.Location);
         }
     }
 
@@ -335,4 +340,12 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
     }
 
     private static string Kind(AnimatorParameterKind kind) => kind == AnimatorParameterKind.Bool ? "bool" : "trigger";
+
+    /// <summary>The checks a field kind asks for, on one field of a behaviour.</summary>
+    private sealed class FieldChecks(SceneCheck check, SpecNode node, BehaviourBlueprint behaviour, string name) : IFieldChecks
+    {
+        public void Template(ObjectBlueprint prefab) => check.LinkTemplate(node, prefab);
+
+        public void Reference(FieldReference reference, Type? carried) => check.CheckReference(node, behaviour, name, reference, carried);
+    }
 }

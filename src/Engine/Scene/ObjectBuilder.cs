@@ -10,10 +10,9 @@ namespace Pebblehop.Engine.Scene;
 internal sealed class ObjectBuilder(SceneRuntime runtime)
 {
     private readonly List<PendingReference> _references = [];
-    private readonly List<UiButtonPart> _buttons = [];
     private readonly Dictionary<ObjectBlueprint, TemplateObject> _templates = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Builds the tree; object references in field values wait for <see cref="ResolveReferences"/>.</summary>
+    /// <summary>Builds the tree; the objects that fields and parts refer to are found in <see cref="ResolveReferences"/>.</summary>
     public EngineObject Build(ObjectBlueprint spec, EngineObject? parent)
     {
         var obj = runtime.NewObject(spec, parent);
@@ -44,12 +43,19 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
             {
                 var field = FindField(behaviourSpec.Type, name)
                     ?? throw new ContentBuildException(behaviourSpec.Location, $"{behaviourSpec.Type.Name} has no public field '{name}'.");
-                if (value is FieldReference reference)
+                var setter = new FieldSetter(this, behaviour, field, obj, behaviourSpec);
+                if (value is null || field.FieldType.IsInstanceOfType(value))
                 {
-                    _references.Add(new PendingReference(behaviour, field, obj, reference, behaviourSpec.Location));
-                    continue;
+                    setter.Set(value);
                 }
-                field.SetValue(behaviour, Convert(value, field.FieldType, behaviourSpec));
+                else if (FieldKinds.Of(field.FieldType)?.Build is { } build)
+                {
+                    build(setter, value);
+                }
+                else
+                {
+                    throw setter.Misfit(value);
+                }
             }
         }
         return obj;
@@ -62,40 +68,46 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         runtime.Register(part);
         if (part is UiButtonPart button)
         {
-            _buttons.Add(button);
+            foreach (var binding in button.Bindings)
+            {
+                Later(obj, binding.Target, binding.Location, $"The binding target '{binding.Target}' names no object.",
+                    target => button.Bind(binding.On, Operation(target, binding)));
+            }
         }
     }
 
+    /// <summary>
+    /// Calls <paramref name="found"/> with the object a path names from <paramref name="from"/> once
+    /// the whole tree is built, in <see cref="ResolveReferences"/>; a path that names no object is
+    /// the fault <paramref name="noObject"/> there.
+    /// </summary>
+    public void Later(EngineObject from, string path, SourceLocation at, string noObject, Action<EngineObject> found) =>
+        _references.Add(new PendingReference(from, path, at, noObject, found));
+
+    /// <summary>The instantiation template of a prefab held in fields: one for each prefab.</summary>
+    public TemplateObject Template(ObjectBlueprint prefab)
+    {
+        if (!_templates.TryGetValue(prefab, out var template))
+        {
+            template = new TemplateObject(prefab);
+            _templates[prefab] = template;
+        }
+        return template;
+    }
+
+    /// <summary>Finds what the objects built since the last call refer to, in the order they asked.</summary>
     public void ResolveReferences()
     {
         foreach (var r in _references)
         {
-            var target = Resolve(r.From, r.Reference.Path)
-                ?? throw new ContentBuildException(r.Location, $"'{r.Reference.Path}' names no object (for {r.Behaviour.GetType().Name}.{r.Field.Name}).");
-            object? value = target;
-            if (r.Field.FieldType != typeof(SceneObject))
-            {
-                value = FindOn(target, r.Field.FieldType)
-                    ?? throw new ContentBuildException(r.Location, $"'{target.Path}' has no {r.Field.FieldType.Name} (for {r.Behaviour.GetType().Name}.{r.Field.Name}).");
-            }
-            r.Field.SetValue(r.Behaviour, value);
+            r.Found(Resolve(r.From, r.Path) ?? throw new ContentBuildException(r.Location, r.NoObject));
         }
         _references.Clear();
-        foreach (var button in _buttons)
-        {
-            foreach (var binding in button.Bindings)
-            {
-                button.Bind(binding.On, ResolveOperation(button.OwnerObject, binding));
-            }
-        }
-        _buttons.Clear();
     }
 
     /// <summary>Turns "Class.Operation" on the binding's target into a call.</summary>
-    private Action ResolveOperation(EngineObject button, BindingBlueprint binding)
+    private static Action Operation(EngineObject target, BindingBlueprint binding)
     {
-        var target = Resolve(button, binding.Target)
-            ?? throw new ContentBuildException(binding.Location, $"The binding target '{binding.Target}' names no object.");
         var bound = BoundOperation.Parse(binding.Operation)
             ?? throw new ContentBuildException(binding.Location, $"'{binding.Operation}' is not of the form Class.Operation.");
         if (bound.PlaysAudio)
@@ -137,39 +149,14 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         return (Behaviour)Activator.CreateInstance(spec.Type)!;
     }
 
-    private object? Convert(object? value, Type fieldType, BehaviourBlueprint spec)
-    {
-        if (value is ObjectBlueprint template)
-        {
-            if (!_templates.TryGetValue(template, out var t))
-            {
-                t = new TemplateObject(template);
-                _templates[template] = t;
-            }
-            return t;
-        }
-        if (value is null || fieldType.IsInstanceOfType(value))
-        {
-            return value;
-        }
-        if (fieldType == typeof(float) && value is IConvertible)
-        {
-            return System.Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        if (fieldType == typeof(int) && value is int or long or short)
-        {
-            return System.Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        throw new ContentBuildException(spec.Location, $"A {value.GetType().Name} does not fit {spec.Type.Name} field of type {fieldType.Name}.");
-    }
-
     /// <summary>The object a path names from <paramref name="from"/>, walked as the validator walks it; null when there is none.</summary>
     internal EngineObject? Resolve(EngineObject from, string path) =>
         ObjectPath.TryParse(path, allowCarrier: false, out var parsed, out _)
             ? parsed.Walk(from, name => runtime.Find(name) as EngineObject, o => o.ParentObject, o => o.Children).Found
             : null;
 
-    private static object? FindOn(EngineObject target, Type type)
+    /// <summary>The first part or behaviour of the type on the object, or null.</summary>
+    internal static object? FindOn(EngineObject target, Type type)
     {
         foreach (var part in target.Parts)
         {
@@ -188,7 +175,7 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         return null;
     }
 
-    private readonly record struct PendingReference(Behaviour Behaviour, FieldInfo Field, EngineObject From, FieldReference Reference, SourceLocation Location);
+    private readonly record struct PendingReference(EngineObject From, string Path, SourceLocation Location, string NoObject, Action<EngineObject> Found);
 }
 
 /// <summary>Content that cannot be built into a scene, with where it was written.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Physics;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
@@ -15,7 +16,7 @@ namespace Pebblehop.Engine.Simulation;
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private static readonly Dictionary<Type, FieldInfo[]> _fieldCache = [];
+    private static readonly Dictionary<Type, (FieldInfo, FieldTrace)[]> _fieldCache = [];
     private readonly TextWriter _out;
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
     private readonly HashSet<string> _classes = new(StringComparer.Ordinal);
@@ -50,9 +51,9 @@ public sealed class TraceWriter : IDisposable
         {
             json.WriteStartObject();
             json.WriteNumber("frame", runtime.FrameCount);
-            WriteFloat(json, "time", runtime.Time.SinceStart);
-            WriteFloat(json, "unscaledTime", runtime.Time.Unscaled);
-            WriteFloat(json, "timeScale", runtime.Time.Scale);
+            TraceJson.Float(json, "time", runtime.Time.SinceStart);
+            TraceJson.Float(json, "unscaledTime", runtime.Time.Unscaled);
+            TraceJson.Float(json, "timeScale", runtime.Time.Scale);
             json.WriteStartObject("scene");
             json.WriteNumber("index", runtime.ActiveSceneIndex);
             json.WriteString("name", runtime.ActiveSceneName);
@@ -114,36 +115,39 @@ public sealed class TraceWriter : IDisposable
         json.WriteString("path", obj.Path);
         json.WriteString("tag", obj.Tag);
         json.WriteBoolean("active", obj.ActiveSelf);
-        WriteVec(json, "pos", obj.Position);
-        WriteVec(json, "localPos", obj.LocalPosition);
-        WriteVec(json, "localScale", obj.LocalScale);
-        WriteFloat(json, "rotZ", obj.WorldRotation);
+        TraceJson.Vector(json, "pos", obj.Position);
+        TraceJson.Vector(json, "localPos", obj.LocalPosition);
+        TraceJson.Vector(json, "localScale", obj.LocalScale);
+        TraceJson.Float(json, "rotZ", obj.WorldRotation);
         var sprite = obj.Get<Sprite>();
         json.WriteBoolean("flipX", sprite?.FlipX ?? false);
         var tint = sprite?.Tint ?? Rgba.White;
         json.WriteStartArray("tint");
-        WriteFloatValue(json, tint.R);
-        WriteFloatValue(json, tint.G);
-        WriteFloatValue(json, tint.B);
-        WriteFloatValue(json, tint.A);
+        TraceJson.FloatValue(json, tint.R);
+        TraceJson.FloatValue(json, tint.G);
+        TraceJson.FloatValue(json, tint.B);
+        TraceJson.FloatValue(json, tint.A);
         json.WriteEndArray();
         if (obj.Get<RigidBody>() is BodyPart body)
         {
             var v = body.Velocity;
             json.WriteStartArray("velocity");
-            WriteFloatValue(json, v.X);
-            WriteFloatValue(json, v.Y);
+            TraceJson.FloatValue(json, v.X);
+            TraceJson.FloatValue(json, v.Y);
             json.WriteEndArray();
-            WriteFloat(json, "gravityScale", body.GravityScale);
+            TraceJson.Float(json, "gravityScale", body.GravityScale);
         }
         json.WriteStartObject("behaviours");
         foreach (var slot in obj.Slots)
         {
             var behaviour = slot.Behaviour;
             json.WriteStartObject(behaviour.GetType().Name);
-            foreach (var field in FieldsOf(behaviour.GetType()))
+            foreach (var (field, trace) in FieldsOf(behaviour.GetType()))
             {
-                WriteField(json, field.Name, field.GetValue(behaviour));
+                if (field.GetValue(behaviour) is { } value)
+                {
+                    trace(json, field.Name, value);
+                }
             }
             json.WriteEndObject();
         }
@@ -151,42 +155,8 @@ public sealed class TraceWriter : IDisposable
         json.WriteEndObject();
     }
 
-    private static void WriteField(Utf8JsonWriter json, string name, object? value)
-    {
-        switch (value)
-        {
-            case float f:
-                WriteFloat(json, name, f);
-                break;
-            case double d:
-                WriteFloat(json, name, (float)d);
-                break;
-            case int or long or short or byte or uint:
-                json.WriteNumber(name, Convert.ToInt64(value, CultureInfo.InvariantCulture));
-                break;
-            case bool b:
-                json.WriteBoolean(name, b);
-                break;
-            case string s:
-                json.WriteString(name, s);
-                break;
-            case Enum e:
-                json.WriteString(name, e.ToString());
-                break;
-            case Vec2 v:
-                json.WriteStartArray(name);
-                WriteFloatValue(json, v.X);
-                WriteFloatValue(json, v.Y);
-                json.WriteEndArray();
-                break;
-            case Vec3 v:
-                WriteVec(json, name, v);
-                break;
-        }
-    }
-
-    /// <summary>Fields of number, bool, string, enum or vector type, from the class and its bases below Behaviour.</summary>
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>The fields of a kind the trace shows, from the class and its bases below Behaviour, each with its trace form.</summary>
+    private static (FieldInfo Field, FieldTrace Trace)[] FieldsOf(Type type)
     {
         lock (_fieldCache)
         {
@@ -194,7 +164,7 @@ public sealed class TraceWriter : IDisposable
             {
                 return cached;
             }
-            var fields = new List<FieldInfo>();
+            var fields = new List<(FieldInfo, FieldTrace)>();
             var chain = new List<Type>();
             for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
             {
@@ -207,47 +177,15 @@ public sealed class TraceWriter : IDisposable
                 var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
                 foreach (var f in declared.OrderBy(f => f.MetadataToken))
                 {
-                    var ft = f.FieldType;
-                    if (ft.IsPrimitive || ft == typeof(string) || ft.IsEnum || ft == typeof(Vec2) || ft == typeof(Vec3))
+                    if (FieldKinds.Of(f.FieldType)?.Trace is { } trace && !f.Name.Contains('<', StringComparison.Ordinal))
                     {
-                        if (!f.Name.Contains('<', StringComparison.Ordinal))
-                        {
-                            fields.Add(f);
-                        }
+                        fields.Add((f, trace));
                     }
                 }
             }
             cached = [.. fields];
             _fieldCache[type] = cached;
             return cached;
-        }
-    }
-
-    private static void WriteVec(Utf8JsonWriter json, string name, Vec3 v)
-    {
-        json.WriteStartArray(name);
-        WriteFloatValue(json, v.X);
-        WriteFloatValue(json, v.Y);
-        WriteFloatValue(json, v.Z);
-        json.WriteEndArray();
-    }
-
-    private static void WriteFloat(Utf8JsonWriter json, string name, float value)
-    {
-        json.WritePropertyName(name);
-        WriteFloatValue(json, value);
-    }
-
-    /// <summary>Shortest round-trip text of the 32-bit value; non-finite values become null.</summary>
-    private static void WriteFloatValue(Utf8JsonWriter json, float value)
-    {
-        if (float.IsFinite(value))
-        {
-            json.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
-        }
-        else
-        {
-            json.WriteNullValue();
         }
     }
 }

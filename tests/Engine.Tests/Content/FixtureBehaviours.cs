@@ -70,3 +70,31 @@ public static class FixtureControls
     [MenuControl]
     public const string Start = "Start";
 }
+
+/// <summary>A field of every kind content writes, and of the kinds only the trace shows.</summary>
+public sealed class EveryKind : Behaviour
+{
+    public float fNumber;
+    public int nCount;
+    public bool bOn;
+    public string Text = "";
+    public Vec2 vAt;
+    public Vec3 v3At;
+    public Rgba cTint;
+    public AudioClip? Clip;
+    public SpriteImage? Picture;
+    public SceneObject? Target;
+    public SceneObject? Template;
+    public Sprite? Look;
+    public Holder? Peer;
+    public double dRatio = 0.25;
+    public long lTicks = 7;
+    public Pace ePace = Pace.Fast;
+    public string? Unset;
+}
+
+public enum Pace
+{
+    Slow,
+    Fast,
+}
