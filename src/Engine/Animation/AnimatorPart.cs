@@ -4,7 +4,7 @@ using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Animation;
 
-/// <summary>Builds an animator from its controller.</summary>
+/// <summary>An animator playing its controller.</summary>
 public sealed class AnimatorBlueprint : PartBlueprint
 {
     public AnimatorBlueprint(AnimatorController controller) => Controller = controller;
@@ -12,8 +12,6 @@ public sealed class AnimatorBlueprint : PartBlueprint
     public AnimatorController Controller { get; }
 
     public override Type PartType => typeof(Animator);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new AnimatorPart(owner, Controller);
 }
 
 /// <summary>

@@ -17,8 +17,6 @@ public sealed class LabelBlueprint : PartBlueprint
     public int Order { get; set; }
 
     public override Type PartType => typeof(LabelPart);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new LabelPart(owner, runtime, this);
 }
 
 /// <inheritdoc cref="LabelBlueprint"/>

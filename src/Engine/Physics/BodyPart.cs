@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Dynamics;
-using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -12,14 +11,16 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
     private readonly float _mass;
     private readonly World _world;
 
-    public BodyPart(EngineObject owner, BodyBlueprint spec, World world)
+    /// <summary>A body where its object stands, out of the world until the object takes part.</summary>
+    public BodyPart(EngineObject owner, BodyDefinition spec, World world)
         : base(owner)
     {
         _world = world;
         _mass = spec.Mass;
         Kind = spec.Kind;
         GravityScale = spec.GravityScale;
-        Native = world.CreateBody(default, 0, ToAether(spec.Kind));
+        var position = Transform2D.Translation(owner.World);
+        Native = world.CreateBody(new AVector2(position.X, position.Y), owner.WorldRotation * (MathF.PI / 180f), ToAether(spec.Kind));
         Native.FixedRotation = spec.FixedRotation;
         Native.LinearDamping = spec.LinearDrag;
         Native.AngularDamping = spec.AngularDrag;

@@ -3,7 +3,6 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -19,15 +18,15 @@ internal sealed class ColliderCore
 {
     private readonly OverlapTracker _overlaps;
 
-    public ColliderCore(Collider part, ColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
+    public ColliderCore(Collider part, ColliderDefinition spec, BodyPart? body, OverlapTracker overlaps)
     {
         Part = part;
         Body = body;
         _overlaps = overlaps;
-        IsTrigger = spec.IsTrigger;
-        Enabled = spec.Enabled;
-        Friction = spec.Friction;
-        Bounciness = spec.Bounciness;
+        IsTrigger = spec.Surface.IsTrigger;
+        Enabled = spec.Surface.Enabled;
+        Friction = spec.Surface.Friction;
+        Bounciness = spec.Surface.Bounciness;
         Offset = spec.Offset;
     }
 
@@ -129,7 +128,7 @@ internal sealed class ColliderCore
 
 internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart
 {
-    public BoxColliderPart(EngineObject owner, BoxColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
+    public BoxColliderPart(EngineObject owner, BoxDefinition spec, BodyPart? body, OverlapTracker overlaps)
         : base(owner)
     {
         Core = new ColliderCore(this, spec, body, overlaps);
@@ -189,7 +188,7 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPa
 
 internal sealed class CircleColliderPart : CircleCollider, IColliderShape, IReleasedPart
 {
-    public CircleColliderPart(EngineObject owner, CircleColliderBlueprint spec, BodyPart? body, OverlapTracker overlaps)
+    public CircleColliderPart(EngineObject owner, CircleDefinition spec, BodyPart? body, OverlapTracker overlaps)
         : base(owner)
     {
         Core = new ColliderCore(this, spec, body, overlaps);

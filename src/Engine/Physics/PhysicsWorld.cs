@@ -2,7 +2,6 @@ using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
@@ -42,6 +41,9 @@ internal sealed class PhysicsWorld
     private double _accumulator;
     private int _nextColliderId;
 
+    /// <summary>What tracks fixed in the world are fixed in: a static body with nothing on it, made with the first.</summary>
+    private Body? _ground;
+
     /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
     /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
     public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
@@ -69,7 +71,7 @@ internal sealed class PhysicsWorld
         (_bodies.Count, _colliders.Count, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count), _overlaps.Count);
 
     /// <summary>A body for the object; a dynamic one owns its object's world pose from now on.</summary>
-    public BodyPart CreateBody(EngineObject owner, BodyBlueprint spec)
+    public BodyPart CreateBody(EngineObject owner, BodyDefinition spec)
     {
         if (spec.Kind == BodyKind.Dynamic)
         {
@@ -80,17 +82,33 @@ internal sealed class PhysicsWorld
         return body;
     }
 
-    public Collider CreateCollider(EngineObject owner, ColliderBlueprint spec)
+    /// <summary>A collider of the nearest rigid body at or above the object, or of a static body of its own.</summary>
+    public Collider CreateCollider(EngineObject owner, ColliderDefinition spec)
     {
         var body = owner.GetInParent<RigidBody>() as BodyPart;
         IColliderShape collider = spec switch
         {
-            BoxColliderBlueprint box => new BoxColliderPart(owner, box, body, _overlaps),
-            CircleColliderBlueprint circle => new CircleColliderPart(owner, circle, body, _overlaps),
+            BoxDefinition box => new BoxColliderPart(owner, box, body, _overlaps),
+            CircleDefinition circle => new CircleColliderPart(owner, circle, body, _overlaps),
             _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
         };
         collider.Core.Id = ++_nextColliderId;
         return collider.Core.Part;
+    }
+
+    /// <summary>A track for the dynamic body on the object, to be laid once what it is fixed in is known.</summary>
+    public TrackPart CreateTrack(EngineObject owner, TrackDefinition spec)
+    {
+        if (owner.Get<RigidBody>() is not BodyPart { Kind: BodyKind.Dynamic } body)
+        {
+            throw new InvalidOperationException($"A track keeps a dynamic body on it, and '{owner.Path}' has none.");
+        }
+        if (_ground is null)
+        {
+            _ground = _world.CreateBody(default, 0, BodyType.Static);
+            _ground.IgnoreCCD = true;
+        }
+        return new TrackPart(owner, body, spec, _world, _ground);
     }
 
     /// <summary>

@@ -7,15 +7,23 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Scene;
 
 /// <summary>Turns object blueprints into live objects: transform, parts, behaviours and their field values.</summary>
-internal sealed class ObjectBuilder(SceneRuntime runtime)
+internal sealed class ObjectBuilder
 {
+    private readonly SceneRuntime _runtime;
+    private readonly PartFactory _parts;
     private readonly List<PendingReference> _references = [];
     private readonly Dictionary<ObjectBlueprint, TemplateObject> _templates = new(ReferenceEqualityComparer.Instance);
+
+    public ObjectBuilder(SceneRuntime runtime)
+    {
+        _runtime = runtime;
+        _parts = new PartFactory(runtime, this);
+    }
 
     /// <summary>Builds the tree; the objects that fields and parts refer to are found in <see cref="ResolveReferences"/>.</summary>
     public EngineObject Build(ObjectBlueprint spec, EngineObject? parent)
     {
-        var obj = runtime.NewObject(spec, parent);
+        var obj = _runtime.NewObject(spec, parent);
         // Bodies first, so colliders on the same object find the body they belong to.
         foreach (var part in spec.Parts)
         {
@@ -38,7 +46,7 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         foreach (var behaviourSpec in spec.Behaviours)
         {
             var behaviour = Create(behaviourSpec);
-            runtime.AddSlot(new BehaviourSlot(behaviour, obj));
+            _runtime.AddSlot(new BehaviourSlot(behaviour, obj));
             foreach (var (name, value) in behaviourSpec.Fields)
             {
                 var field = FindField(behaviourSpec.Type, name)
@@ -63,17 +71,9 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
 
     private void Add(EngineObject obj, PartBlueprint blueprint)
     {
-        var part = blueprint.Build(obj, runtime);
+        var part = _parts.Build(obj, blueprint);
         obj.AddPart(part);
-        runtime.Register(part);
-        if (part is UiButtonPart button)
-        {
-            foreach (var binding in button.Bindings)
-            {
-                Later(obj, binding.Target, binding.Location, $"The binding target '{binding.Target}' names no object.",
-                    target => button.Bind(binding.On, Operation(target, binding)));
-            }
-        }
+        _runtime.Register(part);
     }
 
     /// <summary>
@@ -105,28 +105,6 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
         _references.Clear();
     }
 
-    /// <summary>Turns "Class.Operation" on the binding's target into a call.</summary>
-    private static Action Operation(EngineObject target, BindingBlueprint binding)
-    {
-        var bound = BoundOperation.Parse(binding.Operation)
-            ?? throw new ContentBuildException(binding.Location, $"'{binding.Operation}' is not of the form Class.Operation.");
-        if (bound.PlaysAudio)
-        {
-            var source = target.Get<AudioSource>()
-                ?? throw new ContentBuildException(binding.Location, $"'{target.Path}' has no audio source to play.");
-            return source.Play;
-        }
-        foreach (var slot in target.Slots)
-        {
-            if (slot.Behaviour.GetType().Name == bound.ClassName)
-            {
-                var info = bound.On(slot.Behaviour.GetType(), out string? problem) ?? throw new ContentBuildException(binding.Location, $"{problem}.");
-                return (Action)Delegate.CreateDelegate(typeof(Action), slot.Behaviour, info);
-            }
-        }
-        throw new ContentBuildException(binding.Location, $"'{target.Path}' carries no {bound.ClassName} for the binding {binding.Operation}.");
-    }
-
     internal static FieldInfo? FindField(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
@@ -152,7 +130,7 @@ internal sealed class ObjectBuilder(SceneRuntime runtime)
     /// <summary>The object a path names from <paramref name="from"/>, walked as the validator walks it; null when there is none.</summary>
     internal EngineObject? Resolve(EngineObject from, string path) =>
         ObjectPath.TryParse(path, allowCarrier: false, out var parsed, out _)
-            ? parsed.Walk(from, name => runtime.Find(name) as EngineObject, o => o.ParentObject, o => o.Children).Found
+            ? parsed.Walk(from, name => _runtime.Find(name) as EngineObject, o => o.ParentObject, o => o.Children).Found
             : null;
 
     /// <summary>The first part or behaviour of the type on the object, or null.</summary>

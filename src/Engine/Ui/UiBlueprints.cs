@@ -1,5 +1,4 @@
 using Pebblehop.Engine.Content.Model;
-using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Ui;
@@ -13,8 +12,6 @@ public sealed class CanvasBlueprint : PartBlueprint
     public int SortOrder { get; set; }
 
     public override Type PartType => typeof(CanvasPart);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new CanvasPart(owner, this);
 }
 
 /// <summary>
@@ -43,8 +40,6 @@ public sealed class UiRectBlueprint : PartBlueprint
     public float? RowHeight { get; set; }
 
     public override Type PartType => typeof(UiRect);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiRectPart(owner, this);
 }
 
 /// <summary>
@@ -71,8 +66,6 @@ public sealed class UiTextBlueprint : PartBlueprint
     public float Align { get; set; } = 0.5f;
 
     public override Type PartType => typeof(UiText);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiTextPart(owner, this);
 }
 
 public sealed class UiImageBlueprint : PartBlueprint
@@ -82,8 +75,6 @@ public sealed class UiImageBlueprint : PartBlueprint
     public Rgba Color { get; set; } = Rgba.White;
 
     public override Type PartType => typeof(UiImage);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiImagePart(owner, this);
 }
 
 /// <summary>When a binding fires on a button.</summary>
@@ -107,6 +98,4 @@ public sealed class UiButtonBlueprint : PartBlueprint
     public List<BindingBlueprint> Bindings { get; } = [];
 
     public override Type PartType => typeof(UiButton);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new UiButtonPart(owner, this);
 }

@@ -180,14 +180,11 @@ public sealed class UiButtonPart : UiButton
         : base(owner)
     {
         Control = spec.Control;
-        Bindings = spec.Bindings;
     }
 
     public override string Control { get; }
 
     public override bool IsHeld => _held;
-
-    internal IReadOnlyList<BindingBlueprint> Bindings { get; }
 
     private bool _held;
 

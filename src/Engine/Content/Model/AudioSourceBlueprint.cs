@@ -1,5 +1,3 @@
-using Pebblehop.Engine.Audio;
-using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Content.Model;
@@ -16,13 +14,4 @@ public sealed class AudioSourceBlueprint : PartBlueprint
     public bool PlayOnBegin { get; set; }
 
     public override Type PartType => typeof(AudioSource);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) =>
-        new AudioSourceModel(owner, runtime.AudioOutput)
-        {
-            Clip = Clip,
-            Volume = Volume,
-            Loop = Loop,
-            PlayOnBegin = PlayOnBegin,
-        };
 }

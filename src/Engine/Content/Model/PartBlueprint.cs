@@ -1,10 +1,10 @@
-using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Physics;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Content.Model;
 
-/// <summary>The description of a host part; the scene builder turns it into a live part.</summary>
+/// <summary>The description of a part, plain data: the scene's part factory turns it into a live part.</summary>
 public abstract class PartBlueprint
 {
     public SourceLocation Location { get; set; } = SourceLocation.None;
@@ -13,9 +13,6 @@ public abstract class PartBlueprint
     public abstract Type PartType { get; }
 
     public PartBlueprint Clone() => (PartBlueprint)MemberwiseClone();
-
-    /// <summary>Builds the live part on its object.</summary>
-    internal abstract Part Build(EngineObject owner, SceneRuntime runtime);
 }
 
 public sealed class SpriteBlueprint : PartBlueprint
@@ -32,8 +29,6 @@ public sealed class SpriteBlueprint : PartBlueprint
     public int Order { get; set; }
 
     public override Type PartType => typeof(Sprite);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new SpritePart(owner, runtime, this);
 }
 
 public sealed class BodyBlueprint : PartBlueprint
@@ -58,8 +53,6 @@ public sealed class BodyBlueprint : PartBlueprint
     public bool Continuous { get; set; }
 
     public override Type PartType => typeof(RigidBody);
-
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateBody(owner, this);
 }
 
 public abstract class ColliderBlueprint : PartBlueprint
@@ -74,7 +67,6 @@ public abstract class ColliderBlueprint : PartBlueprint
 
     public float Bounciness { get; set; }
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => runtime.Physics.CreateCollider(owner, this);
 }
 
 public sealed class BoxColliderBlueprint : ColliderBlueprint
@@ -99,6 +91,16 @@ public sealed class CameraBlueprint : PartBlueprint
     public Rgba Background { get; set; } = new(0.35f, 0.6f, 0.9f, 1);
 
     public override Type PartType => typeof(Camera);
+}
 
-    internal override Part Build(EngineObject owner, SceneRuntime runtime) => new CameraPart(owner, this);
+/// <summary>A straight track that the object's dynamic body keeps to, through where it stands as the scene starts.</summary>
+public sealed class TrackBlueprint : PartBlueprint
+{
+    /// <summary>The direction of the track in the world.</summary>
+    public Vec2 Axis { get; set; } = new(0, 1);
+
+    /// <summary>An object path to the object whose rigid body the track is fixed in, carried along with it; null for the world.</summary>
+    public string? To { get; set; }
+
+    public override Type PartType => typeof(TrackPart);
 }
