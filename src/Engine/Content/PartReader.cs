@@ -22,6 +22,7 @@ internal sealed class PartReader(ContentLoader content)
         ["body"] = (typeof(BodyBlueprint), (_, e, m) => Body((BodyBlueprint?)e ?? new BodyBlueprint(), m)),
         ["box"] = (typeof(BoxColliderBlueprint), (_, e, m) => Box((BoxColliderBlueprint?)e ?? new BoxColliderBlueprint(), m)),
         ["circle"] = (typeof(CircleColliderBlueprint), (_, e, m) => Circle((CircleColliderBlueprint?)e ?? new CircleColliderBlueprint(), m)),
+        ["track"] = (typeof(TrackBlueprint), (_, e, m) => Track((TrackBlueprint?)e ?? new TrackBlueprint(), m)),
         ["camera"] = (typeof(CameraBlueprint), (_, e, m) => Camera((CameraBlueprint?)e ?? new CameraBlueprint(), m)),
         ["canvas"] = (typeof(CanvasBlueprint), (_, e, m) => Canvas((CanvasBlueprint?)e ?? new CanvasBlueprint(), m)),
         ["rect"] = (typeof(UiRectBlueprint), (_, e, m) => Rect((UiRectBlueprint?)e ?? new UiRectBlueprint(), m)),
@@ -127,6 +128,28 @@ internal sealed class PartReader(ContentLoader content)
         s.Enabled = m.Flag("enabled", s.Enabled);
         s.Friction = NotNegative(m, "friction", s.Friction);
         s.Bounciness = NotNegative(m, "bounciness", s.Bounciness);
+        return s;
+    }
+
+    private static TrackBlueprint Track(TrackBlueprint s, MapReader m)
+    {
+        if (m.Find("axis") is { } axisNode)
+        {
+            s.Axis = m.Vector2Of(axisNode, "axis");
+            if (s.Axis == Vec2.Zero)
+            {
+                throw m.Fault(axisNode, "'axis' is the direction of the track, which [0, 0] has none of: [0, 1] runs up and down, [1, 0] across");
+            }
+        }
+        if (m.Find("to") is { } toNode)
+        {
+            string to = m.TextOf(toNode, "to");
+            if (!ObjectPath.TryParse(to, allowCarrier: false, out _, out string problem))
+            {
+                throw m.Fault(toNode, $"{problem}: 'to' takes an object path such as {ObjectPath.Shape}");
+            }
+            s.To = to;
+        }
         return s;
     }
 

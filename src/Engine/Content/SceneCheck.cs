@@ -56,6 +56,10 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
         {
             CheckButton(node, button);
         }
+        foreach (var track in node.Spec.Parts.OfType<TrackBlueprint>())
+        {
+            CheckTrack(node, track);
+        }
     }
 
     private void CheckNeed(SpecNode node, string who, NeedsAttribute need, SourceLocation at)
@@ -203,6 +207,42 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
             {
                 Add(node, $"{who}: {problem}", binding.Location);
             }
+        }
+    }
+
+    /// <summary>A track keeps its object's dynamic body on it, fixed in the world or in the rigid body of another object.</summary>
+    private void CheckTrack(SpecNode node, TrackBlueprint track)
+    {
+        string who = $"the track of '{node.Path}'";
+        switch (node.Spec.Parts.OfType<BodyBlueprint>().FirstOrDefault())
+        {
+            case null:
+                Add(node, $"{who} keeps a dynamic body on it, but '{node.Path}' carries no rigid body: give it a body of kind dynamic", track.Location);
+                break;
+            case { Kind: not BodyKind.Dynamic } body:
+                Add(node, $"{who} keeps a dynamic body on it, but the body of '{node.Path}' is {body.Kind.ToString().ToLowerInvariant()}: make it dynamic", track.Location);
+                break;
+        }
+        if (track.To is not { } to || !Parse(node, who, to, allowCarrier: false, track.Location, out var path))
+        {
+            return;
+        }
+        LookUp(path, who);
+        var target = _tree.Resolve(node, path, out string? reason);
+        if (target is null)
+        {
+            if (reason is not null)
+            {
+                Add(node, $"{who} is fixed in '{to}', but {reason}", track.Location);
+            }
+        }
+        else if (target == node)
+        {
+            Add(node, $"{who} is fixed in '{to}', its own object: fix it in another object's body, or leave 'to' out to fix it in the world", track.Location);
+        }
+        else if (!target.Carries(typeof(RigidBody)))
+        {
+            Add(node, $"{who} is fixed in '{to}' ('{target.Path}'), but it carries no rigid body: it carries {target.Carried()}", track.Location);
         }
     }
 

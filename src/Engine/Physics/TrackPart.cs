@@ -36,8 +36,9 @@ internal sealed class TrackPart : Part, IReleasedPart
     internal void Lay(BodyPart? carrier)
     {
         Carrier = carrier;
-        var axis = new AVector2(_spec.Axis.X, _spec.Axis.Y);
-        axis.Normalize();
+        // In double precision: a short axis such as [1e-30, 0] still has a direction.
+        double length = Math.Sqrt(((double)_spec.Axis.X * _spec.Axis.X) + ((double)_spec.Axis.Y * _spec.Axis.Y));
+        var axis = new AVector2((float)(_spec.Axis.X / length), (float)(_spec.Axis.Y / length));
         _joint = new PrismaticJoint(carrier?.Native ?? _ground, _body.Native, _body.Native.Position, axis, useWorldCoordinates: true)
         {
             CollideConnected = true,

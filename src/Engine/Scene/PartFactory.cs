@@ -58,8 +58,14 @@ internal sealed class PartFactory(SceneRuntime runtime, ObjectBuilder builder)
             return track;
         }
         builder.Later(owner, path, spec.Location, $"The track's 'to' '{path}' names no object.", carrier =>
+        {
+            if (carrier == owner)
+            {
+                throw new ContentBuildException(spec.Location, $"The track of '{owner.Path}' is fixed in its own object: fix it in another object's body.");
+            }
             track.Lay(carrier.Get<RigidBody>() as BodyPart
-                ?? throw new ContentBuildException(spec.Location, $"'{carrier.Path}' has no rigid body to fix the track of '{owner.Path}' in.")));
+                ?? throw new ContentBuildException(spec.Location, $"'{carrier.Path}' has no rigid body to fix the track of '{owner.Path}' in."));
+        });
         return track;
     }
 

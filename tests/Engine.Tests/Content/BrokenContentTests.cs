@@ -27,6 +27,12 @@ public sealed class BrokenContentTests
         ["a system type named as a behaviour"] = new(Scene, "objects:\n  - name: A\n    behaviours:\n      - class: System.IO.File\n", $"{Scene}:4:16", "there is no behaviour class 'System.IO.File'"),
         ["a prefab that places itself"] = new("prefabs/walker.prefab.yaml", "name: W\nchildren:\n  - prefab: prefabs/walker.prefab.yaml\n", "prefabs/walker.prefab.yaml:3:13", "contains itself"),
         ["a path out of the folder"] = new(Scene, Sprite("../../secret.png"), $"{Scene}:4:25", "leaves the content folder with '..'"),
+        ["a track with no direction"] = new(Scene, Track("{axis: [0, 0]}"), $"{Scene}:5:23", "'axis' is the direction of the track, which [0, 0] has none of"),
+        ["a track fixed along a path that is none"] = new(Scene, Track("{to: 'child/0'}"), $"{Scene}:5:21", "'to' takes an object path"),
+        ["a track on no body"] = new(Scene, "objects:\n  - name: A\n    parts: [{track: {}}]\n", $"{Scene}:3:14", "the track of 'A' keeps a dynamic body on it, but 'A' carries no rigid body: give it a body of kind dynamic"),
+        ["a track on a kinematic body"] = new(Scene, "objects:\n  - name: A\n    parts: [{body: {kind: kinematic}}, {track: {}}]\n", $"{Scene}:3:41", "the track of 'A' keeps a dynamic body on it, but the body of 'A' is kinematic: make it dynamic"),
+        ["a track fixed in an object without a body"] = new(Scene, Track("{to: '@B'}") + "  - name: B\n", $"{Scene}:5:9", "the track of 'A' is fixed in '@B' ('B'), but it carries no rigid body"),
+        ["a track fixed in its own object"] = new(Scene, Track("{to: ''}"), $"{Scene}:5:9", "the track of 'A' is fixed in '', its own object"),
 
         // Limits no real content reaches.
         ["lists nested 100,000 deep"] = new(Scene, "objects:\n  - name: A\n    position: " + new string('[', 100_000) + new string(']', 100_000) + "\n", $"{Scene}:3:84", "nested more than 72 deep"),
@@ -165,6 +171,9 @@ public sealed class BrokenContentTests
         };
 
     private static string Holder(string field) => $"objects:\n  - name: A\n    behaviours:\n      - class: Holder\n        fields: {{{field}}}\n";
+
+    /// <summary>An object on a dynamic body and a track.</summary>
+    private static string Track(string track) => $"objects:\n  - name: A\n    parts:\n      - body: {{}}\n      - track: {track}\n";
 
     private static string Sprite(string image) => $"objects:\n  - name: A\n    parts:\n      - sprite: {{image: {image}}}\n";
 
