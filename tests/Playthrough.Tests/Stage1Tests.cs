@@ -29,6 +29,40 @@ public sealed class Stage1Tests
         Assert.True(sim.Frame > press, "the title loaded before the press");
     }
 
+    /// <summary>
+    /// The clearing run rides the shaft's platform down and up while the platform is knocked across
+    /// every half second: no game code sets its x, and its track keeps it there.
+    /// </summary>
+    [Fact]
+    public void TheShaftPlatformKnockedAcrossKeepsToItsTrackAndTheClearingRunRidesIt()
+    {
+        var script = ShippedGame.Script("stage1-clear.input");
+        long press = script.Events.Single(e => e.Action == InputAction.Pointer).Frame;
+        var sim = ShippedGame.Start(Stage1).Play(script);
+        var (platform, player) = (sim.Find("MovingPlatformUpDown")!, sim.Find("Player")!);
+        var body = platform.Get<RigidBody>()!;
+        float trackX = platform.Position.X, farthest = 0;
+        int ridden = 0;
+
+        while (sim.Frame < press)
+        {
+            if (sim.Frame % 30 == 0)
+            {
+                body.Velocity = body.Velocity with { X = sim.Frame % 60 == 0 ? 4 : -4 };
+            }
+            sim.Step();
+            farthest = MathF.Max(farthest, MathF.Abs(platform.Position.X - trackX));
+            if (MathF.Abs(player.Position.X - trackX) < 1.5f && player.Position.Y > platform.Position.Y && player.Position.Y < platform.Position.Y + 1.5f)
+            {
+                ridden++;
+            }
+        }
+
+        Assert.True(farthest < 1e-4f, $"the platform was knocked {farthest} off its track");
+        Assert.True(ridden > 60, $"the run rode the platform for {ridden} frames");
+        Assert.Equal("STAGE CLEAR", sim.Text("Heading"));
+    }
+
     [Theory]
     [InlineData("TitleScreen", 0)]
     [InlineData("Retry", Stage1)]

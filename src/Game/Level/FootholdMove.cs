@@ -5,8 +5,7 @@ namespace Pebblehop.Game;
 /// <summary>
 /// A platform that sinks and rises between a "LeftCliff" (upper) and a "RightCliff" (lower) marker,
 /// driven by its gravity scale alone; while the player rides it, the scale offsets the player's weight.
-/// It keeps to the x it was placed at: a shove from the side (the player walking into it) is undone
-/// in the same frame.
+/// The content keeps it on its vertical track (a track on its body).
 /// </summary>
 [Needs("", typeof(RigidBody))]
 public sealed class FootholdMove : Behaviour
@@ -20,29 +19,14 @@ public sealed class FootholdMove : Behaviour
     private float fDownGravity;
     private RigidBody FootHoldRigi2D = null!;
 
-    // The x of the vertical track.
-    private float _trackX;
-
     protected override void OnBegin()
     {
         FootHoldRigi2D = Self.Get<RigidBody>()!;
-        _trackX = Self.Position.X;
         fMinusGravity = -fGravity;
         fNowGravity = fGravity;
         fUpGravity = fGravity - (3 * fPlayerGravity);
         fDownGravity = fGravity - fPlayerGravity;
         FootHoldRigi2D.GravityScale = fGravity;
-    }
-
-    protected override void OnFrame()
-    {
-        var position = Self.Position;
-        if (position.X == _trackX)
-        {
-            return;
-        }
-        Self.Position = position with { X = _trackX };
-        FootHoldRigi2D.Velocity = FootHoldRigi2D.Velocity with { X = 0 };
     }
 
     protected override void OnAreaEnter(Collider other)

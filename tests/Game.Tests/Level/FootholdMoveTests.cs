@@ -22,7 +22,7 @@ public class FootholdMoveTests
     private static Session Start(bool rising = false, params ObjectBlueprint[] extra)
     {
         var stage = new Stage().Add(
-            Platform("Lift", X, Y, Body(1, 1)).Behave<FootholdMove>(),
+            Platform("Lift", X, Y, Body(1, 1)).With(new TrackBlueprint()).Behave<FootholdMove>(),
             Rider("Rider", Away.X, Away.Y, Tags.Player, gravity: 0.25f));
         if (rising)
         {
@@ -112,19 +112,38 @@ public class FootholdMoveTests
         Assert.Equal(Vec2.Zero, body.Velocity);
     }
 
-    /// <summary>The player walks into the lift's side for a second while it sinks and rises between its markers.</summary>
-    [Fact]
-    public void ThePlayerWalkingIntoItsSideDoesNotShoveItOffItsTrack()
+    /// <summary>
+    /// For two seconds while the lift sinks and rises between its markers, the player walks into its
+    /// side from the left, or stands at its right and is knocked back into it by a hit. The lift's
+    /// track keeps it where it is placed across.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlayerWalkingOrKnockedIntoItsSideDoesNotShoveItOffItsTrack(bool knockedBack)
     {
         const float TrackX = 1.6f;
-        var sim = new Stage().Add(
-            Platform("Lift", TrackX, 0.9f, Body(1, 1)).Behave<FootholdMove>(),
+        var stage = new Stage();
+        if (knockedBack)
+        {
+            stage.PlayerStart = stage.PlayerStart with { X = TrackX + 1.45f };
+        }
+        var sim = stage.Add(
+            Platform("Lift", TrackX, 0.9f, Body(1, 1)).With(new TrackBlueprint()).Behave<FootholdMove>(),
             Marker(Tags.LeftCliff, TrackX, 1.2f, w: 3, h: 0.2f),
             Marker(Tags.RightCliff, TrackX, 0.5f, w: 3, h: 0.2f)).Start();
         var lift = sim.Find("Lift")!;
         float lowest = float.MaxValue, highest = float.MinValue, farthest = 0;
 
-        sim.Press("Right");
+        if (knockedBack)
+        {
+            sim.Step();
+            sim.Get<PlayerHP>("Now_HP").DamagePlayer(1, true);
+        }
+        else
+        {
+            sim.Press("Right");
+        }
         for (int i = 0; i < 120; i++)
         {
             sim.Step();
@@ -134,9 +153,12 @@ public class FootholdMoveTests
         }
 
         Assert.True(farthest < 1e-4f, $"the lift was shoved {farthest} off its track");
-        // Pressed against the lift's side: 0.6 from the start less the player's half width of 0.4, and
-        // the walk's steps into it.
-        Assert.InRange(sim.Find("Player")!.Position.X, 0.15f, 0.4f);
+        if (!knockedBack)
+        {
+            // Pressed against the lift's side: 0.6 from the start less the player's half width of 0.4,
+            // and the walk's steps into it.
+            Assert.InRange(sim.Find("Player")!.Position.X, 0.15f, 0.4f);
+        }
         Assert.True(highest - lowest > 0.05f, "the lift stopped moving along its track");
     }
 
