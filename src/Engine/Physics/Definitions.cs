@@ -19,6 +19,6 @@ internal sealed record CircleDefinition(float Radius, Vec2 Offset, ColliderSurfa
 
 /// <summary>
 /// A straight track for a dynamic body: it may move along <see cref="Axis"/> (a world direction),
-/// through where it stands as the track is made, and in no other way, turning included.
+/// through where it stands as the track is laid, and not across it.
 /// </summary>
 internal sealed record TrackDefinition(Vec2 Axis);

@@ -38,11 +38,10 @@ internal sealed class PhysicsWorld
     private readonly MoveClock _moves;
     private readonly PartView<BodyPart> _bodies;
     private readonly PartView<IColliderShape> _colliders;
+    private readonly PartView<TrackPart> _tracks;
     private double _accumulator;
     private int _nextColliderId;
 
-    /// <summary>What tracks fixed in the world are fixed in: a static body with nothing on it, made with the first.</summary>
-    private Body? _ground;
 
     /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
     /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
@@ -50,6 +49,7 @@ internal sealed class PhysicsWorld
     {
         _bodies = parts.View<BodyPart>();
         _colliders = parts.View<IColliderShape>();
+        _tracks = parts.View<TrackPart>();
         Colliders = parts.Of<IColliderShape>();
         _listener = listener;
         _moves = moves;
@@ -103,12 +103,7 @@ internal sealed class PhysicsWorld
         {
             throw new InvalidOperationException($"A track keeps a dynamic body on it, and '{owner.Path}' has none.");
         }
-        if (_ground is null)
-        {
-            _ground = _world.CreateBody(default, 0, BodyType.Static);
-            _ground.IgnoreCCD = true;
-        }
-        return new TrackPart(owner, body, spec, _world, _ground);
+        return new TrackPart(owner, body, spec);
     }
 
     /// <summary>
@@ -129,6 +124,7 @@ internal sealed class PhysicsWorld
             _world.Step(FixedStep);
             _accumulator -= FixedStep;
             steps++;
+            KeepTracks();
             PullPoses();
             TrackOverlaps();
             Dispatch();
@@ -325,6 +321,15 @@ internal sealed class PhysicsWorld
                 body.Native.ApplyForce(new AVector2(0, GravityY * body.GravityScale * m));
             }
             body.Native.IsBullet = body.Continuous && body.Native.LinearVelocity.LengthSquared() > stride * stride;
+        }
+    }
+
+    private void KeepTracks()
+    {
+        var tracks = _tracks;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            tracks[i].Keep();
         }
     }
 

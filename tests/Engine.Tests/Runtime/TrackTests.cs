@@ -84,15 +84,12 @@ public class TrackTests
     }
 
     [Fact]
-    public void TheTrackGoesWithTheBodyItIsFixedInAndWithItsOwn()
+    public void ATrackWhoseCarrierIsGoneHoldsTheBodyNoMore()
     {
         var sim = Run(() => SceneOf(
             Obj("Carrier", 0, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }),
-            Rider(new TrackBlueprint { To = "@Carrier" }, gravityScale: 0),
-            Obj("Other", -5, 0).Add(Dynamic(1, 0)).Add(Box()).Add(new TrackBlueprint())));
-        var world = sim.Runtime.Physics.LibraryWorld;
+            Rider(new TrackBlueprint { To = "@Carrier" }, gravityScale: 0)));
         sim.Step();
-        Assert.Equal(2, world.JointList.Count);
 
         sim.Runtime.Destroy(sim.Find("Carrier")!);
         sim.Step();
@@ -100,11 +97,6 @@ public class TrackTests
         sim.Step(30);
 
         Assert.Equal(Start.X + 0.5f, sim.Find("Rider")!.Position.X, 0.05f);
-        Assert.Single(world.JointList);
-        sim.Runtime.Destroy(sim.Find("Other")!);
-        sim.Runtime.Destroy(sim.Find("Rider")!);
-        sim.Step();
-        Assert.Empty(world.JointList);
     }
 
     public static TheoryData<ObjectBlueprint[], string> Faults => new()
