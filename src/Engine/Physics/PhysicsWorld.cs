@@ -42,8 +42,7 @@ internal sealed class PhysicsWorld
     private double _accumulator;
     private int _nextColliderId;
 
-
-    /// <param name="parts">The scene's parts, where the bodies and colliders are listed.</param>
+    /// <param name="parts">The scene's parts, where the bodies, colliders and tracks are listed.</param>
     /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
     public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
     {
@@ -324,6 +323,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Puts the bodies on tracks back on their lines, before their poses are pulled and their colliders placed.</summary>
     private void KeepTracks()
     {
         var tracks = _tracks;

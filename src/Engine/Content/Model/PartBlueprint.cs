@@ -66,7 +66,6 @@ public abstract class ColliderBlueprint : PartBlueprint
     public float Friction { get; set; } = 0.4f;
 
     public float Bounciness { get; set; }
-
 }
 
 public sealed class BoxColliderBlueprint : ColliderBlueprint
