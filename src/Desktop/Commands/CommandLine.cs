@@ -5,7 +5,7 @@ using Pebblehop.Engine.Scene;
 namespace Pebblehop.Desktop.Commands;
 
 /// <summary>
-/// The executable's commands: the game window, --headless, --validate and --screenshot. Every
+/// The executable's commands: the game window, --headless, --validate, --screenshot and --solve. Every
 /// failure ends as one line on the error stream and a non-zero exit code, never a stack trace.
 /// </summary>
 public static class CommandLine
@@ -43,7 +43,7 @@ public static class CommandLine
                 return ValidateCommand.Run(root, content, output, errors);
             }
             OutputPaths.Check(options, root);
-            if (options.Mode != Mode.Headless)
+            if (options.Mode is not (Mode.Headless or Mode.Solve))
             {
                 return WindowCommand.Run(options, content, root, errors);
             }
@@ -53,6 +53,10 @@ public static class CommandLine
             {
                 ValidateCommand.Report(problems, root, errors);
                 return Failed;
+            }
+            if (options.Mode == Mode.Solve)
+            {
+                return SolveCommand.Run(options, content.OpenScenes(root), root, output, errors);
             }
             return HeadlessCommand.Run(options, content.OpenScenes(root), content.Controls, root, output, errors);
         }

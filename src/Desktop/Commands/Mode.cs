@@ -6,4 +6,5 @@ public enum Mode
     Headless,
     Validate,
     Screenshot,
+    Solve,
 }

@@ -8,6 +8,7 @@ public sealed record Options
 {
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrames = 60;
+    public const int DefaultSolveSeconds = 120;
 
     /// <summary>The frame times --dt takes: from a thousand frames a second to ten.</summary>
     public const float ShortestFrame = 0.001f;
@@ -22,7 +23,11 @@ public sealed record Options
         [Mode.Headless] = ["--scene", "--frames", "--dt", "--input", "--trace", "--watch", "--content", "--replay"],
         [Mode.Validate] = ["--content"],
         [Mode.Screenshot] = ["--scene", "--frames", "--input", "--content", "--replay", "--record", "--trace", "--watch", "--watch-content", "--size"],
+        [Mode.Solve] = ["--content", "--out", "--seconds", "--verbose"],
     };
+
+    /// <summary>The options that take no value.</summary>
+    private static readonly string[] _switches = ["--verbose"];
 
     /// <summary>What a replay brings along itself.</summary>
     private static readonly string[] _inReplay = ["--scene", "--input", "--dt"];
@@ -59,12 +64,25 @@ public sealed record Options
     /// <summary>The window's size in pixels, from --size WxH; null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>The scene --solve searches a route through, a build index or a scene name.</summary>
+    public string? SolveScene { get; init; }
+
+    /// <summary>Where --solve writes its replay; null for the default name.</summary>
+    public string? OutFile { get; init; }
+
+    /// <summary>The wall-clock seconds --solve may search.</summary>
+    public int Seconds { get; init; } = DefaultSolveSeconds;
+
+    /// <summary>Whether --solve tells of its tries and figures.</summary>
+    public bool Verbose { get; init; }
+
     public const string Usage =
         "usage: Pebblehop.Desktop [--scene S] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR] [--size WxH]\n" +
         "       Pebblehop.Desktop --headless --scene <index|name> [--frames N] [--dt S] [--input FILE] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
         "       Pebblehop.Desktop --headless --replay FILE [--frames N] [--trace FILE] [--watch NAME[,NAME...]] [--content DIR]\n" +
         "       Pebblehop.Desktop --validate [--content DIR]\n" +
-        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR] [--size WxH]";
+        "       Pebblehop.Desktop --screenshot FILE [--scene S] [--frames N] [--input FILE | --replay FILE] [--record FILE] [--trace FILE] [--watch NAME[,NAME...]] [--watch-content [on|off]] [--content DIR] [--size WxH]\n" +
+        "       Pebblehop.Desktop --solve <index|name> [--content DIR] [--out FILE] [--seconds N] [--verbose]";
 
     /// <exception cref="UsageException">The arguments do not form a command.</exception>
     public static Options Parse(IReadOnlyList<string> args)
@@ -90,13 +108,13 @@ public sealed record Options
             {
                 throw new UsageException($"unknown option '{name}'");
             }
-            bool valueFollows = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-            if (!valueFollows && name != "--watch-content")
+            bool valueFollows = !_switches.Contains(name) && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            if (!valueFollows && name != "--watch-content" && !_switches.Contains(name))
             {
                 throw new UsageException($"{name} needs a value");
             }
             string value = valueFollows ? args[++i] : "on";
-            if (name == "--screenshot")
+            if (name is "--screenshot" or "--solve")
             {
                 values[name] = value;
                 continue;
@@ -147,6 +165,10 @@ public sealed record Options
             RecordFile = values.GetValueOrDefault("--record"),
             WatchContent = values.TryGetValue("--watch-content", out var reload) ? OnOff("--watch-content", reload) : null,
             WindowSize = values.TryGetValue("--size", out var size) ? Size(size) : null,
+            SolveScene = values.GetValueOrDefault("--solve"),
+            OutFile = values.GetValueOrDefault("--out"),
+            Seconds = values.TryGetValue("--seconds", out var seconds) ? PositiveInt("--seconds", seconds) : DefaultSolveSeconds,
+            Verbose = values.ContainsKey("--verbose"),
         };
     }
 
@@ -165,6 +187,10 @@ public sealed record Options
         {
             modes.Add(Mode.Screenshot);
         }
+        if (args.Contains("--solve"))
+        {
+            modes.Add(Mode.Solve);
+        }
         return modes.Count switch
         {
             0 => Mode.Window,
@@ -173,13 +199,14 @@ public sealed record Options
         };
     }
 
-    private static bool IsKnown(string name) => name == "--screenshot" || _allowed.Values.Any(list => list.Contains(name));
+    private static bool IsKnown(string name) => name is "--screenshot" or "--solve" || _allowed.Values.Any(list => list.Contains(name));
 
     private static string Describe(Mode mode) => mode switch
     {
         Mode.Headless => "--headless",
         Mode.Validate => "--validate",
         Mode.Screenshot => "--screenshot",
+        Mode.Solve => "--solve",
         _ => "the game window",
     };
 

@@ -7,7 +7,8 @@ namespace Pebblehop.Desktop.Commands;
 /// <summary>Turns a --scene value (a build index or a scene name) into a build index.</summary>
 public static class SceneChoice
 {
-    public static int Resolve(string? scene, ISceneSource source)
+    /// <param name="option">The option that gave the scene, for the message when none is named so.</param>
+    public static int Resolve(string? scene, ISceneSource source, string option = "--scene")
     {
         if (scene is null)
         {
@@ -18,6 +19,6 @@ public static class SceneChoice
             return index;
         }
         int named = source.IndexOf(scene);
-        return named >= 0 ? named : throw new UsageException($"--scene: no scene of the build list is named '{scene}'");
+        return named >= 0 ? named : throw new UsageException($"{option}: no scene of the build list is named '{scene}'");
     }
 }

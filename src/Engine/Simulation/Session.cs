@@ -96,6 +96,14 @@ public sealed class Session
 
     private void OnButtonClicked(UiButtonPart button) => ButtonClicked?.Invoke(button);
 
+    /// <summary>What outside the simulation the session reaches (a listener, a log sink, a sound output), or null.</summary>
+    internal string? OutsideLink() =>
+        FrameStarting is not null || FrameEnded is not null || Restarting is not null || ButtonClicked is not null ? "a listener of its frames or buttons"
+        : Controls.IsHeard ? "a listener of its controls"
+        : Runtime.LogSink is not null ? "a log sink"
+        : Runtime.AudioOutput is not null ? "a sound output"
+        : null;
+
     /// <summary>Plays a replay: its events and, while it lasts, its deltas in <see cref="Step"/> and <see cref="ReplayDelta"/>.</summary>
     public Session Play(ReplayFile replay)
     {

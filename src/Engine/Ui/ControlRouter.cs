@@ -14,6 +14,8 @@ public sealed class ControlRouter(SceneRuntime runtime)
     /// <summary>Each input as it is applied, with the frame it takes effect in (the session recorder listens).</summary>
     public event Action<InputEvent>? Applied;
 
+    internal bool IsHeard => Applied is not null;
+
     public void Press(string control)
     {
         Tell(InputAction.Press, control);
