@@ -21,6 +21,7 @@ public static class SolveCommand
         var solver = new StageSolver(scenes, scene, SolverProfiles.Pebblehop)
         {
             Log = options.Verbose ? log.WriteLine : null,
+            Trace = options.Verbose ? log.WriteLine : null,
         };
         SolveOutcome outcome;
         try

@@ -10,7 +10,7 @@ namespace Pebblehop.Engine.Snapshots;
 /// </summary>
 internal sealed class GraphCopy(CopyRules rules)
 {
-    private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
+    private readonly IdentityMap _copies = new();
     private readonly Stack<(object Copy, CopyPlan Plan)> _pending = new();
     private readonly List<(object Copy, CopyPlan Plan)> _hashTables = [];
 

@@ -14,18 +14,34 @@ internal enum HeldControls : byte
 internal static class HeldControlsExtensions
 {
     /// <summary>
-    /// The choices of a step: walk left, walk right or stand, each with the jump held or not and
-    /// the attack held or not. A jump is its press; holding it longer jumps higher, letting go and
-    /// pressing again jumps again.
+    /// The choices of a step after one that held <paramref name="held"/>: walk right, stand or
+    /// walk left, each with the jump held or not, the attack held on as before; and walking right
+    /// or standing with the attack switched. A jump is its press; holding it longer jumps higher,
+    /// letting go and pressing again jumps again. The attack goes on or off less often than the
+    /// rest: a shot's worth shows only when an enemy falls, long after the press.
     /// </summary>
-    public static readonly HeldControls[] Choices = [.. Walks().SelectMany(walk => new[]
+    public static HeldControls[] ChoicesAfter(HeldControls held) => (held & HeldControls.Attack) == 0 ? _quiet : _attacking;
+
+    /// <summary>The most choices a step has.</summary>
+    public const int MostChoices = 8;
+
+    private static readonly HeldControls[] _quiet = Choices(HeldControls.None);
+    private static readonly HeldControls[] _attacking = Choices(HeldControls.Attack);
+
+    private static HeldControls[] Choices(HeldControls attack)
     {
-        walk, walk | HeldControls.Jump, walk | HeldControls.Attack, walk | HeldControls.Jump | HeldControls.Attack,
-    })];
+        var switched = attack ^ HeldControls.Attack;
+        return
+        [
+            HeldControls.Right | attack, HeldControls.Right | HeldControls.Jump | attack,
+            attack, HeldControls.Jump | attack,
+            HeldControls.Left | attack, HeldControls.Left | HeldControls.Jump | attack,
+            HeldControls.Right | switched, switched,
+        ];
+    }
 
     private static readonly HeldControls[] _each = [HeldControls.Left, HeldControls.Right, HeldControls.Jump, HeldControls.Attack];
 
-    private static IEnumerable<HeldControls> Walks() => [HeldControls.Right, HeldControls.None, HeldControls.Left];
 
     public static IEnumerable<HeldControls> Each(this HeldControls held)
     {

@@ -10,7 +10,7 @@ public sealed record SolverSettings
     public IReadOnlyList<int> Widths { get; init; } = [24, 72, 216, 648];
 
     /// <summary>A try that has got no further for this many frames of play has found no way on.</summary>
-    public int StallFrames { get; init; } = 1200;
+    public int StallFrames { get; init; } = 2400;
 
     /// <summary>The longest route a search follows, in frames of play.</summary>
     public int MaxFrames { get; init; } = 60 * 60 * 10;

@@ -215,16 +215,17 @@ public sealed class StageSolver
         /// <summary>Steps every state of the beam on with every choice, in parallel; the children keep no snapshot.</summary>
         private SearchNode?[] Expand(List<SearchNode> beam)
         {
-            var choices = HeldControlsExtensions.Choices;
-            var children = new SearchNode?[beam.Count * choices.Length];
+            const int choices = HeldControlsExtensions.MostChoices;
+            var children = new SearchNode?[beam.Count * choices];
             Parallel.For(0, children.Length, new ParallelOptions { MaxDegreeOfParallelism = _settings.Workers }, i =>
             {
-                if (OutOfTime)
+                var parent = beam[i / choices];
+                var held = HeldControlsExtensions.ChoicesAfter(parent.Held);
+                if (OutOfTime || i % choices >= held.Length)
                 {
                     return;
                 }
-                var parent = beam[i / choices.Length];
-                children[i] = Step(parent, choices[i % choices.Length], out _);
+                children[i] = Step(parent, held[i % choices], out _);
                 Interlocked.Increment(ref _states);
             });
             return children;
@@ -290,12 +291,12 @@ public sealed class StageSolver
             var ranked = children.Select((child, index) => (child, index))
                 .Where(c => c.child is { State.Dead: false })
                 .OrderByDescending(c => Score(c.child!)).ThenBy(c => c.index);
-            var seen = new HashSet<(int, int, int, int, int, int)>();
+            var seen = new HashSet<((int, int, int, int, int, int), bool)>();
             var perBin = new Dictionary<int, int>();
             var chosen = new List<SearchNode>(width);
             foreach (var (child, _) in ranked)
             {
-                if (!seen.Add(child!.State.Key))
+                if (!seen.Add((child!.State.Key, (child.Held & HeldControls.Attack) != 0)))
                 {
                     continue;
                 }

@@ -275,7 +275,7 @@ public sealed class CommandLineTests : IDisposable
         int exit = Run(new FixtureContent(), "--help");
 
         Assert.Equal(CommandLine.Ok, exit);
-        Assert.All(new[] { "--headless", "--validate", "--screenshot" }, mode => Assert.Contains(mode, _output.ToString()));
+        Assert.All(new[] { "--headless", "--validate", "--screenshot", "--solve" }, mode => Assert.Contains(mode, _output.ToString()));
     }
 
     private int Run(IGameContent content, params string[] args) => CommandLine.Run(args, content, _output, _errors);

@@ -20,7 +20,7 @@ public sealed class DeterminismTests(DeterminismTests.RecordedClear clear) : ICl
         "DOTNET_ReadyToRun=0",
         "DOTNET_TieredPGO=0",
         "DOTNET_EnableHWIntrinsic=0",
-        "DOTNET_gcServer=1",
+        "DOTNET_gcServer=0",
     };
 
     [Theory]

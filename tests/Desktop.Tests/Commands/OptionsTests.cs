@@ -35,6 +35,11 @@ public sealed class OptionsTests
         { "--size 0x700", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '0x700'" },
         { "--headless --scene 2 --size 1000x700", "--size does not go with --headless" },
         { "--size 20000x700", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '20000x700'" },
+        { "--solve 2 --seconds 0", "--seconds takes a whole number above 0, not '0'" },
+        { "--solve 2 --frames 60", "--frames does not go with --solve" },
+        { "--solve 2 --verbose on", "unexpected argument 'on'; options start with '--'" },
+        { "--headless --scene 2 --out r.replay", "--out does not go with --headless" },
+        { "--solve 2 --headless", "--headless and --solve cannot be combined" },
     };
 
     [Theory]
@@ -43,6 +48,16 @@ public sealed class OptionsTests
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(line.Split(' ')));
         Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--solve Stage2 --content c --out r.replay --seconds 30 --verbose", "Stage2", "r.replay", 30, true)]
+    [InlineData("--solve 3", "3", null, Options.DefaultSolveSeconds, false)]
+    public void SolveTakesItsSceneOutputTimeAndVerbosity(string line, string scene, string? output, int seconds, bool verbose)
+    {
+        var options = Options.Parse(line.Split(' '));
+
+        Assert.Equal((Mode.Solve, scene, output, seconds, verbose), (options.Mode, options.SolveScene, options.OutFile, options.Seconds, options.Verbose));
     }
 
     [Fact]
