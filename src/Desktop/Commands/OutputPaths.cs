@@ -1,7 +1,7 @@
 namespace Pebblehop.Desktop.Commands;
 
 /// <summary>
-/// The files a run writes (--trace, --record, --screenshot) may not be what it reads: not its
+/// The files a run writes (--trace, --record, --screenshot, --out) may not be what it reads: not its
 /// --input or --replay file, not a file of the content folder, and not each other, whatever links
 /// lead there. Writing them then never destroys a script, a replay or the content.
 /// </summary>
@@ -15,7 +15,7 @@ public static class OutputPaths
     public static void Check(Options options, string contentRoot)
     {
         var inputs = Named(("--input", options.InputFile), ("--replay", options.ReplayFile));
-        var outputs = Named(("--trace", options.TraceFile), ("--record", options.RecordFile), ("--screenshot", options.ScreenshotFile));
+        var outputs = Named(("--trace", options.TraceFile), ("--record", options.RecordFile), ("--screenshot", options.ScreenshotFile), ("--out", options.OutFile));
         string content = Real(contentRoot);
         for (int i = 0; i < outputs.Count; i++)
         {

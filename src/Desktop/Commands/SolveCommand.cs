@@ -39,7 +39,11 @@ public static class SolveCommand
             : $"the furthest try through {name} by --solve, which found no route";
         var replay = new StringWriter(CultureInfo.InvariantCulture);
         solver.Record(outcome.Route, replay, ContentHash.Of(contentRoot), header);
-        File.WriteAllText(file, replay.ToString());
+        OutputFile.Write(file, stream =>
+        {
+            using var writer = new StreamWriter(stream, leaveOpen: true);
+            writer.Write(replay.ToString());
+        });
         var (cleared, alive) = solver.Check(ReplayFile.Parse(replay.ToString(), file));
         if (options.Verbose)
         {
@@ -90,13 +94,15 @@ public static class SolveCommand
         }
     }
 
-    /// <summary>The --out file, or "&lt;content folder&gt;-&lt;scene&gt;.replay" in the current folder; never inside the content folder.</summary>
+    /// <summary>The --out file, or "&lt;content folder&gt;-&lt;scene&gt;.replay" in the current folder, which the outputs' rules hold to as well.</summary>
     private static string OutFile(Options options, string contentRoot, string scene)
     {
-        string file = Path.GetFullPath(options.OutFile ?? $"{Path.GetFileName(Path.TrimEndingDirectorySeparator(contentRoot))}-{scene}.replay");
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot)) + Path.DirectorySeparatorChar;
-        return file.StartsWith(root, StringComparison.Ordinal)
-            ? throw new UsageException($"--out: {file} lies inside the content folder {contentRoot}; write the replay elsewhere")
-            : file;
+        if (options.OutFile is { } given)
+        {
+            return Path.GetFullPath(given);
+        }
+        string file = Path.GetFullPath($"{Path.GetFileName(Path.TrimEndingDirectorySeparator(contentRoot))}-{scene}.replay");
+        OutputPaths.Check(options with { OutFile = file }, contentRoot);
+        return file;
     }
 }
