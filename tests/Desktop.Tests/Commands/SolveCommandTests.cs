@@ -12,6 +12,7 @@ namespace Pebblehop.Desktop.Tests.Commands;
 /// </summary>
 public sealed partial class SolveCommandTests : IDisposable
 {
+    /// <summary>The tiles of ground before the gap: it starts at x 6, five units ahead of the player.</summary>
     private const int Ground = 10;
     private const float GapStart = Ground - 4;
 
@@ -57,9 +58,9 @@ public sealed partial class SolveCommandTests : IDisposable
         WriteStage(gap: 8);
         string replay = Path.Combine(_folder, "furthest.replay");
 
-        int exit = Run("--solve", "Stage1", "--content", _content, "--out", replay, "--seconds", "5");
+        int exit = Run("--solve", "Stage1", "--content", _content, "--out", replay, "--seconds", "10");
 
-        Assert.Equal(CommandLine.Failed, exit);
+        Assert.True(exit == CommandLine.Failed, _output.ToString());
         var line = NotSolvedLine().Match(_output.ToString());
         Assert.True(line.Success, _output.ToString());
         Assert.InRange(float.Parse(line.Groups["x"].Value, CultureInfo.InvariantCulture), GapStart - 1, GapStart + 8);
