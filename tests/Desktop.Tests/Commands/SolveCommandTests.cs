@@ -90,6 +90,17 @@ public sealed partial class SolveCommandTests : IDisposable
         Assert.Equal("not solved Title: the scene has no object named 'Player' to steer" + Environment.NewLine, _output.ToString());
     }
 
+    [Theory]
+    [InlineData("Stage9", "--solve: no scene of the build list is named 'Stage9'")]
+    [InlineData("9", "--solve: the build list has no scene 9")]
+    public void AnUnknownSceneIsABadArgument(string scene, string message)
+    {
+        int exit = Run("--solve", scene, "--content", _content, "--out", Path.Combine(_folder, "none.replay"));
+
+        Assert.Equal(CommandLine.BadArguments, exit);
+        Assert.Equal(message + Environment.NewLine, _errors.ToString());
+    }
+
     [GeneratedRegex(@"^solved Stage1 (?<frames>\d+) frames \(\d+\.\d s of play\) in \d+\.\d s, \d+ states\r?\n$")]
     private static partial Regex SolvedLine();
 
