@@ -17,10 +17,10 @@ public enum TryEnding
 }
 
 /// <summary>
-/// A search's result: a verified route that clears the stage, or the furthest try with what
-/// stopped it, and the search's figures.
+/// A search's result: a route that clears the stage, or the furthest try with where it ended and
+/// what stopped it (<see cref="Ending"/>, null for a route that clears), and the search's figures.
 /// </summary>
-public sealed record SolveOutcome(bool Solved, Route Route, float X, long Frame, TryEnding Ending, SearchFigures Figures);
+public sealed record SolveOutcome(bool Solved, Route Route, float X, long Frame, TryEnding? Ending, SearchFigures Figures);
 
 /// <summary>What a search cost: states, simulated frames, snapshot restores and the time each took.</summary>
 public sealed record SearchFigures(

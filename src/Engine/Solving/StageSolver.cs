@@ -12,8 +12,9 @@ namespace Pebblehop.Engine.Solving;
 /// children are ranked by how much nearer the goal the player stands (less the hit points lost),
 /// states equal at the resolution that matters are kept once, and no stretch of the stage may
 /// hold more than its share of the beam, so the tries that wait for a platform survive beside
-/// those that run ahead. A beam that gets no further tries again wider. The route found is
-/// checked by playing its replay from the stage's start.
+/// those that run ahead. A beam that gets no further tries again wider. <see cref="Record"/>
+/// writes a route as a replay and <see cref="Check"/> plays a replay from the stage's start, so
+/// what is reported is what the replay does.
 /// </summary>
 public sealed class StageSolver
 {
@@ -123,10 +124,13 @@ public sealed class StageSolver
                 _beam = width;
                 _attempts++;
                 var (solution, end) = Attempt(width);
-                _solver.Log?.Invoke($"beam {width}: {(solution is not null ? $"cleared at frame {solution.Frame}" : end.ToString())}, furthest x {_furthest.State.X:0.00} at frame {_furthest.Frame}, {_states} states, {_clock.Elapsed.TotalSeconds:0.0} s");
+                string result = solution is not null ? $"cleared at frame {solution.Frame}"
+                    : end == TryEnding.Time ? "the time ran out"
+                    : "no try got further";
+                _solver.Log?.Invoke($"beam {width}: {result}; furthest x {_furthest.State.X:0.00} at frame {_furthest.Frame}; {_states} states in {_clock.Elapsed.TotalSeconds:0.0} s");
                 if (solution is not null)
                 {
-                    return Outcome(true, solution.Route(solution.Frame), solution, TryEnding.Time);
+                    return Outcome(true, solution.Route(solution.Frame), solution, null);
                 }
                 ending = end;
                 if (end == TryEnding.Time)
@@ -140,7 +144,7 @@ public sealed class StageSolver
             return Outcome(false, furthest.Route(frames), furthest, fate);
         }
 
-        private SolveOutcome Outcome(bool solved, Route route, SearchNode end, TryEnding ending) =>
+        private SolveOutcome Outcome(bool solved, Route route, SearchNode end, TryEnding? ending) =>
             new(solved, route, end.State.X, end.Frame, ending, new SearchFigures(
                 _states, _frames, _restores, Seconds(_restoreTicks), Seconds(_simulationTicks), _objects,
                 _restores > 0 ? (double)_depthFrames / _restores : 0, _clock.Elapsed.TotalSeconds, _settings.Workers, _beam, _attempts));
