@@ -25,3 +25,11 @@ internal interface IPhysicsListener
 {
     void OnPhysicsEvent(in PhysicsEvent e);
 }
+
+/// <summary>Watches the library's world around its steps: everything game code changed has been applied before <see cref="BeforeStep"/>.</summary>
+internal interface IStepObserver
+{
+    void BeforeStep();
+
+    void AfterStep();
+}

@@ -62,6 +62,9 @@ internal sealed class PhysicsWorld
 
     internal IReadOnlyList<IColliderShape> Colliders { get; }
 
+    /// <summary>Told just before and after each of the library's steps (the benchmark's recorder); null costs nothing.</summary>
+    internal IStepObserver? Observer { get; set; }
+
     /// <summary>How far the time left in the accumulator reaches into the next step, from 0 to 1.</summary>
     public float StepFraction => (float)Math.Clamp(_accumulator / FixedStep, 0, 1);
 
@@ -120,7 +123,9 @@ internal sealed class PhysicsWorld
             Sync();
             ApplyGravity();
             RecordStepStarts();
+            Observer?.BeforeStep();
             _world.Step(FixedStep);
+            Observer?.AfterStep();
             _accumulator -= FixedStep;
             steps++;
             KeepTracks();
