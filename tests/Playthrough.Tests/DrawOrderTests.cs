@@ -25,7 +25,7 @@ public sealed class DrawOrderTests
             {
                 Assert.True((label!.LayerIndex, label.Order).CompareTo((bar.LayerIndex, bar.Order)) > 0, $"{name.Path} is drawn under {bar.Owner.Name}");
             }
-            Assert.True(name.World.M32 > enemy.Children[0].World.M32, $"{name.Path} is not above its bar");
+            Assert.True(name.Transform.World.M32 > enemy.Children[0].Transform.World.M32, $"{name.Path} is not above its bar");
         }
     }
 

@@ -19,8 +19,8 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
         _mass = spec.Mass;
         Kind = spec.Kind;
         GravityScale = spec.GravityScale;
-        var position = Transform2D.Translation(owner.World);
-        Native = world.CreateBody(new AVector2(position.X, position.Y), owner.WorldRotation * (MathF.PI / 180f), ToAether(spec.Kind));
+        var position = Transform2D.Translation(owner.Transform.World);
+        Native = world.CreateBody(new AVector2(position.X, position.Y), owner.Transform.WorldRotation * (MathF.PI / 180f), ToAether(spec.Kind));
         Native.FixedRotation = spec.FixedRotation;
         Native.LinearDamping = spec.LinearDrag;
         Native.AngularDamping = spec.AngularDrag;

@@ -42,8 +42,11 @@ internal sealed class PhysicsWorld
     private double _accumulator;
     private int _nextColliderId;
 
+    // The move clock's time when the last sync had taken in the moves of objects.
+    private long _syncedAt;
+
     /// <param name="parts">The scene's parts, where the bodies, colliders and tracks are listed.</param>
-    /// <param name="moves">Advanced at each sync, when the moves of objects have been taken in.</param>
+    /// <param name="moves">The clock the objects' moves are marked with; a sync takes in those marked since the last.</param>
     public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
     {
         _bodies = parts.View<BodyPart>();
@@ -52,6 +55,7 @@ internal sealed class PhysicsWorld
         Colliders = parts.Of<IColliderShape>();
         _listener = listener;
         _moves = moves;
+        _syncedAt = moves.Now;
         _overlaps = new OverlapTracker(_events);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
@@ -77,7 +81,7 @@ internal sealed class PhysicsWorld
     {
         if (spec.Kind == BodyKind.Dynamic)
         {
-            owner.AnchorToWorld();
+            owner.Transform.AnchorToWorld();
         }
         var body = new BodyPart(owner, spec, _world);
         body.Native.IgnoreCCD = spec.Kind != BodyKind.Dynamic;
@@ -173,22 +177,22 @@ internal sealed class PhysicsWorld
         {
             SyncCollider(colliders[i]);
         }
-        _moves.Tick();
+        _syncedAt = _moves.Now;
     }
 
     /// <summary>
     /// Whether game code placed the body's object since the last sync: a dynamic body only by setting
     /// its own object's pose; a kinematic or static one also by moving an ancestor, which it follows.
     /// </summary>
-    private static bool WasMoved(BodyPart body)
+    private bool WasMoved(BodyPart body)
     {
-        var owner = body.OwnerObject;
-        return owner.MovedByCode || (body.Kind != BodyKind.Dynamic && owner.MovedWithParent);
+        var owner = body.OwnerObject.Transform;
+        return owner.MovedByCodeSince(_syncedAt) || (body.Kind != BodyKind.Dynamic && owner.MovedWithParentSince(_syncedAt));
     }
 
     private static void Teleport(BodyPart body)
     {
-        var owner = body.OwnerObject;
+        var owner = body.OwnerObject.Transform;
         var position = Transform2D.Translation(owner.World);
         float rotation = owner.WorldRotation;
         body.Native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
@@ -214,7 +218,7 @@ internal sealed class PhysicsWorld
         }
         var owner = core.Owner;
         var frame = core.Body?.OwnerObject ?? owner;
-        if (core.Body is null && (!core.InWorld || owner.MovedByCode || owner.MovedWithParent))
+        if (core.Body is null && (!core.InWorld || owner.Transform.MovedByCodeSince(_syncedAt) || owner.Transform.MovedWithParentSince(_syncedAt)))
         {
             PlaceWithoutBody(core);
         }
@@ -240,8 +244,9 @@ internal sealed class PhysicsWorld
     /// <summary>A collider without a rigid body stands where its object is: a solid one on a static body of its own.</summary>
     private void PlaceWithoutBody(ColliderCore core)
     {
-        var position = Transform2D.Translation(core.Owner.World);
-        float radians = core.Owner.WorldRotation * (MathF.PI / 180f);
+        var transform = core.Owner.Transform;
+        var position = Transform2D.Translation(transform.World);
+        float radians = transform.WorldRotation * (MathF.PI / 180f);
         var place = new AVector2(position.X, position.Y);
         core.StaticTransform = new Transform(place, radians);
         if (core.IsTrigger)
@@ -278,16 +283,16 @@ internal sealed class PhysicsWorld
     /// from the collider up to the body's object, or the body object's world scale changed. A body
     /// that merely moved carries its colliders unchanged.
     /// </summary>
-    private static bool PoseChanged(EngineObject collider, EngineObject bodyOwner)
+    private bool PoseChanged(EngineObject collider, EngineObject bodyOwner)
     {
         for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
         {
-            if (o.MovedByCode)
+            if (o.Transform.MovedByCodeSince(_syncedAt))
             {
                 return true;
             }
         }
-        return bodyOwner.ScaleChanged;
+        return bodyOwner.Transform.ScaleChangedSince(_syncedAt);
     }
 
     /// <summary>
@@ -300,9 +305,10 @@ internal sealed class PhysicsWorld
         var pose = Matrix3x2.Identity;
         for (var o = collider; o is not null && o != bodyOwner; o = o.ParentObject)
         {
-            pose *= Transform2D.FromTrs(o.LocalPosition.XY, o.LocalRotation, o.LocalScale.XY);
+            var local = o.Transform;
+            pose *= Transform2D.FromTrs(local.LocalPosition.XY, local.LocalRotation, local.LocalScale.XY);
         }
-        var world = bodyOwner.World;
+        var world = bodyOwner.Transform.World;
         return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
@@ -363,7 +369,7 @@ internal sealed class PhysicsWorld
             }
             body.RecordStepEnd();
             var p = body.Native.Position;
-            body.OwnerObject.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
+            body.OwnerObject.Transform.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
         }
     }
 
@@ -428,6 +434,6 @@ internal sealed class PhysicsWorld
         _events.Clear();
     }
 
-    private static bool MovedSinceStep(ColliderCore core) =>
+    private bool MovedSinceStep(ColliderCore core) =>
         core.Body is { } body && body.Native.Enabled && WasMoved(body);
 }

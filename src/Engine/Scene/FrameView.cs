@@ -100,7 +100,7 @@ public sealed class FrameView
             return false;
         }
         var size = (sprite.Image as ImageAsset)?.WorldSize ?? new Vec2(1, 1);
-        return Overlaps(sprite.OwnerObject.World, size, CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        return Overlaps(sprite.OwnerObject.Transform.World, size, CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
     }
 
     /// <summary>The sprites with an image that the view shows now, back to front: layer, order, depth (far first), scene order.</summary>
@@ -125,7 +125,7 @@ public sealed class FrameView
             var drawn = DrawnTransform(owner, lag);
             if (Overlaps(drawn, image.WorldSize, centre, half))
             {
-                Append(ref _visible, ref count, new VisibleSprite(sprite, image, drawn, new DrawOrder(sprite.LayerIndex, sprite.Order, owner.WorldZ, owner.Id)));
+                Append(ref _visible, ref count, new VisibleSprite(sprite, image, drawn, new DrawOrder(sprite.LayerIndex, sprite.Order, owner.Transform.WorldZ, owner.Id)));
             }
         }
         var visible = _visible.AsSpan(0, count);
@@ -155,7 +155,7 @@ public sealed class FrameView
             var drawn = DrawnTransform(owner, lag);
             if (Overlaps(drawn, _labelBox, centre, half))
             {
-                Append(ref _labels, ref count, new VisibleLabel(label, Transform2D.Translation(drawn), new DrawOrder(label.LayerIndex, label.Order, owner.WorldZ, owner.Id)));
+                Append(ref _labels, ref count, new VisibleLabel(label, Transform2D.Translation(drawn), new DrawOrder(label.LayerIndex, label.Order, owner.Transform.WorldZ, owner.Id)));
             }
         }
         var visible = _labels.AsSpan(0, count);
@@ -191,7 +191,7 @@ public sealed class FrameView
     /// </summary>
     private static Matrix3x2 DrawnTransform(EngineObject owner, float lag)
     {
-        var world = owner.World;
+        var world = owner.Transform.World;
         if (lag <= 0 || MovingBodyOf(owner) is not { } body)
         {
             return world;
@@ -206,7 +206,7 @@ public sealed class FrameView
             world.M32 += shift.Y;
             return world;
         }
-        var pivot = Transform2D.Translation(body.OwnerObject.World);
+        var pivot = Transform2D.Translation(body.OwnerObject.Transform.World);
         return world * Matrix3x2.CreateTranslation(-pivot.X, -pivot.Y) * Matrix3x2.CreateRotation(turn)
             * Matrix3x2.CreateTranslation(pivot.X + shift.X, pivot.Y + shift.Y);
     }

@@ -1,13 +1,15 @@
 namespace Pebblehop.Engine.Scene;
 
 /// <summary>
-/// Counts the times the physics took in the moves of objects. An object remembers the count at its
-/// last move, so "moved since the physics last looked" is a comparison and nothing needs clearing.
+/// Counts the changes of the scene's transforms. A node remembers the time of its last changes and
+/// the physics the time of its last sync, so "moved since the physics last looked" and "changed
+/// since this world was worked out" are comparisons, and nothing needs clearing.
 /// </summary>
 internal sealed class MoveClock
 {
+    /// <summary>The time of the latest change.</summary>
     public long Now { get; private set; }
 
-    /// <summary>The physics has taken in every move made so far.</summary>
-    public void Tick() => Now++;
+    /// <summary>A fresh time for a change, later than every time given before.</summary>
+    public long Next() => ++Now;
 }

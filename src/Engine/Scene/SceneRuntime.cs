@@ -59,7 +59,7 @@ public sealed class SceneRuntime : IHost
         ? index
         : throw new InvalidOperationException($"'{owner.Name}' is drawn on the layer '{layer}', which is not one of the sorting layers {Layers}: use one of them, or declare it.");
 
-    /// <summary>The clock of object moves, which the physics advances each time it has taken them in.</summary>
+    /// <summary>The clock of transform changes: the times of the nodes' moves and of the physics' syncs.</summary>
     internal MoveClock Moves { get; } = new();
 
     /// <summary>Scaled seconds since the active scene was loaded (a reload starts them again).</summary>
@@ -176,7 +176,7 @@ public sealed class SceneRuntime : IHost
             _ => throw new ArgumentException($"'{template.Name}' is not a template; only prefabs from the content can be instantiated.", nameof(template)),
         };
         var root = _builder.Build(spec, parent as EngineObject);
-        root.SetWorldRotation(0);
+        root.Transform.SetWorldRotation(0);
         root.Position = position;
         _builder.ResolveReferences();
         _hooks.Create(root);
@@ -189,12 +189,11 @@ public sealed class SceneRuntime : IHost
 
     internal EngineObject NewObject(ObjectBlueprint spec, EngineObject? parent)
     {
-        var obj = new EngineObject(this, spec.Name, spec.Tag, spec.Active, ++_nextObjectId)
-        {
-            LocalPosition = spec.Position,
-            LocalRotation = spec.Rotation,
-            LocalScale = spec.Scale,
-        };
+        var obj = new EngineObject(this, spec.Name, spec.Tag, spec.Active, ++_nextObjectId);
+        var transform = obj.Transform;
+        transform.LocalPosition = spec.Position;
+        transform.LocalRotation = spec.Rotation;
+        transform.LocalScale = spec.Scale;
         obj.AttachTo(parent);
         _objects.Add(obj);
         return obj;

@@ -118,7 +118,7 @@ public sealed class TraceWriter : IDisposable
         TraceJson.Vector(json, "pos", obj.Position);
         TraceJson.Vector(json, "localPos", obj.LocalPosition);
         TraceJson.Vector(json, "localScale", obj.LocalScale);
-        TraceJson.Float(json, "rotZ", obj.WorldRotation);
+        TraceJson.Float(json, "rotZ", obj.Transform.WorldRotation);
         var sprite = obj.Get<Sprite>();
         json.WriteBoolean("flipX", sprite?.FlipX ?? false);
         var tint = sprite?.Tint ?? Rgba.White;

@@ -123,10 +123,10 @@ public class ParentedBodyTests
                 wheel.RotateZ(90);
                 break;
             case "local rotation":
-                wheel.LocalRotation = 90;
+                wheel.Transform.LocalRotation = 90;
                 break;
             default:
-                wheel.SetWorldRotation(143.130102f);
+                wheel.Transform.SetWorldRotation(143.130102f);
                 break;
         }
         sim.Step();
@@ -138,7 +138,7 @@ public class ParentedBodyTests
         Assert.Equal(localX, wheel.LocalPosition.X, 3);
         Assert.Equal(localY, wheel.LocalPosition.Y, 3);
         // Round the circle: a local turn of 0 may read as just under 360.
-        Assert.Equal(0, Math.IEEERemainder(wheel.LocalRotation - (rotation - 53.130102), 360), 0.05);
+        Assert.Equal(0, Math.IEEERemainder(wheel.Transform.LocalRotation - (rotation - 53.130102), 360), 0.05);
     }
 
     private static void AssertPose(EngineObject obj, float x, float y, float rotation)

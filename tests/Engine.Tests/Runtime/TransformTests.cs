@@ -35,12 +35,59 @@ public class TransformTests
 
         AssertAt(hand, sim.Find("Hand")!.Position);
         // The renderer draws a sprite at its object's world transform.
-        var drawn = sim.Runtime.Sprites[0].OwnerObject.World;
+        var drawn = sim.Runtime.Sprites[0].OwnerObject.Transform.World;
         AssertAt(hand with { Z = 0 }, new Vec3(drawn.M31, drawn.M32, 0));
         Assert.Equal(1, sim.Get<Probe>("Marker").Enters);
 
         sim.Find("Hand")!.Position = new Vec3(4, -3, 0);
         AssertAt(new Vec3(4, -3, 0), sim.Find("Hand")!.Position);
+    }
+
+    /// <summary>A rig, its arm and the arm's hand, each moved, turned and scaled; one of them changes between two reads of the hand.</summary>
+    [Theory]
+    [InlineData("Rig", "position")]
+    [InlineData("Rig", "rotation")]
+    [InlineData("Rig", "scale")]
+    [InlineData("Arm", "position")]
+    [InlineData("Arm", "rotation")]
+    [InlineData("Arm", "scale")]
+    [InlineData("Hand", "rotation")]
+    public void AWorldFollowsEveryChangeAtOrAboveItAndOnlyTheChangedNodeIsMarkedAsMovedByCode(string changed, string what)
+    {
+        var sim = Run(() => SceneOf(
+            new ObjectBlueprint("Rig") { Position = new Vec3(1, 2, 0), Rotation = 30, Scale = new Vec3(2, 1, 1) }
+                .Add(new ObjectBlueprint("Arm") { Position = new Vec3(0, 3, 0), Rotation = 45 }
+                    .Add(new ObjectBlueprint("Hand") { Position = new Vec3(1, 0, 0), Scale = new Vec3(1, 0.5f, 1) }))));
+        var nodes = new[] { "Rig", "Arm", "Hand" }.Select(n => ((EngineObject)sim.Find(n)!).Transform).ToArray();
+        var hand = nodes[2];
+        _ = hand.World;
+        long before = sim.Runtime.Moves.Now;
+
+        var node = ((EngineObject)sim.Find(changed)!).Transform;
+        switch (what)
+        {
+            case "position":
+                node.LocalPosition += new Vec3(0.5f, -1, 0);
+                break;
+            case "rotation":
+                node.LocalRotation += 20;
+                break;
+            default:
+                node.LocalScale = new Vec3(3, 2, 1);
+                break;
+        }
+
+        // Each world is the node's local transform times its parent's world.
+        var composed = nodes.Aggregate(System.Numerics.Matrix3x2.Identity,
+            (parent, n) => Transform2D.FromTrs(n.LocalPosition.XY, n.LocalRotation, n.LocalScale.XY) * parent);
+        Assert.Equal(composed, hand.World);
+        int at = Array.IndexOf(nodes, node);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            Assert.Equal(i == at, nodes[i].MovedByCodeSince(before));
+            Assert.Equal(i > at, nodes[i].MovedWithParentSince(before));
+            Assert.Equal(what == "scale" && i >= at, nodes[i].ScaleChangedSince(before));
+        }
     }
 
     [Theory]
