@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
@@ -5,17 +6,23 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Pebblehop.Engine.Physics;
 
-/// <summary>A rigid body part backed by an Aether body. Gravity is applied per body, times its scale.</summary>
-internal sealed class BodyPart : RigidBody, IReleasedPart
+/// <summary>
+/// A rigid body part backed by an Aether body. Gravity is applied per body, times its scale. The
+/// body watches its object's node, so that the physics looks at it when it was moved by code (or,
+/// for a kinematic or static body, with its parent) or switched on or off.
+/// </summary>
+internal sealed class BodyPart : RigidBody, IReleasedPart, IListed, INodeWatcher
 {
     private readonly float _mass;
     private readonly World _world;
+    private readonly MarkedList<BodyPart> _list;
 
     /// <summary>A body where its object stands, out of the world until the object takes part.</summary>
-    public BodyPart(EngineObject owner, BodyDefinition spec, World world)
+    public BodyPart(EngineObject owner, BodyDefinition spec, World world, MarkedList<BodyPart> list)
         : base(owner)
     {
         _world = world;
+        _list = list;
         _mass = spec.Mass;
         Kind = spec.Kind;
         GravityScale = spec.GravityScale;
@@ -29,7 +36,18 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
         Native.Tag = this;
         FixedRotation = spec.FixedRotation;
         Continuous = spec.Kind == BodyKind.Dynamic && spec.Continuous;
+        list.Add(this);
+        owner.Transform.Watch(this, spec.Kind == BodyKind.Dynamic ? NodeEvents.OwnMoves : NodeEvents.OwnMoves | NodeEvents.AncestorMoves);
     }
+
+    /// <summary>Where the body stands in the world's list of bodies.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The colliders that belong to the body, in the order they were built.</summary>
+    internal List<ColliderCore> Colliders { get; } = [];
+
+    /// <summary>The body's transform when its colliders were last placed in the overlap tracker.</summary>
+    internal Transform PlacedAt { get; set; }
 
     internal Body Native { get; }
 
@@ -106,7 +124,11 @@ internal sealed class BodyPart : RigidBody, IReleasedPart
     {
         _world.Remove(Native);
         Native.Tag = null;
+        _list.Remove(this);
+        this.OwnerObject.Transform.Unwatch(this);
     }
+
+    void INodeWatcher.NodeChanged() => _list.Mark(this);
 
     private static BodyType ToAether(BodyKind kind) => kind switch
     {

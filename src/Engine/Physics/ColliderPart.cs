@@ -13,22 +13,49 @@ namespace Pebblehop.Engine.Physics;
 /// Shared state of box and circle colliders: the outline the overlap tracker tests and where it was
 /// placed, and for a solid collider its fixture on the attached body (or on a static body of its own
 /// when no rigid body sits at or above its object); the pose both were built with.
+/// <para>
+/// The collider watches the nodes its pose in its body's frame comes from (its object's and those up
+/// to the body's object), or for a collider without a body its object's node and the nodes above,
+/// so that the physics looks at it only when one of them moved or it was switched.
+/// </para>
 /// </summary>
-internal sealed class ColliderCore
+internal sealed class ColliderCore : IListed, INodeWatcher
 {
     private readonly OverlapTracker _overlaps;
+    private readonly MarkedList<ColliderCore> _list;
+    private bool _enabled;
 
-    public ColliderCore(Collider part, ColliderDefinition spec, BodyPart? body, OverlapTracker overlaps)
+    public ColliderCore(Collider part, ColliderDefinition spec, BodyPart? body, OverlapTracker overlaps, MarkedList<ColliderCore> list)
     {
         Part = part;
         Body = body;
         _overlaps = overlaps;
+        _list = list;
         IsTrigger = spec.Surface.IsTrigger;
-        Enabled = spec.Surface.Enabled;
+        _enabled = spec.Surface.Enabled;
         Friction = spec.Surface.Friction;
         Bounciness = spec.Surface.Bounciness;
         Offset = spec.Offset;
+        list.Add(this);
+        body?.Colliders.Add(this);
+        var bodyOwner = body?.OwnerObject;
+        if (bodyOwner is null)
+        {
+            Owner.Transform.Watch(this, NodeEvents.OwnMoves | NodeEvents.AncestorMoves);
+            return;
+        }
+        for (var o = Owner; o != bodyOwner; o = o.ParentObject!)
+        {
+            o.Transform.Watch(this, NodeEvents.OwnMoves);
+        }
+        if (Owner == bodyOwner)
+        {
+            Owner.Transform.Watch(this, NodeEvents.None);
+        }
     }
+
+    /// <summary>Where the collider stands in the world's list of colliders.</summary>
+    public int Index { get; set; }
 
     /// <summary>Assigned by the physics world in build order; keys overlap pairs.</summary>
     public int Id { get; set; }
@@ -74,7 +101,18 @@ internal sealed class ColliderCore
 
     public bool IsTrigger { get; }
 
-    public bool Enabled { get; set; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (value != _enabled)
+            {
+                _enabled = value;
+                _list.Mark(this);
+            }
+        }
+    }
 
     public float Friction { get; }
 
@@ -113,6 +151,12 @@ internal sealed class ColliderCore
     public void Release()
     {
         TakeOut();
+        _list.Remove(this);
+        Body?.Colliders.Remove(this);
+        for (var o = Owner; o is not null; o = o.ParentObject)
+        {
+            o.Transform.Unwatch(this);
+        }
         if (OwnStatic is { } own)
         {
             own.World?.Remove(own);
@@ -124,14 +168,16 @@ internal sealed class ColliderCore
             body.ApplyMass();
         }
     }
+
+    void INodeWatcher.NodeChanged() => _list.Mark(this);
 }
 
 internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart
 {
-    public BoxColliderPart(EngineObject owner, BoxDefinition spec, BodyPart? body, OverlapTracker overlaps)
+    public BoxColliderPart(EngineObject owner, BoxDefinition spec, BodyPart? body, OverlapTracker overlaps, MarkedList<ColliderCore> list)
         : base(owner)
     {
-        Core = new ColliderCore(this, spec, body, overlaps);
+        Core = new ColliderCore(this, spec, body, overlaps, list);
         Size = spec.Size;
     }
 
@@ -188,10 +234,10 @@ internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPa
 
 internal sealed class CircleColliderPart : CircleCollider, IColliderShape, IReleasedPart
 {
-    public CircleColliderPart(EngineObject owner, CircleDefinition spec, BodyPart? body, OverlapTracker overlaps)
+    public CircleColliderPart(EngineObject owner, CircleDefinition spec, BodyPart? body, OverlapTracker overlaps, MarkedList<ColliderCore> list)
         : base(owner)
     {
-        Core = new ColliderCore(this, spec, body, overlaps);
+        Core = new ColliderCore(this, spec, body, overlaps, list);
         Radius = spec.Radius;
     }
 

@@ -31,13 +31,19 @@ internal sealed class PhysicsWorld
     /// </summary>
     private const float ContinuousStride = 0.05f;
 
+    /// <summary>The set of collider marks that asks for placing in the overlap tracker.</summary>
+    private const int ToPlace = 1;
+
     private readonly World _world = new(AVector2.Zero);
     private readonly List<PhysicsEvent> _events = [];
     private readonly OverlapTracker _overlaps;
     private readonly IPhysicsListener _listener;
     private readonly MoveClock _moves;
-    private readonly PartView<BodyPart> _bodies;
-    private readonly PartView<IColliderShape> _colliders;
+    private readonly MarkedList<BodyPart> _bodies = new();
+
+    // The colliders in build order: marked to sync, and marked to place in the overlap tracker
+    // (their outline changed, or their body moved).
+    private readonly MarkedList<ColliderCore> _colliders = new(sets: 2);
     private readonly PartView<TrackPart> _tracks;
     private double _accumulator;
     private int _nextColliderId;
@@ -49,8 +55,6 @@ internal sealed class PhysicsWorld
     /// <param name="moves">The clock the objects' moves are marked with; a sync takes in those marked since the last.</param>
     public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
     {
-        _bodies = parts.View<BodyPart>();
-        _colliders = parts.View<IColliderShape>();
         _tracks = parts.View<TrackPart>();
         Colliders = parts.Of<IColliderShape>();
         _listener = listener;
@@ -74,7 +78,7 @@ internal sealed class PhysicsWorld
 
     /// <summary>What the world keeps: its bodies and colliders, the bodies and fixtures in the library's world, and the colliders the overlap tracker holds.</summary>
     internal (int Bodies, int Colliders, int LibraryBodies, int LibraryFixtures, int Tracked) Census =>
-        (_bodies.Count, _colliders.Count, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count), _overlaps.Count);
+        (_bodies.Live, _colliders.Live, _world.BodyList.Count, _world.BodyList.Sum(b => b.FixtureList.Count), _overlaps.Count);
 
     /// <summary>A body for the object; a dynamic one owns its object's world pose from now on.</summary>
     public BodyPart CreateBody(EngineObject owner, BodyDefinition spec)
@@ -83,7 +87,7 @@ internal sealed class PhysicsWorld
         {
             owner.Transform.AnchorToWorld();
         }
-        var body = new BodyPart(owner, spec, _world);
+        var body = new BodyPart(owner, spec, _world, _bodies);
         body.Native.IgnoreCCD = spec.Kind != BodyKind.Dynamic;
         return body;
     }
@@ -94,8 +98,8 @@ internal sealed class PhysicsWorld
         var body = owner.GetInParent<RigidBody>() as BodyPart;
         IColliderShape collider = spec switch
         {
-            BoxDefinition box => new BoxColliderPart(owner, box, body, _overlaps),
-            CircleDefinition circle => new CircleColliderPart(owner, circle, body, _overlaps),
+            BoxDefinition box => new BoxColliderPart(owner, box, body, _overlaps, _colliders),
+            CircleDefinition circle => new CircleColliderPart(owner, circle, body, _overlaps, _colliders),
             _ => throw new ArgumentException($"Unknown collider kind {spec.GetType().Name}.", nameof(spec)),
         };
         collider.Core.Id = ++_nextColliderId;
@@ -118,6 +122,8 @@ internal sealed class PhysicsWorld
     /// </summary>
     public void Frame(float scaledDelta, long frame)
     {
+        _bodies.Compact();
+        _colliders.Compact();
         _overlaps.BeginFrame(frame);
         Dispatch();
         _accumulator += scaledDelta;
@@ -125,8 +131,7 @@ internal sealed class PhysicsWorld
         while (_accumulator >= FixedStep - 1e-7 && steps < MaxStepsPerFrame)
         {
             Sync();
-            ApplyGravity();
-            RecordStepStarts();
+            PrepareStep();
             Observer?.BeforeStep();
             _world.Step(FixedStep);
             Observer?.AfterStep();
@@ -150,13 +155,14 @@ internal sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes what game code changed to the world: activation, teleports, collider poses.</summary>
+    /// <summary>
+    /// Pushes what game code changed to the world: activation, teleports, collider poses. Only the
+    /// bodies and colliders whose nodes told them of a move or a switch since the last sync are looked at.
+    /// </summary>
     private void Sync()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (var body in _bodies.TakeMarked())
         {
-            var body = bodies[i];
             bool live = body.OwnerObject.IsLive;
             if (body.Native.Enabled != live)
             {
@@ -172,10 +178,9 @@ internal sealed class PhysicsWorld
                 Teleport(body);
             }
         }
-        var colliders = _colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var core in _colliders.TakeMarked())
         {
-            SyncCollider(colliders[i]);
+            SyncCollider(core);
         }
         _syncedAt = _moves.Now;
     }
@@ -204,9 +209,9 @@ internal sealed class PhysicsWorld
     /// without a body of its own placed where its object now is. Only objects moved since the last
     /// sync are looked at.
     /// </summary>
-    private void SyncCollider(IColliderShape collider)
+    private void SyncCollider(ColliderCore core)
     {
-        var core = collider.Core;
+        var collider = (IColliderShape)core.Part;
         if (!core.Effective)
         {
             if (core.InWorld)
@@ -221,6 +226,7 @@ internal sealed class PhysicsWorld
         if (core.Body is null && (!core.InWorld || owner.Transform.MovedByCodeSince(_syncedAt) || owner.Transform.MovedWithParentSince(_syncedAt)))
         {
             PlaceWithoutBody(core);
+            _colliders.Mark(core, ToPlace);
         }
         if (core.InWorld && !PoseChanged(owner, frame))
         {
@@ -235,6 +241,7 @@ internal sealed class PhysicsWorld
         core.Outline = collider.Outline(pose);
         core.OutlineVersion++;
         core.InWorld = true;
+        _colliders.Mark(core, ToPlace);
         if (!core.IsTrigger)
         {
             BuildFixture(collider, pose);
@@ -312,15 +319,23 @@ internal sealed class PhysicsWorld
         return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
     }
 
-    /// <summary>Gravity times each dynamic body's scale; continuous collision for the bodies that ask for it while they move.</summary>
+    /// <summary>
+    /// Before a step: gravity times each dynamic body's scale, continuous collision for the bodies that
+    /// ask for it while they move, and the pose each moving body starts from (only moving bodies are
+    /// drawn between steps).
+    /// </summary>
     /// <remarks>Static and kinematic bodies take no part in the library's continuous collision: only bullets meet them so.</remarks>
-    private void ApplyGravity()
+    private void PrepareStep()
     {
         var bodies = _bodies;
         float stride = ContinuousStride / FixedStep;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i];
+            if (bodies[i] is not { IsMoving: true } body)
+            {
+                continue;
+            }
+            body.RecordStepStart();
             if (body.Kind != BodyKind.Dynamic || !body.Native.Enabled)
             {
                 continue;
@@ -344,42 +359,49 @@ internal sealed class PhysicsWorld
         }
     }
 
-    private void RecordStepStarts()
-    {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            // Only moving bodies are drawn between steps.
-            if (bodies[i].IsMoving)
-            {
-                bodies[i].RecordStepStart();
-            }
-        }
-    }
-
+    /// <summary>
+    /// After a step: each moving body's pose goes to its object, and the colliders of every body
+    /// that moved since they were last placed are marked for placing.
+    /// </summary>
     private void PullPoses()
     {
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Kind == BodyKind.Static || !body.Native.Enabled)
+            if (bodies[i] is not { } body || !body.Native.Enabled)
             {
                 continue;
             }
-            body.RecordStepEnd();
-            var p = body.Native.Position;
-            body.OwnerObject.Transform.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
+            if (body.Kind != BodyKind.Static)
+            {
+                body.RecordStepEnd();
+                var p = body.Native.Position;
+                body.OwnerObject.Transform.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
+            }
+            var colliders = body.Colliders;
+            if (colliders.Count == 0)
+            {
+                continue;
+            }
+            var xf = body.Native.GetTransform();
+            var placed = body.PlacedAt;
+            if (xf.p == placed.p && xf.q.R == placed.q.R && xf.q.i == placed.q.i)
+            {
+                continue;
+            }
+            body.PlacedAt = xf;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                _colliders.Mark(colliders[c], ToPlace);
+            }
         }
     }
 
     /// <summary>Places every collider whose body moved or whose outline changed, then lets the tracker find and test its pairs.</summary>
     private void TrackOverlaps()
     {
-        var colliders = _colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var core in _colliders.TakeMarked(ToPlace))
         {
-            var core = colliders[i].Core;
             if (!core.InWorld)
             {
                 continue;

@@ -77,6 +77,7 @@ public sealed class EngineObject : SceneObject
             return;
         }
         _activeInHierarchy = active;
+        Transform.Switched();
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].UpdateActiveInHierarchy();
@@ -86,6 +87,7 @@ public sealed class EngineObject : SceneObject
     internal void MarkDestroyed()
     {
         _destroyed = true;
+        Transform.Switched();
         foreach (var child in _children)
         {
             child.MarkDestroyed();

@@ -21,6 +21,11 @@ public sealed class TransformNode
 {
     private readonly MoveClock _clock;
     private TransformNode? _parent;
+    private List<TransformNode>? _children;
+
+    // What depends on the node, and how many of those at or below it follow the nodes above them.
+    private List<(INodeWatcher Watcher, NodeEvents Events)>? _watchers;
+    private int _followersAtOrBelow;
     private Vec3 _localPosition;
     private float _localRotation;
     private Vec3 _localScale = Vec3.One;
@@ -116,6 +121,7 @@ public sealed class TransformNode
             }
             _localScale = value;
             _scaleChangedAt = ChangedByCode();
+            TellSubtree();
         }
     }
 
@@ -234,6 +240,7 @@ public sealed class TransformNode
         if (moved)
         {
             _changedAt = _clock.Next();
+            TellFollowersBelow();
         }
     }
 
@@ -252,9 +259,60 @@ public sealed class TransformNode
 
     internal void AttachTo(TransformNode? parent)
     {
+        AddFollowersAbove(-_followersAtOrBelow);
+        _parent?._children!.Remove(this);
         _parent = parent;
+        if (parent is not null)
+        {
+            (parent._children ??= []).Add(this);
+        }
+        AddFollowersAbove(_followersAtOrBelow);
         _changedAt = _clock.Next();
     }
+
+    /// <summary>
+    /// Tells <paramref name="watcher"/> when its object is switched on or off or destroyed
+    /// (<see cref="Switched"/>), when a scale at or above the node is set, and on the
+    /// <paramref name="events"/> asked for.
+    /// </summary>
+    internal void Watch(INodeWatcher watcher, NodeEvents events)
+    {
+        (_watchers ??= []).Add((watcher, events));
+        if ((events & NodeEvents.AncestorMoves) != 0)
+        {
+            _followersAtOrBelow++;
+            AddFollowersAbove(1);
+        }
+    }
+
+    internal void Unwatch(INodeWatcher watcher)
+    {
+        int i = _watchers?.Count ?? 0;
+        while (--i >= 0 && _watchers![i].Watcher != watcher)
+        {
+        }
+        if (i < 0)
+        {
+            return;
+        }
+        if ((_watchers![i].Events & NodeEvents.AncestorMoves) != 0)
+        {
+            _followersAtOrBelow--;
+            AddFollowersAbove(-1);
+        }
+        _watchers.RemoveAt(i);
+    }
+
+    private void AddFollowersAbove(int count)
+    {
+        for (var n = _parent; n is not null && count != 0; n = n._parent)
+        {
+            n._followersAtOrBelow += count;
+        }
+    }
+
+    /// <summary>The node's object was switched on or off, or destroyed: every watcher hears it.</summary>
+    internal void Switched() => Tell(NodeEvents.None);
 
     /// <summary>Puts the node at a world position; false when it was there already.</summary>
     private bool PlaceAt(Vec3 world)
@@ -300,7 +358,58 @@ public sealed class TransformNode
     private long ChangedByCode()
     {
         _changedAt = _movedByCodeAt = _clock.Next();
+        Tell(NodeEvents.OwnMoves);
+        TellFollowersBelow();
         return _changedAt;
+    }
+
+    /// <summary>Tells the node's watchers that asked for <paramref name="events"/> (every watcher for none).</summary>
+    private void Tell(NodeEvents events)
+    {
+        var watchers = _watchers;
+        if (watchers is null)
+        {
+            return;
+        }
+        for (int i = 0; i < watchers.Count; i++)
+        {
+            if (events == NodeEvents.None || (watchers[i].Events & events) != 0)
+            {
+                watchers[i].Watcher.NodeChanged();
+            }
+        }
+    }
+
+    /// <summary>Tells the watchers below the node that follow the nodes above them.</summary>
+    private void TellFollowersBelow()
+    {
+        var children = _children;
+        if (children is null || _followersAtOrBelow == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child._followersAtOrBelow > 0)
+            {
+                child.Tell(NodeEvents.AncestorMoves);
+                child.TellFollowersBelow();
+            }
+        }
+    }
+
+    /// <summary>Tells every watcher at or below the node (a scale changed there).</summary>
+    private void TellSubtree()
+    {
+        Tell(NodeEvents.None);
+        if (_children is { } children)
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                children[i].TellSubtree();
+            }
+        }
     }
 
     /// <summary>Works the world out again if a change at or above the node is newer than it; returns the newest such change.</summary>
@@ -351,4 +460,23 @@ public sealed class TransformNode
         float r = degrees % 360f;
         return r < 0 ? r + 360f : r;
     }
+}
+
+/// <summary>What a node tells its watchers of, beyond its object being switched and a scale being set.</summary>
+[Flags]
+internal enum NodeEvents
+{
+    None = 0,
+
+    /// <summary>Game code moved, turned or scaled the node itself.</summary>
+    OwnMoves = 1,
+
+    /// <summary>A node above moved, by game code or by its body.</summary>
+    AncestorMoves = 2,
+}
+
+/// <summary>Something that depends on a node's pose or on its object taking part (a body, a collider).</summary>
+internal interface INodeWatcher
+{
+    void NodeChanged();
 }
