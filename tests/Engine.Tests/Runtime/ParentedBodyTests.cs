@@ -55,14 +55,20 @@ public class ParentedBodyTests
         Assert.Equal(Vec2.Zero, sim.Get<RigidBody>("Child").Velocity);
     }
 
+    /// <summary>A child with a kinematic or static body, or with a collider and no body at all (null).</summary>
     [Theory]
     [InlineData(BodyKind.Kinematic)]
     [InlineData(BodyKind.Static)]
-    public void AKinematicOrStaticChildFollowsItsParentAndOverlapsWhereItIsNow(BodyKind kind)
+    [InlineData(null)]
+    public void AChildWithoutADynamicBodyFollowsItsParentAndOverlapsWhereItIsNow(BodyKind? kind)
     {
+        var child = Obj("Child", 1, 0);
+        if (kind is { } bodyKind)
+        {
+            child.Add(new BodyBlueprint { Kind = bodyKind, GravityScale = 0 });
+        }
         var sim = Run(() => SceneOf(
-            Obj("Walker", 0, 0).Add(Obj("Child", 1, 0)
-                .Add(new BodyBlueprint { Kind = kind, GravityScale = 0 })
+            Obj("Walker", 0, 0).Add(child
                 .Add(Box(0.2f, 0.2f, trigger: true))),
             Obj("Zone", 6, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>()), 0.02f);
 
