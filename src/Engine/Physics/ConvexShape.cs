@@ -32,6 +32,9 @@ internal readonly struct ConvexShape
 
     public bool IsAxisAlignedBox { get; }
 
+    /// <summary>Whether turning the shape about its frame's origin moves it: all but a circle centred there.</summary>
+    public bool TurnsWithBody => Count != 1 || _v0 != Vec2.Zero;
+
     public static ConvexShape Quad(Vec2 v0, Vec2 v1, Vec2 v2, Vec2 v3, float radius) => new(v0, v1, v2, v3, 4, radius);
 
     public static ConvexShape Circle(Vec2 centre, float radius) => new(centre, centre, centre, centre, 1, radius);

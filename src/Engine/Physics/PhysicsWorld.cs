@@ -397,7 +397,7 @@ internal sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Places every collider whose body moved or whose outline changed, then lets the tracker find and test its pairs.</summary>
+    /// <summary>Places every collider whose body moved or turned it or whose outline changed, then lets the tracker find and test its pairs.</summary>
     private void TrackOverlaps()
     {
         foreach (var core in _colliders.TakeMarked(ToPlace))
@@ -407,9 +407,11 @@ internal sealed class PhysicsWorld
                 continue;
             }
             var xf = core.Body is { } body ? body.Native.GetTransform() : core.StaticTransform;
-            bool reshaped = core.OutlineVersion != core.PlacedOutlineVersion || xf.q.R != core.Placed.q.R || xf.q.i != core.Placed.q.i;
-            if (!reshaped && core.ProxyId >= 0 && xf.p == core.Placed.p)
+            bool turned = xf.q.R != core.Placed.q.R || xf.q.i != core.Placed.q.i;
+            bool reshaped = core.OutlineVersion != core.PlacedOutlineVersion || turned;
+            if (core.ProxyId >= 0 && xf.p == core.Placed.p && (!reshaped || (core.OutlineVersion == core.PlacedOutlineVersion && !core.Outline.TurnsWithBody)))
             {
+                // Unmoved, or a circle about its body's origin that only turned: it is where it was.
                 continue;
             }
             _overlaps.Place(core, core.Outline.Transformed(xf), new Vec2(xf.p.X, xf.p.Y), reshaped || core.ProxyId < 0);
