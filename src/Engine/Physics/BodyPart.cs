@@ -128,7 +128,7 @@ internal sealed class BodyPart : RigidBody, IReleasedPart, IListed, INodeWatcher
         this.OwnerObject.Transform.Unwatch(this);
     }
 
-    void INodeWatcher.NodeChanged() => _list.Mark(this);
+    void INodeWatcher.NodeChanged() => _list.Mark(Index);
 
     private static BodyType ToAether(BodyKind kind) => kind switch
     {

@@ -109,7 +109,7 @@ internal sealed class ColliderCore : IListed, INodeWatcher
             if (value != _enabled)
             {
                 _enabled = value;
-                _list.Mark(this);
+                _list.Mark(Index);
             }
         }
     }
@@ -169,7 +169,7 @@ internal sealed class ColliderCore : IListed, INodeWatcher
         }
     }
 
-    void INodeWatcher.NodeChanged() => _list.Mark(this);
+    void INodeWatcher.NodeChanged() => _list.Mark(Index);
 }
 
 internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart

@@ -41,8 +41,8 @@ internal sealed class MarkedList<T>(int sets = 1) where T : class, IListed
             }
         }
         item.Index = Count;
-        _items[Count++] = item;
-        Mark(item);
+        _items[Count] = item;
+        Mark(Count++);
     }
 
     public void Remove(T item)
@@ -56,11 +56,13 @@ internal sealed class MarkedList<T>(int sets = 1) where T : class, IListed
         _holes++;
     }
 
-    public void Mark(T item, int set = 0)
+    /// <summary>Marks the item at <paramref name="index"/> (its <see cref="IListed.Index"/>; a removed item's is negative and marks nothing).</summary>
+    /// <remarks>Callers pass the index they read off their own item type, so that no interface call is made per mark.</remarks>
+    public void Mark(int index, int set = 0)
     {
-        if (item.Index >= 0)
+        if (index >= 0)
         {
-            _marks[set][item.Index >> 6] |= 1UL << item.Index;
+            _marks[set][index >> 6] |= 1UL << index;
         }
     }
 

@@ -226,7 +226,7 @@ internal sealed class PhysicsWorld
         if (core.Body is null && (!core.InWorld || owner.Transform.MovedByCodeSince(_syncedAt) || owner.Transform.MovedWithParentSince(_syncedAt)))
         {
             PlaceWithoutBody(core);
-            _colliders.Mark(core, ToPlace);
+            _colliders.Mark(core.Index, ToPlace);
         }
         if (core.InWorld && !PoseChanged(owner, frame))
         {
@@ -241,7 +241,7 @@ internal sealed class PhysicsWorld
         core.Outline = collider.Outline(pose);
         core.OutlineVersion++;
         core.InWorld = true;
-        _colliders.Mark(core, ToPlace);
+        _colliders.Mark(core.Index, ToPlace);
         if (!core.IsTrigger)
         {
             BuildFixture(collider, pose);
@@ -392,7 +392,7 @@ internal sealed class PhysicsWorld
             body.PlacedAt = xf;
             for (int c = 0; c < colliders.Count; c++)
             {
-                _colliders.Mark(colliders[c], ToPlace);
+                _colliders.Mark(colliders[c].Index, ToPlace);
             }
         }
     }
@@ -406,7 +406,8 @@ internal sealed class PhysicsWorld
             {
                 continue;
             }
-            var xf = core.Body is { } body ? body.Native.GetTransform() : core.StaticTransform;
+            // After the pull, a body's transform is the one its colliders are placed at.
+            var xf = core.Body is { } body ? body.PlacedAt : core.StaticTransform;
             bool turned = xf.q.R != core.Placed.q.R || xf.q.i != core.Placed.q.i;
             bool reshaped = core.OutlineVersion != core.PlacedOutlineVersion || turned;
             if (core.ProxyId >= 0 && xf.p == core.Placed.p && (!reshaped || (core.OutlineVersion == core.PlacedOutlineVersion && !core.Outline.TurnsWithBody)))

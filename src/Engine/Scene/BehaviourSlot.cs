@@ -22,6 +22,7 @@ internal enum Hooks
 internal sealed class BehaviourSlot
 {
     private static readonly ConcurrentDictionary<Type, Hooks> _hookCache = new();
+    private bool _begun;
 
     public BehaviourSlot(Behaviour behaviour, EngineObject owner)
     {
@@ -38,7 +39,23 @@ internal sealed class BehaviourSlot
 
     public bool Created { get; set; }
 
-    public bool Begun { get; set; }
+    public bool Begun
+    {
+        get => _begun;
+        set
+        {
+            _begun = value;
+            Frames?.Refresh(this);
+        }
+    }
+
+    /// <summary>The scheduler that runs the slot's OnFrame, and where the slot stands in its pass.</summary>
+    public HookScheduler? Frames { get; set; }
+
+    public int FrameIndex { get; set; } = -1;
+
+    /// <summary>The owner was switched on or off, or destroyed.</summary>
+    public void OwnerSwitched() => Frames?.Refresh(this);
 
     public bool Has(Hooks hook) => (Hooks & hook) != 0;
 

@@ -77,7 +77,7 @@ public sealed class EngineObject : SceneObject
             return;
         }
         _activeInHierarchy = active;
-        Transform.Switched();
+        Switched();
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].UpdateActiveInHierarchy();
@@ -87,10 +87,20 @@ public sealed class EngineObject : SceneObject
     internal void MarkDestroyed()
     {
         _destroyed = true;
-        Transform.Switched();
+        Switched();
         foreach (var child in _children)
         {
             child.MarkDestroyed();
+        }
+    }
+
+    /// <summary>Tells what depends on the object taking part that it was switched on or off or destroyed.</summary>
+    private void Switched()
+    {
+        Transform.Switched();
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            _slots[i].OwnerSwitched();
         }
     }
 

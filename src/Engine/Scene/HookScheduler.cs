@@ -1,3 +1,5 @@
+using Pebblehop.Host;
+
 namespace Pebblehop.Engine.Scene;
 
 /// <summary>
@@ -12,13 +14,32 @@ internal sealed class HookScheduler
     private readonly List<BehaviourSlot> _batch = [];
     private readonly List<IBeginningPart> _pendingParts = [];
 
+    // The OnFrame pass reads only these, by a slot's frame index: the behaviour, and whether it is
+    // begun and its object live (kept by the slots as that changes).
+    private Behaviour?[] _frameBehaviours = new Behaviour?[64];
+    private bool[] _runs = new bool[64];
+
     public void Add(BehaviourSlot slot)
     {
-        if (slot.Has(Hooks.Frame))
+        if (!slot.Has(Hooks.Frame))
         {
-            _frameSlots.Add(slot);
+            return;
         }
+        int index = _frameSlots.Count;
+        _frameSlots.Add(slot);
+        if (index == _runs.Length)
+        {
+            Array.Resize(ref _frameBehaviours, index * 2);
+            Array.Resize(ref _runs, index * 2);
+        }
+        _frameBehaviours[index] = slot.Behaviour;
+        slot.FrameIndex = index;
+        slot.Frames = this;
+        Refresh(slot);
     }
+
+    /// <summary>Takes in whether the slot's OnFrame runs now: it has begun and its object is live.</summary>
+    public void Refresh(BehaviourSlot slot) => _runs[slot.FrameIndex] = slot.Begun && slot.Owner.IsLive;
 
     public void BeginLater(IBeginningPart part) => _pendingParts.Add(part);
 
@@ -107,23 +128,48 @@ internal sealed class HookScheduler
     public void RunFrame()
     {
         int count = _frameSlots.Count;
+        var behaviours = _frameBehaviours;
+        var runs = _runs;
         for (int i = 0; i < count; i++)
         {
-            var slot = _frameSlots[i];
-            if (slot.Begun && slot.Owner.IsLive)
+            if (runs[i])
             {
-                slot.Behaviour.OnFrame();
+                behaviours[i]!.OnFrame();
             }
         }
     }
 
-    public void RemoveDead() => _frameSlots.RemoveAll(static s => !s.Owner.IsAlive);
+    public void RemoveDead()
+    {
+        int kept = 0;
+        for (int i = 0; i < _frameSlots.Count; i++)
+        {
+            var slot = _frameSlots[i];
+            if (!slot.Owner.IsAlive)
+            {
+                slot.Frames = null;
+                continue;
+            }
+            slot.FrameIndex = kept;
+            _frameSlots[kept] = slot;
+            _frameBehaviours[kept] = slot.Behaviour;
+            _runs[kept++] = _runs[i];
+        }
+        ForgetFrom(kept);
+    }
 
     public void Clear()
     {
-        _frameSlots.Clear();
+        ForgetFrom(0);
         _pending.Clear();
         _pendingParts.Clear();
+    }
+
+    private void ForgetFrom(int count)
+    {
+        Array.Clear(_frameBehaviours, count, _frameSlots.Count - count);
+        Array.Clear(_runs, count, _frameSlots.Count - count);
+        _frameSlots.RemoveRange(count, _frameSlots.Count - count);
     }
 
     private bool AllDormant()
