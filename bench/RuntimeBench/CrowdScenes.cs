@@ -46,6 +46,8 @@ internal sealed class CrowdScenes : ISceneSource
 
     public int IndexOf(string name) => _shipped.IndexOf(name);
 
+    public bool Has(int buildIndex) => (uint)(buildIndex - FirstCrowd) < (uint)_crowds.Count || _shipped.Has(buildIndex);
+
     private SceneBlueprint Build(Crowd crowd, int buildIndex)
     {
         var scene = new SceneBlueprint($"Walkers{crowd.Count}{(crowd.Stacked ? "stacked" : "lanes")}", buildIndex);
