@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pebblehop.FrameBench;
 using Pebblehop.Engine.Physics;
 using Pebblehop.Engine.Simulation;
 
@@ -10,10 +11,11 @@ internal readonly record struct Figures(
     double GameStep, double ReplayStep, double DrivenStep);
 
 /// <summary>
-/// Times steady-state frames of a scene (after a warm-up, medians of three rounds) and its floors:
+/// Times steady-state frames of a scene (after a warm-up, medians of five rounds, in the thread's
+/// CPU time, so that a busy machine taking the processor away does not count) and its floors:
 /// the changes the game made to the physics library's world in those frames, recorded in a run of
 /// its own, replayed into the library alone with the triggers as inert sensors (driven) or as the
-/// library's own sensors (live). A slow scene runs fewer frames, a second's worth at least. The
+/// library's own sensors (live). A slow scene measures fewer frames, a second's worth at least. The
 /// library's steps are also timed alone, in the game's frames and in the replay, to show that the
 /// replay steps the same world.
 /// </summary>
@@ -21,7 +23,7 @@ internal sealed class FrameBench(CrowdScenes scenes)
 {
     private const int WarmUpFrames = 600;
     private const int Frames = 3000;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private static readonly TimeSpan _budget = TimeSpan.FromSeconds(1);
 
     /// <summary>Runs each scene and its floors once, so that the measured rounds run on compiled code.</summary>
@@ -58,15 +60,18 @@ internal sealed class FrameBench(CrowdScenes scenes)
             Replay(recording, TriggerFloor.Inert, from, to, true) / run);
     }
 
-    /// <summary>The game alone: frames run, µs a frame, bytes a frame and the 99th percentile of single frames.</summary>
+    /// <summary>The game alone: frames run, µs a frame, bytes a frame and the 99th percentile of single frames (by the wall clock).</summary>
     private (int Warm, int Run, double Frame, long Bytes, double P99) Play(int buildIndex, int warmUpFrames, int frames)
     {
         var session = Load(buildIndex);
-        int warm = StepFor(session, warmUpFrames);
+        // The whole warm-up, however slow the scene: the growth of lists to a crowd's size is over by then.
+        session.Step(warmUpFrames);
+        int warm = warmUpFrames;
         var ticks = new long[frames];
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
+        var cpu = ThreadClock.Now();
         int run = 0;
         while (run < frames && (run < 60 || Stopwatch.GetElapsedTime(start) < _budget))
         {
@@ -74,7 +79,7 @@ internal sealed class FrameBench(CrowdScenes scenes)
             session.Step();
             ticks[run++] = Stopwatch.GetTimestamp() - frameStart;
         }
-        double frame = Stopwatch.GetElapsedTime(start).TotalMicroseconds / run;
+        double frame = (ThreadClock.Now() - cpu).TotalMicroseconds / run;
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / run;
         Array.Sort(ticks, 0, run);
         double p99 = Stopwatch.GetElapsedTime(0, ticks[Math.Min(run - 1, (int)(run * 0.99))]).TotalMicroseconds;
@@ -114,19 +119,6 @@ internal sealed class FrameBench(CrowdScenes scenes)
     }
 
     private Session Load(int buildIndex) => new Session(scenes).Load(buildIndex);
-
-    /// <summary>Steps up to <paramref name="frames"/> frames, fewer once the time budget is spent; returns the frames run.</summary>
-    private static int StepFor(Session session, int frames)
-    {
-        long start = Stopwatch.GetTimestamp();
-        int run = 0;
-        while (run < frames && (run < 60 || Stopwatch.GetElapsedTime(start) < _budget))
-        {
-            session.Step();
-            run++;
-        }
-        return run;
-    }
 
     private static void Step(Session session, int frames, PhysicsWorld physics)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pebblehop.FrameBench;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblehop.Engine.Physics;
@@ -47,11 +48,16 @@ internal sealed class PhysicsReplay
     /// <summary>Steps so far.</summary>
     public int Steps { get; private set; }
 
-    /// <summary>Replays the changes and steps up to <paramref name="step"/> steps; with <paramref name="stepsOnly"/> the time returned is that of the steps alone.</summary>
+    /// <summary>
+    /// Replays the changes and steps up to <paramref name="step"/> steps, and returns the thread's CPU
+    /// time for them; with <paramref name="stepsOnly"/>, the wall time of the steps alone, as the
+    /// game's own steps are timed.
+    /// </summary>
     public TimeSpan RunTo(int step, bool stepsOnly = false)
     {
         var ops = _recording.Ops;
-        long start = Stopwatch.GetTimestamp(), inSteps = 0;
+        var start = ThreadClock.Now();
+        long inSteps = 0;
         while (Steps < step)
         {
             var op = ops[_next++];
@@ -69,7 +75,7 @@ internal sealed class PhysicsReplay
             _contacts.Clear();
             Steps++;
         }
-        return stepsOnly ? Stopwatch.GetElapsedTime(0, inSteps) : Stopwatch.GetElapsedTime(start);
+        return stepsOnly ? Stopwatch.GetElapsedTime(0, inSteps) : ThreadClock.Now() - start;
     }
 
     private void Apply(in Op op)
