@@ -14,6 +14,12 @@ internal readonly struct ConvexShape
     private readonly Vec2 _v0, _v1, _v2, _v3;
 
     private ConvexShape(Vec2 v0, Vec2 v1, Vec2 v2, Vec2 v3, int count, float radius)
+        : this(v0, v1, v2, v3, count, radius, count == 4
+            && ((v0.Y == v1.Y && v1.X == v2.X && v2.Y == v3.Y && v3.X == v0.X) || (v0.X == v1.X && v1.Y == v2.Y && v2.X == v3.X && v3.Y == v0.Y)))
+    {
+    }
+
+    private ConvexShape(Vec2 v0, Vec2 v1, Vec2 v2, Vec2 v3, int count, float radius, bool axisAligned)
     {
         _v0 = v0;
         _v1 = v1;
@@ -21,8 +27,7 @@ internal readonly struct ConvexShape
         _v3 = v3;
         Count = count;
         Radius = radius;
-        IsAxisAlignedBox = count == 4
-            && ((v0.Y == v1.Y && v1.X == v2.X && v2.Y == v3.Y && v3.X == v0.X) || (v0.X == v1.X && v1.Y == v2.Y && v2.X == v3.X && v3.Y == v0.Y));
+        IsAxisAlignedBox = axisAligned;
     }
 
     /// <summary>4 for a quadrilateral, 1 for a circle (its centre).</summary>
@@ -52,8 +57,21 @@ internal readonly struct ConvexShape
     }
 
     /// <summary>The shape placed by a body's transform.</summary>
-    public ConvexShape Transformed(in Transform xf) =>
-        new(Map(xf, _v0), Map(xf, _v1), Map(xf, _v2), Map(xf, _v3), Count, Radius);
+    public ConvexShape Transformed(in Transform xf)
+    {
+        if (Count == 1)
+        {
+            var centre = Map(xf, _v0);
+            return new(centre, centre, centre, centre, 1, Radius, false);
+        }
+        if (xf.q.R == 1 && xf.q.i == 0)
+        {
+            // Unturned: every point moves by the same offset.
+            var shift = new Vec2(xf.p.X, xf.p.Y);
+            return new(_v0 + shift, _v1 + shift, _v2 + shift, _v3 + shift, 4, Radius);
+        }
+        return new(Map(xf, _v0), Map(xf, _v1), Map(xf, _v2), Map(xf, _v3), Count, Radius);
+    }
 
     /// <summary>The smallest axis-aligned box around the shape and its skin.</summary>
     public (Vec2 Min, Vec2 Max) Bounds()
