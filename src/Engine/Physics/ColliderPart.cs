@@ -99,6 +99,9 @@ internal sealed class ColliderCore : IListed, INodeWatcher
 
     public ConvexShape World { get; set; }
 
+    /// <summary>The smallest box around <see cref="World"/> and its skin.</summary>
+    public (Vec2 Min, Vec2 Max) Bounds { get; set; }
+
     public bool IsTrigger { get; }
 
     public bool Enabled

@@ -17,6 +17,12 @@ internal sealed class OverlapTracker
 {
     private const float Margin = 0.25f;
 
+    /// <summary>
+    /// How far apart two shapes' boxes must be for the pair to be told apart without testing the
+    /// shapes: far beyond the rounding of coordinates a stage reaches, far below a pixel.
+    /// </summary>
+    private const float Clearance = 1e-3f;
+
     private readonly DynamicTree<ColliderCore> _tree = new();
     private readonly List<ColliderCore> _moved = [];
     private readonly Dictionary<long, int> _pairAt = new(PairKeyComparer.Instance);
@@ -64,6 +70,7 @@ internal sealed class OverlapTracker
     {
         var (min, max) = world.Bounds();
         core.World = world;
+        core.Bounds = (min, max);
         if (core.ProxyId < 0)
         {
             Join(core, min, max);
@@ -137,7 +144,7 @@ internal sealed class OverlapTracker
             pair.VersionA = versions[pair.A];
             pair.VersionB = versions[pair.B];
             pair.Offset = offset;
-            bool touching = ShapeOverlap.Test(a.World, b.World);
+            bool touching = !Apart(a.Bounds, b.Bounds) && ShapeOverlap.Test(a.World, b.World);
             if (touching == pair.Touching)
             {
                 continue;
@@ -262,6 +269,9 @@ internal sealed class OverlapTracker
             _pairAt[Key(_pairs[index].A, _pairs[index].B)] = index;
         }
     }
+
+    private static bool Apart((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b) =>
+        a.Min.X - b.Max.X > Clearance || b.Min.X - a.Max.X > Clearance || a.Min.Y - b.Max.Y > Clearance || b.Min.Y - a.Max.Y > Clearance;
 
     private static FatBox Grown(Vec2 min, Vec2 max) =>
         new(new AABB(new AVector2(min.X - Margin, min.Y - Margin), new AVector2(max.X + Margin, max.Y + Margin)));
