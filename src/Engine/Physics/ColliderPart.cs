@@ -24,6 +24,9 @@ internal sealed class ColliderCore : IListed, INodeWatcher
     private readonly OverlapTracker _overlaps;
     private readonly MarkedList<ColliderCore> _list;
     private bool _enabled;
+    private ConvexShape _world;
+    private Transform _worldAt;
+    private bool _worldPending;
 
     public ColliderCore(Collider part, ColliderDefinition spec, BodyPart? body, OverlapTracker overlaps, MarkedList<ColliderCore> list)
     {
@@ -97,7 +100,31 @@ internal sealed class ColliderCore : IListed, INodeWatcher
 
     public FatBox Fat { get; set; }
 
-    public ConvexShape World { get; set; }
+    /// <summary>The outline as placed in the world, worked out when first asked for after <see cref="PlaceWorld"/>.</summary>
+    public ConvexShape World
+    {
+        get
+        {
+            if (_worldPending)
+            {
+                _world = Outline.Transformed(_worldAt);
+                _worldPending = false;
+            }
+            return _world;
+        }
+        set
+        {
+            _world = value;
+            _worldPending = false;
+        }
+    }
+
+    /// <summary>Places the outline in the world at a transform, to be worked out when it is asked for.</summary>
+    public void PlaceWorld(in Transform xf)
+    {
+        _worldAt = xf;
+        _worldPending = true;
+    }
 
     /// <summary>The smallest box around <see cref="World"/> and its skin.</summary>
     public (Vec2 Min, Vec2 Max) Bounds { get; set; }

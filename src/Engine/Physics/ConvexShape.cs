@@ -88,6 +88,24 @@ internal readonly struct ConvexShape
         return (new Vec2(minX - Radius, minY - Radius), new Vec2(maxX + Radius, maxY + Radius));
     }
 
+    /// <summary>
+    /// The bounds of the shape moved by <paramref name="shift"/> and not turned: the same as the
+    /// moved shape's own, as adding one offset keeps the order of the coordinates.
+    /// </summary>
+    public (Vec2 Min, Vec2 Max) BoundsMovedBy(Vec2 shift)
+    {
+        float minX = _v0.X, minY = _v0.Y, maxX = _v0.X, maxY = _v0.Y;
+        for (int i = 1; i < Count; i++)
+        {
+            var v = this[i];
+            minX = MathF.Min(minX, v.X);
+            minY = MathF.Min(minY, v.Y);
+            maxX = MathF.Max(maxX, v.X);
+            maxY = MathF.Max(maxY, v.Y);
+        }
+        return (new Vec2(minX + shift.X - Radius, minY + shift.Y - Radius), new Vec2(maxX + shift.X + Radius, maxY + shift.Y + Radius));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vec2 Map(in Transform xf, Vec2 v) =>
         new((xf.q.R * v.X) - (xf.q.i * v.Y) + xf.p.X, (xf.q.i * v.X) + (xf.q.R * v.Y) + xf.p.Y);

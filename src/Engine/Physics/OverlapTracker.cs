@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
 using Pebblehop.Host;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -63,14 +64,27 @@ internal sealed class OverlapTracker
     }
 
     /// <summary>
-    /// Places a collider's shape in the world, adding the collider when it is new. A shape that only
-    /// moved with <paramref name="origin"/> keeps its version: pairs that moved alike are not tested again.
+    /// Places a collider's outline in the world at a transform, adding the collider when it is new.
+    /// A shape that only moved with the transform's origin keeps its version: pairs that moved alike
+    /// are not tested again. An unturned box is placed by its bounds; its outline in the world is
+    /// worked out only when a pair tests it.
     /// </summary>
-    public void Place(ColliderCore core, in ConvexShape world, Vec2 origin, bool reshaped)
+    public void Place(ColliderCore core, in Transform xf, bool reshaped)
     {
-        var (min, max) = world.Bounds();
-        core.World = world;
-        core.Bounds = (min, max);
+        var origin = new Vec2(xf.p.X, xf.p.Y);
+        var outline = core.Outline;
+        if (outline.Count == 4 && xf.q.R == 1 && xf.q.i == 0)
+        {
+            core.Bounds = outline.BoundsMovedBy(origin);
+            core.PlaceWorld(xf);
+        }
+        else
+        {
+            var world = outline.Transformed(xf);
+            core.World = world;
+            core.Bounds = world.Bounds();
+        }
+        var (min, max) = core.Bounds;
         if (core.ProxyId < 0)
         {
             Join(core, min, max);

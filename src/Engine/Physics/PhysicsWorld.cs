@@ -415,7 +415,7 @@ internal sealed class PhysicsWorld
                 // Unmoved, or a circle about its body's origin that only turned: it is where it was.
                 continue;
             }
-            _overlaps.Place(core, core.Outline.Transformed(xf), new Vec2(xf.p.X, xf.p.Y), reshaped || core.ProxyId < 0);
+            _overlaps.Place(core, xf, reshaped || core.ProxyId < 0);
             core.Placed = xf;
             core.PlacedOutlineVersion = core.OutlineVersion;
         }
