@@ -95,10 +95,24 @@ internal sealed class BodyPart : RigidBody, IReleasedPart, IListed, INodeWatcher
         }
     }
 
-    /// <summary>Records the pose a step starts from; a body that does not take part keeps no motion to draw.</summary>
+    /// <summary>The sync placed or switched the body since its last step, so its pose is read again before the next.</summary>
+    internal bool Placed { get; set; } = true;
+
+    /// <summary>
+    /// Records the pose a step starts from; a body that does not take part keeps no motion to draw.
+    /// A body the sync left alone starts where the last step left it.
+    /// </summary>
     internal void RecordStepStart()
     {
-        StepStart = NativePose();
+        if (Placed)
+        {
+            StepStart = NativePose();
+            Placed = false;
+        }
+        else
+        {
+            StepStart = StepEnd;
+        }
         StepEnd = StepStart;
     }
 

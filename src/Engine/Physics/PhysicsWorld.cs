@@ -166,6 +166,7 @@ internal sealed class PhysicsWorld
             bool live = body.OwnerObject.IsLive;
             if (body.Native.Enabled != live)
             {
+                body.Placed = true;
                 body.Native.Enabled = live;
                 if (live)
                 {
@@ -201,6 +202,7 @@ internal sealed class PhysicsWorld
         var position = Transform2D.Translation(owner.World);
         float rotation = owner.WorldRotation;
         body.Native.SetTransform(new AVector2(position.X, position.Y), rotation * (MathF.PI / 180f));
+        body.Placed = true;
     }
 
     /// <summary>
@@ -375,8 +377,12 @@ internal sealed class PhysicsWorld
             if (body.Kind != BodyKind.Static)
             {
                 body.RecordStepEnd();
-                var p = body.Native.Position;
-                body.OwnerObject.Transform.SetPhysicsPose(new Vec2(p.X, p.Y), body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
+                var node = body.OwnerObject.Transform;
+                // A node placed in world terms whose unturning body the step left where it was is where it was.
+                if (!body.FixedRotation || !node.PlacedInWorld || body.StepEnd.Position != body.StepStart.Position)
+                {
+                    node.SetPhysicsPose(body.StepEnd.Position, body.FixedRotation ? null : body.Native.Rotation * (180f / MathF.PI));
+                }
             }
             var colliders = body.Colliders;
             if (colliders.Count == 0)

@@ -216,6 +216,9 @@ public sealed class TransformNode
         ChangedByCode();
     }
 
+    /// <summary>Whether the node's position is its own in world terms: a root, or anchored.</summary>
+    internal bool PlacedInWorld => _parent is null || _anchored;
+
     /// <summary>Whether game code moved, turned or scaled this node after the clock read <paramref name="time"/>.</summary>
     internal bool MovedByCodeSince(long time) => _movedByCodeAt > time;
 
