@@ -61,6 +61,12 @@ public sealed class FrameView
     private VisibleSprite[] _visible = new VisibleSprite[256];
     private VisibleLabel[] _labels = new VisibleLabel[32];
 
+    // The view as last worked out: for which camera, after which change of its node, on which screen.
+    private CameraPart? _viewOf;
+    private long _viewAt = -1;
+    private ScreenSize _viewScreen;
+    private (Vec2 Centre, Vec2 Half) _view;
+
     internal FrameView(SceneRuntime runtime) => _runtime = runtime;
 
     /// <summary>The virtual screen of the scene's content, taken as each scene loads.</summary>
@@ -100,7 +106,8 @@ public sealed class FrameView
             return false;
         }
         var size = (sprite.Image as ImageAsset)?.WorldSize ?? new Vec2(1, 1);
-        return Overlaps(sprite.OwnerObject.Transform.World, size, CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        var (centre, half) = ViewOf(camera);
+        return Overlaps(sprite.OwnerObject.Transform.World, size, centre, half);
     }
 
     /// <summary>The sprites with an image that the view shows now, back to front: layer, order, depth (far first), scene order.</summary>
@@ -111,7 +118,7 @@ public sealed class FrameView
         {
             return default;
         }
-        var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        var (centre, half) = ViewOf(camera);
         float lag = 1 - _runtime.Physics.StepFraction;
         var sprites = _runtime.SpriteView;
         for (int i = 0; i < sprites.Count; i++)
@@ -141,7 +148,7 @@ public sealed class FrameView
         {
             return default;
         }
-        var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        var (centre, half) = ViewOf(camera);
         float lag = 1 - _runtime.Physics.StepFraction;
         var labels = _runtime.Labels;
         for (int i = 0; i < labels.Count; i++)
@@ -161,6 +168,18 @@ public sealed class FrameView
         var visible = _labels.AsSpan(0, count);
         visible.Sort(_labelsBackToFront);
         return visible;
+    }
+
+    /// <summary>The camera's centre on the pixel grid and its half size, worked out again only after its node or the screen changed.</summary>
+    private (Vec2 Centre, Vec2 Half) ViewOf(CameraPart camera)
+    {
+        long at = camera.OwnerObject.Transform.ChangedAt;
+        if (camera != _viewOf || at != _viewAt || Screen != _viewScreen)
+        {
+            _view = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+            (_viewOf, _viewAt, _viewScreen) = (camera, at, Screen);
+        }
+        return _view;
     }
 
     private float PixelsPerUnitOf(CameraPart camera) => Screen.Height / (2 * camera.OrthographicSize);

@@ -216,6 +216,9 @@ public sealed class TransformNode
         ChangedByCode();
     }
 
+    /// <summary>The time of the newest change at or above the node: while it stays, so does the world.</summary>
+    internal long ChangedAt => Refresh();
+
     /// <summary>Whether the node's position is its own in world terms: a root, or anchored.</summary>
     internal bool PlacedInWorld => _parent is null || _anchored;
 
