@@ -68,7 +68,11 @@ public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus
                 Sideways(1);
                 break;
             case MenuActions.Confirm:
-                if (focus.Partner is null && focus.Focused is { } button)
+                if (focus.SelectorConfirm is { } taking)
+                {
+                    controls.Click(taking);
+                }
+                else if (focus.Focused is { } button)
                 {
                     controls.Click(button);
                 }
@@ -80,16 +84,12 @@ public sealed class DeviceRouter(InputMap map, ControlRouter controls, MenuFocus
         }
     }
 
-    /// <summary>On a selector, clicks its arrow that way; elsewhere moves the focus.</summary>
+    /// <summary>With a selector on screen, clicks its arrow that way; elsewhere moves the focus.</summary>
     private void Sideways(int dx)
     {
-        if (focus.SelectorArrow(dx) is { } arrow)
+        if (focus.Sideways(dx) is { } arrow)
         {
             controls.Click(arrow);
-        }
-        else
-        {
-            focus.Move(dx, 0);
         }
     }
 

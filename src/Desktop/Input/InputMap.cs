@@ -23,10 +23,17 @@ public static class MenuActions
     public const string Confirm = "Confirm";
 }
 
-/// <summary>Pairs of menu buttons that step a choice back and forth (the title's stage arrows): one focus stop, worked with Left and Right.</summary>
+/// <summary>
+/// A pair of menu buttons that step a choice back and forth (the title's stage arrows), and the
+/// button that takes the choice (Start): one focus stop, worked with Left and Right whatever has
+/// the focus; confirming on it clicks the taking button.
+/// </summary>
+public sealed record MenuSelector(string Previous, string Next, string Confirm);
+
+/// <summary>The game's menu selectors.</summary>
 public static class MenuSelectors
 {
-    public static readonly IReadOnlyList<(string Previous, string Next)> All = [(Controls.StageLeft, Controls.StageRight)];
+    public static readonly IReadOnlyList<MenuSelector> All = [new(Controls.StageLeft, Controls.StageRight, Controls.Start)];
 }
 
 /// <summary>Keys and gamepad buttons that ask for an action (a control id of the game or a menu action) in a mode.</summary>

@@ -9,12 +9,14 @@ namespace Pebblehop.Desktop.Input;
 /// The keyboard and gamepad focus among the live menu buttons (title, pause, game over): it starts
 /// on the first in reading order, moves to the nearest button in the pressed direction, and is
 /// dropped when its button goes away. The two arrows of a selector are one stop, shown by its
-/// previous arrow: Left and Right there work the selector instead of moving.
+/// previous arrow. While a selector is on screen, Left and Right work it whatever has the focus and
+/// bring the focus onto it; Up and Down walk the other buttons, and from the selector go to the
+/// button that takes its choice.
 /// </summary>
 public sealed class MenuFocus(ControlVocabulary controls)
 {
     private readonly List<UiButtonPart> _buttons = [];
-    private readonly List<(UiButtonPart Previous, UiButtonPart Next)> _selectors = [];
+    private readonly List<(UiButtonPart Previous, UiButtonPart Next, MenuSelector Kind)> _selectors = [];
 
     public UiButtonPart? Focused { get; private set; }
 
@@ -38,9 +40,9 @@ public sealed class MenuFocus(ControlVocabulary controls)
         }
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
-            if (PreviousOf(_buttons[i]) is { } previous)
+            if (PreviousOf(_buttons[i]) is ({ } previous, { } kind))
             {
-                _selectors.Add((previous, _buttons[i]));
+                _selectors.Add((previous, _buttons[i], kind));
                 _buttons.RemoveAt(i);
             }
         }
@@ -56,7 +58,8 @@ public sealed class MenuFocus(ControlVocabulary controls)
 
     /// <summary>
     /// Moves the focus towards (dx, dy), y up; stays put when no button lies that way, and along x
-    /// while a selector has the focus (its arrows take those directions).
+    /// while a selector has the focus (its arrows take those directions). Up and Down pass the
+    /// selectors by, and from a selector go to the live button that takes its choice, if any.
     /// </summary>
     public void Move(int dx, int dy)
     {
@@ -64,12 +67,17 @@ public sealed class MenuFocus(ControlVocabulary controls)
         {
             return;
         }
+        if (dy != 0 && SelectorOf(Focused) is { } selector && LiveButton(selector.Confirm) is { } taking)
+        {
+            Focused = taking;
+            return;
+        }
         var from = Centre(Focused, Partner);
         UiButtonPart? best = null;
         float bestScore = float.MaxValue;
         foreach (var button in _buttons)
         {
-            if (button == Focused)
+            if (button == Focused || (dy != 0 && NextOf(button) is not null))
             {
                 continue;
             }
@@ -87,8 +95,24 @@ public sealed class MenuFocus(ControlVocabulary controls)
         Focused = best ?? Focused;
     }
 
-    /// <summary>With the focus on a selector, the arrow that goes the way of <paramref name="dx"/>; null elsewhere.</summary>
-    public UiButtonPart? SelectorArrow(int dx) => Partner is { } next ? (dx < 0 ? Focused : next) : null;
+    /// <summary>
+    /// Left or Right: with a selector on screen, brings the focus onto it and returns its arrow that
+    /// way, to be clicked; without one, moves the focus and returns null.
+    /// </summary>
+    public UiButtonPart? Sideways(int dx)
+    {
+        if (_selectors.Count == 0)
+        {
+            Move(dx, 0);
+            return null;
+        }
+        var (previous, next, _) = _selectors[0];
+        Focused = previous;
+        return dx < 0 ? previous : next;
+    }
+
+    /// <summary>With the focus on a selector, the control of the button that takes its choice; null elsewhere.</summary>
+    public string? SelectorConfirm => Focused is null ? null : SelectorOf(Focused)?.Confirm;
 
     private static float Score(Vec2 d, int dx, int dy)
     {
@@ -100,35 +124,59 @@ public sealed class MenuFocus(ControlVocabulary controls)
     private bool IsStop(UiButtonPart button) =>
         button.OwnerObject.IsLive && button.OwnerObject.Get<UiRectPart>() is not null && controls.IsMenu(button.Control);
 
-    /// <summary>The live previous arrow of the selector whose next arrow this button is.</summary>
-    private UiButtonPart? PreviousOf(UiButtonPart next)
+    /// <summary>The live previous arrow of the selector whose next arrow this button is, with the selector.</summary>
+    private (UiButtonPart? Previous, MenuSelector? Kind) PreviousOf(UiButtonPart next)
     {
         var selectors = MenuSelectors.All;
         for (int i = 0; i < selectors.Count; i++)
         {
-            var (previous, nextControl) = selectors[i];
-            if (next.Control != nextControl)
+            var kind = selectors[i];
+            if (next.Control != kind.Next)
             {
                 continue;
             }
             foreach (var button in _buttons)
             {
-                if (button.Control == previous)
+                if (button.Control == kind.Previous)
                 {
-                    return button;
+                    return (button, kind);
                 }
+            }
+        }
+        return (null, null);
+    }
+
+    private UiButtonPart? NextOf(UiButtonPart previous)
+    {
+        foreach (var (p, next, _) in _selectors)
+        {
+            if (p == previous)
+            {
+                return next;
             }
         }
         return null;
     }
 
-    private UiButtonPart? NextOf(UiButtonPart previous)
+    private MenuSelector? SelectorOf(UiButtonPart previous)
     {
-        foreach (var (p, next) in _selectors)
+        foreach (var (p, _, kind) in _selectors)
         {
             if (p == previous)
             {
-                return next;
+                return kind;
+            }
+        }
+        return null;
+    }
+
+    private UiButtonPart? LiveButton(string control)
+    {
+        foreach (var button in _buttons)
+        {
+            if (button.Control == control)
+            {
+                return button;
             }
         }
         return null;

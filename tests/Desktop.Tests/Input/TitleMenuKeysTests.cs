@@ -9,8 +9,10 @@ using Pebblehop.Host;
 namespace Pebblehop.Desktop.Tests.Input;
 
 /// <summary>
-/// The arrow keys on the shipped title: the focus starts on Start; on the stage selector Left and
-/// Right choose the stage and Up and Down go back to the buttons; Esc on the credits goes back.
+/// The arrow keys on the shipped title: the focus starts on Start; Left and Right choose the stage
+/// whatever has the focus and bring the focus onto the stage selector, where Enter starts the
+/// chosen stage; Up and Down walk the buttons, and from the selector go to Start; Esc on the
+/// credits goes back.
 /// </summary>
 public sealed class TitleMenuKeysTests
 {
@@ -22,49 +24,65 @@ public sealed class TitleMenuKeysTests
 
     private string Stage => _sim.Get<UiText>("StageLabel").Text;
 
-    private void Tap(Keys key)
+    private void Tap(params Keys[] keys)
     {
-        _focus.Refresh(_sim.Runtime.Buttons);
-        _keys.Update(new KeyboardState(key), []);
-        _keys.Update(new KeyboardState(), []);
-        _sim.Step();
-    }
-
-    [Fact]
-    public void OnTheSelectorLeftAndRightChooseTheStage()
-    {
-        Tap(Keys.Left);
-        Assert.Equal((Controls.StageLeft, Controls.StageRight), (_focus.Focused?.Control, _focus.Partner?.Control));
-
-        Tap(Keys.Left);
-        Assert.Equal("Stage 3", Stage);
-        Tap(Keys.Right);
-        Tap(Keys.Right);
-        Assert.Equal("Stage 2", Stage);
-        Assert.Equal(Controls.StageLeft, _focus.Focused?.Control);
+        foreach (var key in keys)
+        {
+            _focus.Refresh(_sim.Runtime.Buttons);
+            _keys.Update(new KeyboardState(key), []);
+            _keys.Update(new KeyboardState(), []);
+            _sim.Step();
+        }
     }
 
     [Theory]
-    [InlineData(Keys.Up)]
-    [InlineData(Keys.Down)]
-    public void UpAndDownLeaveTheSelectorForTheButtons(Keys key)
+    [InlineData(new Keys[0], Keys.Right, "Stage 2")]
+    [InlineData(new[] { Keys.Down }, Keys.Right, "Stage 2")]
+    [InlineData(new[] { Keys.Down, Keys.Down, Keys.Down }, Keys.Left, "Stage 3")]
+    public void LeftAndRightChooseTheStageWhateverHasTheFocus(Keys[] before, Keys key, string stage)
     {
-        Tap(Keys.Left);
+        Tap(before);
         Tap(key);
 
-        Assert.Null(_focus.Partner);
-        Assert.Contains(_focus.Focused?.Control, new[] { Controls.Start, Controls.Credit, Controls.Settings, Controls.Quit });
-        Assert.Equal("Stage 1", Stage);
+        Assert.Equal(stage, Stage);
+        Assert.Equal((Controls.StageLeft, Controls.StageRight), (_focus.Focused?.Control, _focus.Partner?.Control));
     }
 
     [Fact]
-    public void EnterOnTheSelectorChoosesNothing()
+    public void TheArrowsStepThroughTheStagesAndRoundAgain()
     {
-        Tap(Keys.Left);
-        Tap(Keys.Enter);
+        Tap(Keys.Left, Keys.Left);
+        Assert.Equal("Stage 2", Stage);
+        Tap(Keys.Right, Keys.Right);
+        Assert.Equal("Stage 1", Stage);
+    }
+
+    [Theory]
+    [InlineData(new[] { Keys.Down }, Controls.Credit)]
+    [InlineData(new[] { Keys.Down, Keys.Down, Keys.Down }, Controls.Quit)]
+    [InlineData(new[] { Keys.Down, Keys.Down, Keys.Down, Keys.Down, Keys.Up }, Controls.Settings)]
+    [InlineData(new[] { Keys.Up }, Controls.Start)]
+    [InlineData(new[] { Keys.Right, Keys.Up }, Controls.Start)]
+    [InlineData(new[] { Keys.Down, Keys.Down, Keys.Right, Keys.Down }, Controls.Start)]
+    public void UpAndDownWalkTheButtonsAndLeadFromTheSelectorToStart(Keys[] keys, string focused)
+    {
+        Tap(keys);
+
+        Assert.Equal((focused, null), (_focus.Focused?.Control, _focus.Partner?.Control));
+    }
+
+    [Theory]
+    [InlineData(new[] { Keys.Right, Keys.Enter }, 3)]
+    [InlineData(new[] { Keys.Left, Keys.Enter }, 4)]
+    [InlineData(new[] { Keys.Down, Keys.Right, Keys.Right, Keys.Enter }, 4)]
+    [InlineData(new[] { Keys.Right, Keys.Down, Keys.Enter }, 3)]
+    [InlineData(new[] { Keys.Enter }, 2)]
+    public void EnterAfterChoosingStartsTheChosenStage(Keys[] keys, int scene)
+    {
+        Tap(keys);
         _sim.Run(1);
 
-        Assert.Equal((0, "Stage 1"), (_sim.Runtime.ActiveSceneIndex, Stage));
+        Assert.Equal(scene, _sim.Runtime.ActiveSceneIndex);
     }
 
     [Fact]
