@@ -46,6 +46,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
     private readonly WindowPlacement _placement;
+    private readonly KeyLatch _keyLatch = new();
+    private readonly MouseButtonEvents _mouseEvents = new();
+    private PressLatch _mouseLatch;
     private IReadOnlyList<string>? _problems;
     private string _problemsAbout = ContentFault;
     private bool _started;
@@ -101,6 +104,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
         Deactivated += (_, _) => _focusLost = true;
+        Window.KeyDown += (_, e) => _keyLatch.Down(e.Key);
+        Window.KeyUp += (_, e) => _keyLatch.Up(e.Key);
         recording.Changed += on => Window.Title = on ? "Pebblehop (recording: F9 stops)" : "Pebblehop";
     }
 
@@ -130,6 +135,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _mouseEvents.Dispose();
         _messages.Dispose();
         _scaling.Dispose();
         _fonts.Dispose();
@@ -165,6 +171,10 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         if (_setup.ScreenshotFile is null && !_session.Replaying)
         {
             ReadDevices();
+        }
+        else
+        {
+            IgnoreDevices();
         }
         float clock = _setup.FixedClock ? Session.DefaultFrameDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         try
@@ -332,7 +342,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     private void ReadDevices()
     {
-        var keys = Keyboard.GetState();
+        var keys = _keyLatch.Read(Keyboard.GetState());
         if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
         {
             _overlay.Change(_overlay.Settings with { FullScreen = !_placement.IsFullScreen });
@@ -357,7 +367,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         var area = _scaling.Area;
         var mouse = Mouse.GetState();
         var position = new Vector2(mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed && IsActive;
+        _mouseLatch.Changed(_mouseEvents.TakeChanges());
+        bool down = _mouseLatch.Read(mouse.LeftButton == ButtonState.Pressed) && IsActive;
         var touches = TouchPanel.GetState();
         Vector2? press = down && !_mouseDown ? position : null;
         foreach (var touch in touches)
@@ -372,6 +383,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             ReadPointers(position, down, touches, area);
         }
         _mouseDown = down;
+    }
+
+    /// <summary>While a replay or a screenshot drives the session, what the devices did since the last frame is let go.</summary>
+    private void IgnoreDevices()
+    {
+        _keyLatch.Read(Keyboard.GetState());
+        _mouseEvents.TakeChanges();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);

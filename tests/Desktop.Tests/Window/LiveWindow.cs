@@ -5,9 +5,8 @@ namespace Pebblehop.Desktop.Tests.Window;
 /// <summary>
 /// The game in its window on a virtual display of its own, steered with xdotool. Keys and mouse
 /// buttons are held until what they cause is seen (a picture the game saves on F12, a settings
-/// file written), so no step hangs on how fast the frames come. The game reads the keys once a
-/// frame: a key released and pressed again within one frame is not pressed again for it, so a
-/// test that presses a key twice lets a picture be taken in between. Skipped without xvfb-run and xdotool.
+/// file written), so no step hangs on how fast the frames come; <see cref="Tap"/> and
+/// <see cref="Click"/> press and let go at once, as a quick finger does. Skipped without xvfb-run and xdotool.
 /// </summary>
 public sealed class LiveWindow : IDisposable
 {
@@ -60,6 +59,16 @@ public sealed class LiveWindow : IDisposable
     }
 
     public void MouseUp() => Tool("mouseup", "1");
+
+    /// <summary>Presses and lets go of a key in one go, with no time between.</summary>
+    public void Tap(string key) => Tool("key", "--delay", "0", key);
+
+    /// <summary>Presses and lets go of the main mouse button at a point of the window in one go.</summary>
+    public void Click(int x, int y)
+    {
+        Tool("mousemove", "--window", _window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Tool("click", "1");
+    }
 
     /// <summary>
     /// Holds F12 until the game has saved a new picture of its window; returns it. A press that no
