@@ -3,7 +3,7 @@ using Pebblehop.Desktop.Window;
 
 namespace Pebblehop.Desktop.Settings;
 
-/// <summary>The player's settings of the window: volumes, display, scaling and the keyboard and gamepad map.</summary>
+/// <summary>The player's settings of the window: volumes, display, scaling, frame rate and the keyboard and gamepad map.</summary>
 public sealed record GameSettings
 {
     /// <summary>Volumes go in tenths: 0 is silent, 10 full.</summary>
@@ -18,6 +18,8 @@ public sealed record GameSettings
     public bool FullScreen { get; init; }
 
     public ScalingMode Scaling { get; init; } = ScalingMode.Fill;
+
+    public FrameRate FrameRate { get; init; } = FrameRate.Vsync;
 
     /// <summary>The rows of <see cref="InputMap.Default"/>, with the keys and buttons the player chose.</summary>
     public IReadOnlyList<InputBinding> Bindings { get; init; } = InputMap.Default.Bindings;

@@ -116,6 +116,7 @@ public sealed class SettingsFile(string folder, Action<string> log)
             EffectsVolume = Volume(root, "effectsVolume", defaults.EffectsVolume),
             FullScreen = root.TryGetProperty("fullScreen", out var full) ? full.GetBoolean() : defaults.FullScreen,
             Scaling = root.TryGetProperty("scaling", out var scaling) ? Scaling(scaling.GetString()) : defaults.Scaling,
+            FrameRate = root.TryGetProperty("frameRate", out var rate) ? FrameRateOf(rate) : defaults.FrameRate,
             Bindings = root.TryGetProperty("bindings", out var bindings) ? Bindings(bindings) : defaults.Bindings,
         };
     }
@@ -136,6 +137,15 @@ public sealed class SettingsFile(string folder, Action<string> log)
         "fill" => ScalingMode.Fill,
         "pixelExact" => ScalingMode.PixelExact,
         _ => throw new FormatException($"'scaling' must be \"fill\" or \"pixelExact\", not '{name}'"),
+    };
+
+    /// <summary>"vsync", "unlimited", or one of the offered numbers of frames a second.</summary>
+    private static FrameRate FrameRateOf(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String when value.GetString() == "vsync" => FrameRate.Vsync,
+        JsonValueKind.String when value.GetString() == "unlimited" => FrameRate.Unlimited,
+        JsonValueKind.Number when value.TryGetInt32(out int perSecond) && FrameRates.OfPerSecond(perSecond) is { } rate => rate,
+        _ => throw new FormatException($"'frameRate' must be \"vsync\", {string.Join(", ", FrameRates.All.Select(r => r.PerSecond()).OfType<int>())} or \"unlimited\", not {value.GetRawText()}"),
     };
 
     /// <summary>The default rows with the keys and buttons the file gives for some of them.</summary>
@@ -196,6 +206,14 @@ public sealed class SettingsFile(string folder, Action<string> log)
             json.WriteNumber("effectsVolume", settings.EffectsVolume);
             json.WriteBoolean("fullScreen", settings.FullScreen);
             json.WriteString("scaling", settings.Scaling == ScalingMode.PixelExact ? "pixelExact" : "fill");
+            if (settings.FrameRate.PerSecond() is { } perSecond)
+            {
+                json.WriteNumber("frameRate", perSecond);
+            }
+            else
+            {
+                json.WriteString("frameRate", settings.FrameRate == FrameRate.Vsync ? "vsync" : "unlimited");
+            }
             json.WriteStartArray("bindings");
             foreach (var row in settings.Bindings)
             {

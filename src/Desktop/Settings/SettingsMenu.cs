@@ -11,6 +11,7 @@ public enum SettingsLineKind
     Effects,
     Display,
     Scaling,
+    FrameRate,
     Binding,
     Reset,
     Back,
@@ -36,6 +37,7 @@ public sealed class SettingsMenu
             new(SettingsLineKind.Effects, "Effects volume"),
             new(SettingsLineKind.Display, "Display"),
             new(SettingsLineKind.Scaling, "Scaling"),
+            new(SettingsLineKind.FrameRate, "Frame rate"),
         };
         foreach (var action in Rebinding.Actions(InputMap.Default.Bindings))
         {
@@ -112,6 +114,9 @@ public sealed class SettingsMenu
                 break;
             case SettingsLineKind.Scaling:
                 Apply(s with { Scaling = s.Scaling == ScalingMode.Fill ? ScalingMode.PixelExact : ScalingMode.Fill });
+                break;
+            case SettingsLineKind.FrameRate:
+                Apply(s with { FrameRate = FrameRates.All[(IndexOf(s.FrameRate) + dx + FrameRates.All.Count) % FrameRates.All.Count] });
                 break;
             case SettingsLineKind.Binding:
                 Choose(Selected, Math.Clamp(Slot + dx, 0, SlotCount(Line) - 1));
@@ -193,6 +198,18 @@ public sealed class SettingsMenu
 
     /// <summary>Settings changed outside the menu.</summary>
     public void Replace(GameSettings settings) => Apply(settings);
+
+    private static int IndexOf(FrameRate rate)
+    {
+        for (int i = 0; i < FrameRates.All.Count; i++)
+        {
+            if (FrameRates.All[i] == rate)
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
 
     private int SlotCount(SettingsLine line) =>
         line.Kind == SettingsLineKind.Binding ? KeysOf(line).Count + ButtonsOf(line).Count + 2 : 1;

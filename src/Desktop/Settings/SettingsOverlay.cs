@@ -35,14 +35,15 @@ public sealed class SettingsOverlay
 
     /// <param name="apply">Puts settings into effect (volumes, display, scaling, bindings).</param>
     /// <param name="opened">Called when the overlay opens (a running stage pauses).</param>
-    public SettingsOverlay(SettingsFile file, GameSettings settings, Action<GameSettings> apply, Action opened, TextureCache textures, FontLibrary fonts)
+    /// <param name="device">The device in use, whose controls the bottom line names.</param>
+    public SettingsOverlay(SettingsFile file, GameSettings settings, Action<GameSettings> apply, Action opened, ActiveDevice device, TextureCache textures, FontLibrary fonts)
     {
         _file = file;
         _apply = apply;
         _opened = opened;
         _applied = settings;
         _menu = new SettingsMenu(settings);
-        _view = new SettingsView(_menu, textures, fonts);
+        _view = new SettingsView(_menu, device, textures, fonts);
     }
 
     public bool IsOpen { get; private set; }

@@ -10,15 +10,15 @@ namespace Pebblehop.Desktop.Settings;
 
 /// <summary>
 /// Draws the settings menu over the virtual screen's area, laid out on a 384×216 canvas in the
-/// 8-pixel font, and tells which line and slot a window point falls on. The texts are made again
-/// only when the menu changes.
+/// 8-pixel font, with a bottom line of how to work it on the device in use, and tells which line
+/// and slot a window point falls on. The texts are made again only when the menu or the device changes.
 /// </summary>
-public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontLibrary fonts)
+public sealed class SettingsView(SettingsMenu menu, ActiveDevice device, TextureCache textures, FontLibrary fonts)
 {
     /// <summary>A place the pointer can press: a line, a slot on it, or one of its value arrows.</summary>
     public readonly record struct Zone(int Line, int Slot, int Step, Vec2 Min, Vec2 Size);
 
-    private const float Left = 24, ValueLeft = 112, ButtonsLeft = 246, Top = 192, Pitch = 9, SlotGap = 3;
+    private const float Left = 24, ValueLeft = 112, ButtonsLeft = 246, Top = 195, Heading = 204, GroupGap = 3, Pitch = 9, SlotGap = 3;
     private static readonly Vec2 _canvas = new(384, 216);
     private static readonly Color _backing = new Color(8, 8, 24) * 0.95f;
     private static readonly Color _chosenLine = new(43, 43, 107);
@@ -33,6 +33,7 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
     private readonly List<(Vec2 At, string Text, Color Colour)> _texts = [];
     private int _builtVersion = -1;
     private float _builtScale;
+    private Device _builtDevice;
 
     public void Draw(SpriteBatch batch, Rectangle area)
     {
@@ -41,7 +42,7 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
         {
             return;
         }
-        if (_builtVersion != menu.Version || _builtScale != view.Scale)
+        if (_builtVersion != menu.Version || _builtScale != view.Scale || _builtDevice != device.Current)
         {
             Build(font, view.Scale);
         }
@@ -89,11 +90,12 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
     {
         _builtVersion = menu.Version;
         _builtScale = scale;
+        _builtDevice = device.Current;
         _zones.Clear();
         _texts.Clear();
         float Width(string text) => font.MeasureString(text).X / scale;
 
-        Text(new Vec2(Centre("Settings", Width), Top + 12), "Settings", _value);
+        Text(new Vec2(Centre("Settings", Width), Heading), "Settings", _value);
         var settings = menu.Settings;
         for (int i = 0; i < menu.Lines.Count; i++)
         {
@@ -115,15 +117,33 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
                 case SettingsLineKind.Scaling:
                     Value(i, y, settings.Scaling == ScalingMode.Fill ? "Fill" : "Pixel-exact", Width);
                     break;
+                case SettingsLineKind.FrameRate:
+                    Value(i, y, settings.FrameRate.Label(), Width);
+                    break;
                 case SettingsLineKind.Binding:
                     Slots(i, y, Width);
                     break;
             }
         }
-        string help = menu.Notice ?? (menu.Capturing
-            ? (menu.OnButtonSlot ? "Press a gamepad button (Esc cancels)" : "Press a key (Esc cancels)")
-            : "Arrows choose  Enter set  Delete clear  Esc back");
+        string help = menu.Notice ?? Help(menu.Capturing, menu.OnButtonSlot, device.Current);
         Text(new Vec2(Centre(help, Width), 8), help, _dim);
+    }
+
+    /// <summary>The bottom line: how to work the menu on the device in use, or what it waits for.</summary>
+    public static string Help(bool capturing, bool onButtonSlot, Device device)
+    {
+        string cancel = device == Device.Gamepad ? InputNames.Button(SettingsOverlay.OpenButton) : InputNames.Key(Microsoft.Xna.Framework.Input.Keys.Escape);
+        if (capturing)
+        {
+            return $"{(onButtonSlot ? "Press a gamepad button" : "Press a key")} ({cancel} cancels)";
+        }
+        return device switch
+        {
+            Device.Gamepad => "D-pad choose  A set  X clear  B back",
+            Device.Mouse => "Click to choose and change  Back closes",
+            Device.Touch => "Tap to choose and change  Back closes",
+            _ => "Arrows choose  Enter set  Delete clear  Esc back",
+        };
     }
 
     private void Value(int line, float y, string value, Func<string, float> width)
@@ -180,7 +200,7 @@ public sealed class SettingsView(SettingsMenu menu, TextureCache textures, FontL
         {
             gaps += Group(lines[i].Kind) != Group(lines[i - 1].Kind) ? 1 : 0;
         }
-        return Top - (Pitch * (line + 1)) - (4 * gaps);
+        return Top - (Pitch * (line + 1)) - (GroupGap * gaps);
     }
 
     private static int Group(SettingsLineKind kind) => kind switch

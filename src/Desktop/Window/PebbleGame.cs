@@ -16,12 +16,13 @@ using Pebblehop.Engine.Simulation;
 namespace Pebblehop.Desktop.Window;
 
 /// <summary>
-/// The game window: each frame reads the devices into control presses of the session (or into the
-/// settings overlay while it is open), runs one session frame on the real elapsed time (scripted
-/// input takes effect there, as headless; a replay brings its own deltas and input), then draws
-/// what the frame's view shows on the virtual screen, scales it into the window, and draws the UI
-/// canvases, the prompts and the overlay over it. Until the startup check is done it shows a note;
-/// when the content cannot be played it shows why until it is closed.
+/// The game window: each frame waits for its time (<see cref="FramePacing"/>), reads the devices
+/// into control presses of the session (or into the settings overlay while it is open), runs the
+/// session frames the <see cref="SessionClock"/> gives it (in play one on the real elapsed time; a
+/// script's and a replay's on their own deltas, in real time), then draws what the view shows on
+/// the virtual screen, scales it into the window, and draws the UI canvases, the prompts and the
+/// overlay over it. Until the startup check is done it shows a note; when the content cannot be
+/// played it shows why until it is closed.
 /// </summary>
 public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 {
@@ -46,9 +47,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly DeviceRouter _devices;
     private readonly FocusLossPause _focusLoss;
     private readonly WindowPlacement _placement;
+    private readonly FramePacing _pacing = new();
+    private readonly SessionClock _clock;
+    private readonly ReplayTiming _replayTiming;
     private readonly KeyLatch _keyLatch = new();
     private readonly MouseButtonEvents _mouseEvents = new();
     private PressLatch _mouseLatch;
+    private (FrameRate Rate, bool FullScreen)? _paced;
     private IReadOnlyList<string>? _problems;
     private string _problemsAbout = ContentFault;
     private bool _started;
@@ -91,9 +96,16 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         session.ButtonClicked += button => _settingsAsked |= button.Control == Controls.Settings;
         _graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = FrameRateOf(_startSettings) == FrameRate.Vsync,
             HardwareModeSwitch = false,
         };
+        _clock = new SessionClock(offline: setup.FixedClock, scriptFrames: setup.ScriptFrames);
+        _replayTiming = new ReplayTiming(log);
+        if (setup.Unattended)
+        {
+            // A run that plays by itself keeps its pace when another window has the focus.
+            InactiveSleepTime = TimeSpan.Zero;
+        }
         string? tooLarge = WindowPlacement.TooLarge(setup.Size);
         _placement = new WindowPlacement(_graphics, Window, WindowPlacement.StartSize(tooLarge is null ? setup : setup with { Size = null }, setup.Startup.Screen), FullScreen(_startSettings));
         if (tooLarge is not null)
@@ -128,7 +140,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _scaling = new WindowScaling(GraphicsDevice, () => _session.View.Screen);
         _painter = new ScenePainter(_scaling, _textures, _fonts, _controls, _prompts);
         // Opening the settings in a running stage pauses it, as leaving the window does.
-        _overlay = new SettingsOverlay(_settingsFile, _startSettings, Apply, _focusLoss.WindowLeft, _textures, _fonts);
+        _overlay = new SettingsOverlay(_settingsFile, _startSettings, Apply, _focusLoss.WindowLeft, _device, _textures, _fonts);
         Apply(_startSettings);
         _placement.UpdateTouchArea();
     }
@@ -145,6 +157,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _pacing.Wait();
         if (_closeAsked)
         {
             Exit();
@@ -168,23 +181,21 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             Use(_reload.Files!);
             _liveUi.Refresh(_session);
         }
-        if (_setup.ScreenshotFile is null && !_session.Replaying)
+        _clock.Begin();
+        float? delta = _clock.Next(_session);
+        if (delta is not null && _setup.ScreenshotFile is null && !_session.Replaying)
         {
             ReadDevices();
         }
-        else
+        else if (delta is not null)
         {
             IgnoreDevices();
         }
-        float clock = _setup.FixedClock ? Session.DefaultFrameDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        try
+        // The last frames before a picture come one to a window frame, so that each is drawn.
+        for (; delta is { } d && RunFrame(d) && !Runtime.QuitRequested; delta = FramesToScreenshot is <= 2 ? null : _clock.Next(_session))
         {
-            _session.RunFrame(_session.ReplayDelta ?? clock);
         }
-        catch (Exception e) when (e is ContentException or ContentBuildException)
-        {
-            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
-        }
+        _replayTiming.Check(_session);
         _liveUi.Refresh(_session);
         if (_settingsAsked)
         {
@@ -234,6 +245,21 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Runs a session frame; false when the content failed in it.</summary>
+    private bool RunFrame(float delta)
+    {
+        try
+        {
+            _session.RunFrame(delta);
+            return true;
+        }
+        catch (Exception e) when (e is ContentException or ContentBuildException)
+        {
+            Fail([CommandLine.OneLine(e)], CommandLine.Failed);
+            return false;
+        }
+    }
+
     /// <summary>
     /// With a screenshot to take, the frames still to run before it; watching content, the count
     /// starts once the first save is answered. Null without a screenshot, or while it waits for a save.
@@ -268,6 +294,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
                 _recording.Start(record, DateTime.Now);
             }
             _reload?.Begin();
+            _clock.Restart();
+            if (start.Play.Replay is not null && !_setup.FixedClock)
+            {
+                _replayTiming.Begin();
+            }
         }
         catch (Exception e) when (e is ContentException or ContentBuildException or IOException or UnauthorizedAccessException)
         {
@@ -320,14 +351,35 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     /// <summary>Full screen as the settings ask; a screenshot keeps the window size it was given.</summary>
     private bool FullScreen(GameSettings settings) => settings.FullScreen && _setup.ScreenshotFile is null;
 
+    /// <summary>The frame rate the settings ask for; an offline screenshot draws as fast as it can.</summary>
+    private FrameRate FrameRateOf(GameSettings settings) => _setup.FixedClock ? FrameRate.Unlimited : settings.FrameRate;
+
     /// <summary>Puts the player's settings into effect.</summary>
     private void Apply(GameSettings settings)
     {
         SetVolumes(settings);
         _scaling.Mode = settings.Scaling;
         _placement.SetFullScreen(FullScreen(settings));
+        SetFrameRate(FrameRateOf(settings));
         _devices.Map = new InputMap(settings.Bindings);
         _prompts.UseBindings(settings.Bindings);
+    }
+
+    /// <summary>Paces the window at the rate, watching afresh whether vsync holds when the rate or the display mode changes.</summary>
+    private void SetFrameRate(FrameRate rate)
+    {
+        var paced = (rate, _placement.IsFullScreen);
+        if (_paced == paced)
+        {
+            return;
+        }
+        _paced = paced;
+        _pacing.Use(rate, SdlLibrary.RefreshRate(Window.Handle));
+        if (_graphics.SynchronizeWithVerticalRetrace != _pacing.Vsync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = _pacing.Vsync;
+            _graphics.ApplyChanges();
+        }
     }
 
     /// <summary>The settings' volumes, once the sound device is open and play has started.</summary>
@@ -356,8 +408,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 
         if (_focusLost)
         {
+            // A script plays on whoever watches it.
             _focusLost = false;
-            _focusLoss.WindowLeft();
+            if (!_setup.ScriptFrames)
+            {
+                _focusLoss.WindowLeft();
+            }
         }
 
         for (int i = 0; i < _pads.Length; i++)
@@ -432,6 +488,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 /// <param name="Sound">The output the scenes play through once it is open; null for none.</param>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
 /// <param name="Size">The window size in pixels; null for the default.</param>
-/// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says (a screenshot that does not record).</param>
+/// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says, and come as fast as they can (a screenshot that does not record).</param>
+/// <param name="ScriptFrames">A script's frames last 1/60 s each, paced by the wall clock (a script in the window; a recorded screenshot plays it on the window's own clock).</param>
+/// <param name="Unattended">The run plays by itself (a replay, a script, a screenshot or a recording): it keeps its pace when the window loses the focus.</param>
 public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, ControlVocabulary Controls, string? ScreenshotFile = null, int Frames = 0,
-    (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false);
+    (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false, bool ScriptFrames = false, bool Unattended = false);

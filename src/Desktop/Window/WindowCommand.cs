@@ -40,7 +40,9 @@ public static class WindowCommand
             ? new ContentReload(session, content, contentRoot, log.WriteLine)
             : null;
         var setup = new WindowSetup(contentRoot, startup, sound, content.Controls, options.ScreenshotFile, options.Frames,
-            options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null);
+            options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null,
+            ScriptFrames: !screenshot && options.InputFile is not null,
+            Unattended: screenshot || options.ReplayFile is not null || options.InputFile is not null || options.RecordFile is not null);
         using var game = new PebbleGame(session, setup, log.WriteLine, recording, reload);
         window = game;
         if (interruption.Asked)

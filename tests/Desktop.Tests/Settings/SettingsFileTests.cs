@@ -43,6 +43,31 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("no settings file", Assert.Single(_log), StringComparison.Ordinal);
     }
 
+    public static TheoryData<FrameRate> Rates => [.. FrameRates.All];
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void EachFrameRateComesBackFromTheFile(FrameRate rate)
+    {
+        File.Save(GameSettings.Defaults with { FrameRate = rate });
+
+        Assert.Equal(rate, File.Load().FrameRate);
+    }
+
+    [Theory]
+    [InlineData("{\"frameRate\": 30}", FrameRate.Fps30)]
+    [InlineData("{\"frameRate\": 144}", FrameRate.Fps144)]
+    [InlineData("{\"frameRate\": \"unlimited\"}", FrameRate.Unlimited)]
+    [InlineData("{\"musicVolume\": 5}", FrameRate.Vsync)]
+    public void AWrittenFrameRateIsANumberOrVsyncOrUnlimited(string text, FrameRate rate)
+    {
+        Directory.CreateDirectory(_folder);
+        System.IO.File.WriteAllText(Path.Combine(_folder, SettingsFile.FileName), text);
+
+        Assert.Equal(rate, File.Load().FrameRate);
+        Assert.Empty(_log);
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "{ \"musicVolume\": 4,", "settings.json" },
@@ -50,6 +75,8 @@ public sealed class SettingsFileTests : IDisposable
         { "{\"musicVolume\": 11}", "'musicVolume' must be a whole number from 0 to 10" },
         { "{\"scaling\": \"stretch\"}", "'scaling' must be \"fill\" or \"pixelExact\"" },
         { "{\"fullScreen\": \"yes\"}", "settings.json" },
+        { "{\"frameRate\": 75}", "'frameRate' must be \"vsync\", 30, 60, 120, 144 or \"unlimited\", not 75" },
+        { "{\"frameRate\": \"60\"}", "'frameRate' must be" },
         { "{\"bindings\": [{\"action\": \"Fly\", \"mode\": \"play\", \"keys\": [], \"buttons\": []}]}", "no binding row for action 'Fly'" },
         { "{\"bindings\": [{\"action\": \"Jump\", \"mode\": \"play\", \"keys\": [\"Hyperspace\"], \"buttons\": []}]}", "'Hyperspace' is not a keys name" },
         { "{\"bindings\": [{\"action\": \"Jump\", \"mode\": \"play\", \"keys\": [\"5\"], \"buttons\": []}]}", "'5' is not a keys name" },

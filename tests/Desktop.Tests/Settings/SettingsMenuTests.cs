@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Input;
+using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Settings;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Game;
@@ -32,6 +33,34 @@ public sealed class SettingsMenuTests
 
         var s = _menu.Settings;
         Assert.Equal((8, 0, true, ScalingMode.PixelExact), (s.MusicVolume, s.EffectsVolume, s.FullScreen, s.Scaling));
+    }
+
+    [Fact]
+    public void LeftAndRightStepTheFrameRateRoundItsChoices()
+    {
+        Go(SettingsLineKind.FrameRate);
+        var seen = new List<FrameRate>();
+        for (int i = 0; i < 7; i++)
+        {
+            _menu.Sideways(1);
+            seen.Add(_menu.Settings.FrameRate);
+        }
+        _menu.Sideways(-1);
+        _menu.Sideways(-1);
+
+        Assert.Equal([FrameRate.Fps30, FrameRate.Fps60, FrameRate.Fps120, FrameRate.Fps144, FrameRate.Unlimited, FrameRate.Vsync, FrameRate.Fps30], seen);
+        Assert.Equal(FrameRate.Unlimited, _menu.Settings.FrameRate);
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard, "Arrows choose  Enter set  Delete clear  Esc back")]
+    [InlineData(Device.Gamepad, "D-pad choose  A set  X clear  B back")]
+    [InlineData(Device.Mouse, "Click to choose and change  Back closes")]
+    [InlineData(Device.Touch, "Tap to choose and change  Back closes")]
+    public void TheBottomLineNamesTheControlsOfTheDeviceInUse(Device device, string line)
+    {
+        Assert.Equal(line, SettingsView.Help(capturing: false, onButtonSlot: false, device));
+        Assert.EndsWith(device == Device.Gamepad ? "(Back cancels)" : "(Esc cancels)", SettingsView.Help(capturing: true, onButtonSlot: false, device), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class LiveWindow : IDisposable
     private readonly Process _game;
     private readonly IReadOnlyDictionary<string, string> _environment;
     private readonly string _window;
+    private readonly System.Text.StringBuilder _errors = new();
 
     /// <param name="settings">The settings folder the game reads and writes.</param>
     public LiveWindow(IEnumerable<string> args, string settings, string program = FixtureProcess.Fixture)
@@ -31,6 +32,14 @@ public sealed class LiveWindow : IDisposable
             game[name] = value;
         }
         _game = Start("dotnet", [Path.Combine(AppContext.BaseDirectory, program), .. args], game);
+        _game.ErrorDataReceived += (_, e) =>
+        {
+            lock (_errors)
+            {
+                _errors.Append(e.Data).Append('\n');
+            }
+        };
+        _game.BeginErrorReadLine();
         _window = Tool("search", "--sync", "--onlyvisible", "--name", "Pebblehop").Split('\n')[0].Trim();
         Tool("windowfocus", "--sync", _window);
         Tool("mousemove", "--window", _window, "1", "1");
@@ -46,6 +55,18 @@ public sealed class LiveWindow : IDisposable
     public string Home { get; }
 
     public string Pictures => Path.Combine(Home, "Pictures");
+
+    /// <summary>What the game has written to its error stream so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return _errors.ToString();
+            }
+        }
+    }
 
     public void KeyDown(string key) => Tool("keydown", key);
 
@@ -98,20 +119,23 @@ public sealed class LiveWindow : IDisposable
         return picture;
     }
 
-    /// <summary>Waits until the condition holds, or fails the test once the game has had a minute.</summary>
-    public void WaitFor(Func<bool> condition, string what) => Waited(condition, what, Stopwatch.StartNew(), _patience);
+    /// <summary>Waits until the condition holds, or fails the test once the game has had a minute (or <paramref name="patience"/>).</summary>
+    public void WaitFor(Func<bool> condition, string what, TimeSpan? patience = null) =>
+        Waited(condition, what, Stopwatch.StartNew(), patience ?? _patience, patience ?? _patience);
 
-    /// <summary>Waits for the condition at most <paramref name="atMost"/>; false when it did not hold by then. Fails the test once <paramref name="clock"/> passes a minute.</summary>
-    private bool Waited(Func<bool> condition, string what, Stopwatch clock, TimeSpan atMost)
+    /// <summary>Waits for the condition at most <paramref name="atMost"/>; false when it did not hold by then. Fails the test once <paramref name="clock"/> passes <paramref name="patience"/>.</summary>
+    private bool Waited(Func<bool> condition, string what, Stopwatch clock, TimeSpan atMost, TimeSpan? patience = null)
     {
+        var limit = patience ?? _patience;
         var waited = Stopwatch.StartNew();
         while (!condition())
         {
             if (_game.HasExited)
             {
-                Assert.Fail($"the game ended while waiting for {what}: {_game.StandardError.ReadToEnd()}");
+                _game.WaitForExit();
+                Assert.Fail($"the game ended while waiting for {what}: {Errors}");
             }
-            Assert.True(clock.Elapsed < _patience, $"no {what} within {_patience.TotalSeconds} s");
+            Assert.True(clock.Elapsed < limit, $"no {what} within {limit.TotalSeconds} s");
             if (waited.Elapsed >= atMost)
             {
                 return false;

@@ -1,28 +1,38 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Pebblehop.Desktop.Tests.Window;
 
-/// <summary>The --trace file of a window that is still running: its whole lines so far, read as the game writes them.</summary>
+/// <summary>The --trace file of a window that is still running: its whole lines so far, read on from where the last look stopped.</summary>
 internal sealed class WindowTrace(string path)
 {
+    private readonly List<JsonElement> _frames = [];
+    private readonly StringBuilder _partial = new();
+    private long _read;
+
     public string Path { get; } = path;
 
     /// <summary>The frames written so far, each parsed.</summary>
     public List<JsonElement> Frames()
     {
-        var frames = new List<JsonElement>();
         if (!File.Exists(Path))
         {
-            return frames;
+            return [];
         }
         using var file = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        string text = new StreamReader(file).ReadToEnd();
+        file.Seek(_read, SeekOrigin.Begin);
+        var bytes = new byte[file.Length - _read];
+        int got = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        _read += got;
+        _partial.Append(Encoding.UTF8.GetString(bytes, 0, got));
+        string text = _partial.ToString();
         int end = text.LastIndexOf('\n');
         foreach (var line in text[..(end + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            frames.Add(JsonDocument.Parse(line).RootElement.Clone());
+            _frames.Add(JsonDocument.Parse(line).RootElement.Clone());
         }
-        return frames;
+        _partial.Clear().Append(text[(end + 1)..]);
+        return [.. _frames];
     }
 
     /// <summary>Whether a frame so far ran in the scene with this build index.</summary>
