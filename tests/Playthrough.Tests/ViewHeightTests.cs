@@ -1,3 +1,5 @@
+using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Simulation;
 using Pebblehop.Game;
 using Pebblehop.Host;
 
@@ -5,12 +7,15 @@ namespace Pebblehop.Playthrough.Tests;
 
 /// <summary>
 /// The player's shots fly level from wherever the player is: the stages keep the player below a
-/// ceiling at the top of the view, and the camera's range limits reach down to the fall zone.
+/// ceiling drawn along the top of the view, and the camera's range limits reach down to the fall zone.
 /// </summary>
 public sealed class ViewHeightTests
 {
     /// <summary>Half the view's height: the camera stays at height 0.</summary>
     private const float ViewTop = 6.75f;
+
+    /// <summary>The underside of the ceiling, the top row of the stages' terrain, in the top of the view.</summary>
+    private const float Ceiling = 6;
 
     /// <summary>From the player's centre to the top of its body.</summary>
     private const float HeadRoom = 0.575f;
@@ -27,12 +32,16 @@ public sealed class ViewHeightTests
         var player = sim.Find("Player")!;
         var manager = GameManager.instance!;
         float highest = float.MinValue;
+        float highestAt = 0;
         int mostOutAfterLanding = 0;
 
         while (sim.Frame < 1700)
         {
             sim.Step();
-            highest = MathF.Max(highest, player.Position.Y + HeadRoom);
+            if (player.Position.Y + HeadRoom > highest)
+            {
+                (highest, highestAt) = (player.Position.Y + HeadRoom, player.Position.X);
+            }
             if (sim.Frame == 700)
             {
                 Assert.Equal(0, manager.ReturnAttackCount());
@@ -43,10 +52,34 @@ public sealed class ViewHeightTests
             }
         }
 
-        Assert.InRange(highest, ViewTop - 0.1f, ViewTop + 0.01f);
+        Assert.InRange(highest, Ceiling - 0.1f, Ceiling + 0.01f);
+        Assert.True(TerrainAt(sim, highestAt, highest + 0.05f, ViewTop), $"nothing drawn above the player's head at ({highestAt}, {highest}) up to the top of the view");
         Assert.Equal(manager.ReturnMaxAttack(), mostOutAfterLanding);
         Assert.Equal(0, manager.ReturnAttackCount());
         Assert.Same(manager, GameManager.instance);
+    }
+
+    /// <summary>Whether terrain tiles are drawn at x from y up to the top of the view.</summary>
+    private static bool TerrainAt(Session sim, float x, float from, float to)
+    {
+        var spans = new List<(float Bottom, float Top)>();
+        foreach (var obj in sim.Runtime.Objects)
+        {
+            if (obj.IsLive && obj.Get<Sprite>() is { Image: ImageAsset image } && image.Name.StartsWith("sprites/terrain/", StringComparison.Ordinal)
+                && MathF.Abs(obj.Position.X - x) <= image.WorldSize.X / 2)
+            {
+                spans.Add((obj.Position.Y - (image.WorldSize.Y / 2), obj.Position.Y + (image.WorldSize.Y / 2)));
+            }
+        }
+        float reach = from;
+        foreach (var (bottom, top) in spans.OrderBy(s => s.Bottom))
+        {
+            if (bottom <= reach + 1e-3f)
+            {
+                reach = MathF.Max(reach, top);
+            }
+        }
+        return reach >= to;
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ internal static class TerrainArt
         ("float_mid", Side.Top | Side.Bottom),
         ("float_right", Side.Top | Side.Right | Side.Bottom),
         ("float_single", Side.Top | Side.Left | Side.Right | Side.Bottom),
+        ("ceiling", Side.Bottom),
     ];
 
     private static readonly Look[] _looks =
@@ -43,7 +44,7 @@ internal static class TerrainArt
         foreach (var look in _looks)
         {
             kit.Section($"Terrain: {look.Title}",
-                "16×16 tiles. `column_top`/`column` make a one-tile-wide pillar; the `float_` set is a one-tile-high floating ledge.");
+                "16×16 tiles. `column_top`/`column` make a one-tile-wide pillar; the `float_` set is a one-tile-high floating ledge; `ceiling` is the underside of the rock along the top of the view.");
             foreach (var (part, sides) in _parts)
             {
                 kit.Still("terrain", $"{look.Name}_{part}", Tile(look, sides));
