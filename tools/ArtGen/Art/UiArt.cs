@@ -22,12 +22,13 @@ internal static class UiArt
 
         kit.Still("ui", "button_pause_normal", RoundButton(20, PauseIcon(), pressed: false))
             .Still("ui", "button_pause_pressed", RoundButton(20, PauseIcon(), pressed: true));
-        kit.Section("Menus", "`panel` is a 9-slice with 6 px borders; `menu_button_*` are 80×20 9-slices with 4 px borders, blank (the label is drawn with the font): normal, focused (keyboard or gamepad focus) and pressed. `guard` is the dimming layer behind the pause menu, to be stretched over the screen.")
+        kit.Section("Menus", "`panel` is a 9-slice with 6 px borders; `menu_button_*` are 80×20 9-slices with 4 px borders, blank (the label is drawn with the font): normal, focused (keyboard or gamepad focus) and pressed; `menu_button_wide` is the normal face 96 px wide, for a longer label. `guard` is the dimming layer behind the pause menu, to be stretched over the screen.")
             .Still("ui", "panel", Panel())
             .Still("ui", "guard", Guard())
             .Still("ui", "menu_button_normal", MenuButton(Palette.Blue, pressed: false))
             .Still("ui", "menu_button_focused", MenuButton(Palette.Orange, pressed: false))
-            .Still("ui", "menu_button_pressed", MenuButton(Palette.Blue, pressed: true));
+            .Still("ui", "menu_button_pressed", MenuButton(Palette.Blue, pressed: true))
+            .Still("ui", "menu_button_wide", MenuButton(Palette.Blue, pressed: false, width: 96));
     }
 
     private static readonly Dictionary<char, Colour> _icon = new() { ['#'] = Palette.Pale, ['o'] = Palette.Ink };
@@ -178,14 +179,14 @@ internal static class UiArt
         return c;
     }
 
-    private static Canvas MenuButton(Ramp ramp, bool pressed)
+    private static Canvas MenuButton(Ramp ramp, bool pressed, int width = 80)
     {
-        var c = new Canvas(80, 20);
+        var c = new Canvas(width, 20);
         var top = pressed ? 1 : 0;
-        c.RoundFill(0, top, 80, 20 - top, Palette.Ink);
-        c.Fill(1, top + 1, 78, 18 - top, ramp.Mid);
-        c.Fill(2, top + 1, 76, 1, pressed ? ramp.Mid : ramp.Light);
-        c.Fill(1, 17, 78, 2, pressed ? ramp.Mid : ramp.Dark);
+        c.RoundFill(0, top, width, 20 - top, Palette.Ink);
+        c.Fill(1, top + 1, width - 2, 18 - top, ramp.Mid);
+        c.Fill(2, top + 1, width - 4, 1, pressed ? ramp.Mid : ramp.Light);
+        c.Fill(1, 17, width - 2, 2, pressed ? ramp.Mid : ramp.Dark);
         c[2, top + 2] = ramp.Light;
         return c;
     }
