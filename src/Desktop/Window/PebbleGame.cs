@@ -51,7 +51,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly SessionClock _clock;
     private readonly ReplayTiming _replayTiming;
     private readonly KeyLatch _keyLatch = new();
-    private readonly MouseButtonEvents _mouseEvents = new();
+    private readonly MouseButtonEvents _mouseEvents;
     private PressLatch _mouseLatch;
     private (FrameRate Rate, bool FullScreen)? _paced;
     private IReadOnlyList<string>? _problems;
@@ -116,6 +116,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Pebblehop";
         Deactivated += (_, _) => _focusLost = true;
+        // Once the platform has opened SDL, whose event queue it watches.
+        _mouseEvents = new MouseButtonEvents();
         Window.KeyDown += (_, e) => _keyLatch.Down(e.Key);
         Window.KeyUp += (_, e) => _keyLatch.Up(e.Key);
         recording.Changed += on => Window.Title = on ? "Pebblehop (recording: F9 stops)" : "Pebblehop";
