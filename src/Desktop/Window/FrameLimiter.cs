@@ -4,14 +4,15 @@ namespace Pebblehop.Desktop.Window;
 
 /// <summary>
 /// Holds a loop to a number of frames a second on the wall clock. Each frame waits for its time:
-/// asleep until a little before it, then yielding the processor for the last moment, so the
-/// wait costs no core and the frames keep their rate. A frame that comes late is not waited for
-/// (a frame later than a whole period starts the count afresh).
+/// asleep a millisecond at a time until less than half of one is left, then yielding the
+/// processor for the rest, so the wait costs no core and the frames keep their rate (a frame
+/// woken a little late gives the next a shorter wait). A frame that comes late is not waited for,
+/// and one later than a whole period starts the count afresh.
 /// </summary>
 public sealed class FrameLimiter
 {
-    /// <summary>The part of a wait spent yielding rather than asleep, against the sleep's coarseness.</summary>
-    private static readonly long _yieldTicks = Stopwatch.Frequency / 1000;
+    /// <summary>The end of a wait spent yielding rather than asleep, against the sleep's coarseness.</summary>
+    private static readonly long _yieldTicks = Stopwatch.Frequency / 2000;
 
     private long _period;
     private long _next;
@@ -40,14 +41,16 @@ public sealed class FrameLimiter
             _next = now + _period;
             return;
         }
-        long sleep = _next - now - _yieldTicks;
-        if (sleep > 0)
+        for (long left = _next - now; left > 0; left = _next - Stopwatch.GetTimestamp())
         {
-            Thread.Sleep(TimeSpan.FromSeconds((double)sleep / Stopwatch.Frequency));
-        }
-        while (Stopwatch.GetTimestamp() < _next)
-        {
-            Thread.Yield();
+            if (left > _yieldTicks)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
         }
         _next += _period;
     }
