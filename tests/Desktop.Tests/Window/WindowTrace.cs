@@ -3,7 +3,11 @@ using System.Text.Json;
 
 namespace Pebblehop.Desktop.Tests.Window;
 
-/// <summary>The --trace file of a window that is still running: its whole lines so far, read on from where the last look stopped.</summary>
+/// <summary>
+/// The --trace file of a window that is still running: its whole lines so far, from its temporary
+/// ".part" file while it is written (see <see cref="FixtureProcess.LinesSoFar"/>), read on from
+/// where the last look stopped.
+/// </summary>
 internal sealed class WindowTrace(string path)
 {
     private readonly List<JsonElement> _frames = [];
@@ -15,11 +19,23 @@ internal sealed class WindowTrace(string path)
     /// <summary>The frames written so far, each parsed.</summary>
     public List<JsonElement> Frames()
     {
-        if (!File.Exists(Path))
+        string? written = Directory.GetFiles(System.IO.Path.GetDirectoryName(Path)!, System.IO.Path.GetFileName(Path) + ".*.part").FirstOrDefault()
+            ?? (File.Exists(Path) ? Path : null);
+        if (written is null)
         {
-            return [];
+            return [.. _frames];
         }
-        using var file = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        FileStream file;
+        try
+        {
+            file = new FileStream(written, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (IOException)
+        {
+            // Moved to its name between the look and the opening.
+            return [.. _frames];
+        }
+        using var opened = file;
         file.Seek(_read, SeekOrigin.Begin);
         var bytes = new byte[file.Length - _read];
         int got = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
