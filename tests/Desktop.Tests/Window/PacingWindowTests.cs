@@ -55,7 +55,7 @@ public sealed partial class PacingWindowTests
     public void AReplayOfASixtyFramesASecondRecordingTakesItsRecordedTimeInTheWindow()
     {
         string replay = Path.Combine(_folder, "walk.replay");
-        File.WriteAllText(replay, $"scene {ShippedStage.Stage1}\n1 dt {1 / 60f:R}\n10 press Right\n200 press Jump\n230 release Jump\n500 release Right\nframes 600\n");
+        File.WriteAllText(replay, $"scene {ShippedStage.Stage1}\n1 dt {1 / 60f:R}\n10 press Right\n200 press Jump\n230 release Jump\n500 release Right\n600 dt {1 / 60f:R}\nframes 600\n");
         using var window = new LiveWindow(["--replay", replay, .. _smallWindow], FixtureProcess.NewSettings(), FixtureProcess.Shipped);
 
         window.WaitFor(() => Ended().IsMatch(window.Errors), "the replay's end");

@@ -55,12 +55,12 @@ public sealed class ScalingTests
         Assert.Equal((1000, 700), Size(window.Snap()));
 
         window.KeyDown("F11");
-        Assert.Equal((1280, 720), Size(window.Snap()));
+        Reaches(window, (1280, 720));
         window.KeyUp("F11");
         // A frame sees F11 let go before it is pressed again: letting it go changes nothing.
         Assert.Equal((1280, 720), Size(window.Snap()));
         window.KeyDown("F11");
-        Assert.Equal((1000, 700), Size(window.Snap()));
+        Reaches(window, (1000, 700));
         window.KeyUp("F11");
     }
 
@@ -73,11 +73,15 @@ public sealed class ScalingTests
         Assert.Equal((1280, 720), Size(window.Snap()));
 
         window.KeyDown("F11");
-        Assert.Equal((1000, 700), Size(window.Snap()));
+        Reaches(window, (1000, 700));
         window.KeyUp("F11");
     }
 
     private static (int, int) Size(Picture picture) => (picture.Width, picture.Height);
+
+    /// <summary>Takes pictures until one has the size: the window takes its new size a few frames after the key that asks for it.</summary>
+    private static void Reaches(LiveWindow window, (int Width, int Height) size) =>
+        window.WaitFor(() => Size(window.Snap()) == size, $"a picture of {size.Width}×{size.Height}");
 
     private static Picture Shot(string? settings, string? size)
     {

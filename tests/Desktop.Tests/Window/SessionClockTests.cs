@@ -60,7 +60,7 @@ public sealed class SessionClockTests : IDisposable
     [Fact]
     public void AReplayAtTheWindowsOwnRatePlaysOneFrameAWindowFrameThoughTheWindowWavers()
     {
-        _session.Play(ReplayFile.Parse($"scene 0\n1 dt {1 / 60f:R}\nframes 1000\n"));
+        _session.Play(ReplayFile.Parse($"scene 0\n1 dt {1 / 60f:R}\n1000 dt {1 / 60f:R}\nframes 1000\n"));
         var wavering = Enumerable.Range(0, 600).Select(i => (1 / 60.0) + (i % 2 == 0 ? 0.002 : -0.002));
 
         var ran = Run(new SessionClock(offline: false, scriptFrames: false), wavering);
@@ -71,7 +71,7 @@ public sealed class SessionClockTests : IDisposable
     [Fact]
     public void AReplayPlaysItsOwnDeltasInTheirWallTimeAndThenPlayGoesOnTheWindowsClock()
     {
-        _session.Play(ReplayFile.Parse("scene 0\n1 dt 0.01\n101 dt 0.03\nframes 200\n"));
+        _session.Play(ReplayFile.Parse("scene 0\n1 dt 0.01\n101 dt 0.03\n200 dt 0.03\nframes 200\n"));
 
         var ran = Run(new SessionClock(offline: false, scriptFrames: false), Steady(60, 5));
 
