@@ -4,8 +4,8 @@ namespace Pebblehop.Desktop.Input;
 
 /// <summary>
 /// The keyboard as a frame sees it: the state read now, with every key that went down and up
-/// again (or up and down again) since the last reading held over for a frame, from the window's
-/// key events (<see cref="PressLatch"/>). Held keys repeating their key-down events change nothing.
+/// again since the last reading held over for a frame, from the window's key events
+/// (<see cref="PressLatch"/>). Held keys repeating their key-down events change nothing.
 /// </summary>
 public sealed class KeyLatch
 {

@@ -175,6 +175,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             {
                 Exit();
             }
+            IgnoreDevices();
             base.Update(gameTime);
             return;
         }
@@ -443,7 +444,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _mouseDown = down;
     }
 
-    /// <summary>While a replay or a screenshot drives the session, what the devices did since the last frame is let go.</summary>
+    /// <summary>While the content is checked, or a replay or a screenshot drives the session, what the devices did since the last frame is let go.</summary>
     private void IgnoreDevices()
     {
         _keyLatch.Read(Keyboard.GetState());

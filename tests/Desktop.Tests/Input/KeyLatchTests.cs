@@ -5,7 +5,7 @@ namespace Pebblehop.Desktop.Tests.Input;
 
 /// <summary>
 /// Keys and the mouse button read once a frame keep the presses made between two frames: a press
-/// and release reads as one frame down, a release and press again as one frame up.
+/// and release reads as one frame down; a held key reported up and down again stays down.
 /// </summary>
 public sealed class KeyLatchTests
 {
@@ -22,19 +22,19 @@ public sealed class KeyLatchTests
     }
 
     [Fact]
-    public void AKeyLetGoAndPressedAgainBetweenTwoFramesIsUpForOneFrame()
+    public void AHeldKeyReportedUpAndDownAgainBetweenTwoFramesStaysDown()
     {
-        var held = new KeyboardState(Keys.Space, Keys.Left);
-        _latch.Down(Keys.Space);
+        // The window system's key repeat can come as a release and a press of the held key.
+        var held = new KeyboardState(Keys.F12, Keys.Left);
+        _latch.Down(Keys.F12);
         _latch.Down(Keys.Left);
-        Assert.True(_latch.Read(held).IsKeyDown(Keys.Space));
+        Assert.True(_latch.Read(held).IsKeyDown(Keys.F12));
 
-        _latch.Up(Keys.Space);
-        _latch.Down(Keys.Space);
+        _latch.Up(Keys.F12);
+        _latch.Down(Keys.F12);
 
-        var frame = _latch.Read(held);
-        Assert.Equal((false, true), (frame.IsKeyDown(Keys.Space), frame.IsKeyDown(Keys.Left)));
-        Assert.True(_latch.Read(held).IsKeyDown(Keys.Space));
+        Assert.Equal(held, _latch.Read(held));
+        Assert.Equal(held, _latch.Read(held));
     }
 
     [Fact]
@@ -53,6 +53,7 @@ public sealed class KeyLatchTests
     [InlineData(false, 2, new[] { true, false })]
     [InlineData(false, 1, new[] { false, false })]
     [InlineData(true, 0, new[] { true, true })]
+    [InlineData(true, 2, new[] { true, true })]
     public void TheMouseButtonKeepsAClickShorterThanAFrame(bool down, int changes, bool[] frames)
     {
         var latch = new PressLatch();
