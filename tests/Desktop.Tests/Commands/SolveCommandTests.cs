@@ -138,8 +138,11 @@ public sealed partial class SolveCommandTests : IDisposable
                     - {{row('^', '>', '<', '>')}}
                     - {{row('#', ']', '[', ']')}}
                     - {{row('#', ']', '[', ']')}}
-              - prefab: prefabs/ceiling.prefab.yaml
+              - name: Ceiling
+                tag: Ground
                 position: [10, 7.25]
+                parts:
+                  - box: {size: [140, 1]}
               - prefab: prefabs/fall_zone.prefab.yaml
                 position: [10, -10]
               - prefab: prefabs/tanuki.prefab.yaml
