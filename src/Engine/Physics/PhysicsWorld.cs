@@ -39,6 +39,7 @@ internal sealed class PhysicsWorld
     private readonly OverlapTracker _overlaps;
     private readonly IPhysicsListener _listener;
     private readonly MoveClock _moves;
+    private readonly FramePhases _phases;
     private readonly MarkedList<BodyPart> _bodies = new();
 
     // The colliders in build order: marked to sync, and marked to place in the overlap tracker
@@ -53,8 +54,10 @@ internal sealed class PhysicsWorld
 
     /// <param name="parts">The scene's parts, where the bodies, colliders and tracks are listed.</param>
     /// <param name="moves">The clock the objects' moves are marked with; a sync takes in those marked since the last.</param>
-    public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves)
+    /// <param name="phases">Where the phases of the physics' frames and steps are told as they start.</param>
+    public PhysicsWorld(PartRegistry parts, IPhysicsListener listener, MoveClock moves, FramePhases phases)
     {
+        _phases = phases;
         _tracks = parts.View<TrackPart>();
         Colliders = parts.Of<IColliderShape>();
         _listener = listener;
@@ -122,6 +125,7 @@ internal sealed class PhysicsWorld
     /// </summary>
     public void Frame(float scaledDelta, long frame)
     {
+        _phases.Enter(FramePhase.HeldExits);
         _bodies.Compact();
         _colliders.Compact();
         _overlaps.BeginFrame(frame);
@@ -130,17 +134,9 @@ internal sealed class PhysicsWorld
         int steps = 0;
         while (_accumulator >= FixedStep - 1e-7 && steps < MaxStepsPerFrame)
         {
-            Sync();
-            PrepareStep();
-            Observer?.BeforeStep();
-            _world.Step(FixedStep);
-            Observer?.AfterStep();
+            Step();
             _accumulator -= FixedStep;
             steps++;
-            KeepTracks();
-            PullPoses();
-            TrackOverlaps();
-            Dispatch();
         }
         if (steps == MaxStepsPerFrame && _accumulator > FixedStep)
         {
@@ -150,9 +146,32 @@ internal sealed class PhysicsWorld
         if (steps == 0)
         {
             // Colliders switched off, deactivated or removed report their exits without a step.
+            _phases.Enter(FramePhase.Sync);
             Sync();
+            _phases.Enter(FramePhase.Events);
             Dispatch();
         }
+    }
+
+    /// <summary>One fixed step, in its phases: what game code changed goes in, the library steps, what the step did comes out.</summary>
+    private void Step()
+    {
+        _phases.Enter(FramePhase.Sync);
+        Sync();
+        _phases.Enter(FramePhase.PrepareStep);
+        PrepareStep();
+        _phases.Enter(FramePhase.WorldStep);
+        Observer?.BeforeStep();
+        _world.Step(FixedStep);
+        Observer?.AfterStep();
+        _phases.Enter(FramePhase.Tracks);
+        KeepTracks();
+        _phases.Enter(FramePhase.PullPoses);
+        PullPoses();
+        _phases.Enter(FramePhase.Overlaps);
+        TrackOverlaps();
+        _phases.Enter(FramePhase.Events);
+        Dispatch();
     }
 
     /// <summary>

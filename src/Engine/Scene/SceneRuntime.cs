@@ -8,10 +8,10 @@ using Pebblehop.Host;
 namespace Pebblehop.Engine.Scene;
 
 /// <summary>
-/// Runs the loaded scene, frame by frame: input already applied, physics, OnFrame, parts, destroys,
-/// then a requested scene load. One runtime per simulation; nothing is shared between runtimes, the
-/// game's scene singletons included, so independent simulations can run side by side, on one
-/// thread or many.
+/// Runs the loaded scene, frame by frame, in the phases of <see cref="FramePhase"/>: input, begins,
+/// physics steps, OnFrame, frame parts, destroys, then a requested scene load. One runtime per
+/// simulation; nothing is shared between runtimes, the game's scene singletons included, so
+/// independent simulations can run side by side, on one thread or many.
 /// </summary>
 public sealed class SceneRuntime : IHost
 {
@@ -25,6 +25,7 @@ public sealed class SceneRuntime : IHost
     private readonly EventDispatcher _events = new();
     private readonly DestroyQueue _destroys = new();
     private readonly SceneSingletons _singletons = new();
+    private readonly FramePhases _phases = new();
     private readonly IReadOnlyList<SpritePart> _sprites;
     private readonly PartView<IFramePart> _frameParts;
     private readonly ObjectBuilder _builder;
@@ -37,7 +38,7 @@ public sealed class SceneRuntime : IHost
         _source = source;
         _scenes = new SceneRequests(source, Warn);
         _builder = new ObjectBuilder(this);
-        Physics = new PhysicsWorld(_parts, _events, Moves);
+        Physics = new PhysicsWorld(_parts, _events, Moves, _phases);
         // The registry keeps each list for good (a load empties it), so the lists are looked up once.
         _sprites = _parts.Of<SpritePart>();
         SpriteView = _parts.View<SpritePart>();
@@ -50,6 +51,13 @@ public sealed class SceneRuntime : IHost
     }
 
     internal PhysicsWorld Physics { get; private set; }
+
+    /// <summary>Told each phase of the frames as it starts.</summary>
+    internal Action<FramePhase>? PhaseObserver
+    {
+        get => _phases.Observer;
+        set => _phases.Observer = value;
+    }
 
     /// <summary>The sorting layers of the scenes' source.</summary>
     public SortingLayers Layers => _source.Layers;
@@ -136,20 +144,33 @@ public sealed class SceneRuntime : IHost
     public void Release() => _parts.Clear();
 
     /// <summary>Runs one frame of the given real duration.</summary>
-    public void Frame(float realSeconds)
+    public void Frame(float realSeconds) => Frame(realSeconds, null);
+
+    /// <summary>Runs one frame of the given real duration, its input taken from <paramref name="input"/> first.</summary>
+    internal void Frame(float realSeconds, IFrameInput? input)
     {
+        _phases.Enter(FramePhase.Input);
+        input?.Apply(FrameCount + 1);
+        _phases.Enter(FramePhase.Clock);
         Enter();
         FrameCount++;
         _log.BeginFrame();
         _clock.Advance(realSeconds);
+        _phases.Enter(FramePhase.Begins);
         _hooks.BeginPending();
+        // The held exits, then each step's phases from Sync to Events (a frame without a step: Sync, Events).
         Physics.Frame(_clock.Delta, FrameCount);
+        _phases.Enter(FramePhase.OnFrame);
         _hooks.RunFrame();
+        _phases.Enter(FramePhase.FrameParts);
         AdvanceParts();
+        _phases.Enter(FramePhase.Destroys);
         ProcessDestroys();
+        // The pointer's press is this frame's alone: a scene loaded now does not see it.
         _pointerPressed = false;
         if (_scenes.Take() is { } request)
         {
+            _phases.Enter(FramePhase.SceneLoad);
             Load(request);
         }
         _log.EndFrame();
@@ -240,7 +261,7 @@ public sealed class SceneRuntime : IHost
         _hooks.Clear();
         _destroys.Clear();
         _singletons.Clear();
-        Physics = new PhysicsWorld(_parts, _events, Moves);
+        Physics = new PhysicsWorld(_parts, _events, Moves, _phases);
         View.Screen = _source.Screen;
         _scenes.ActiveIndex = scene.BuildIndex;
         _scenes.ActiveName = scene.Name;
@@ -275,6 +296,7 @@ public sealed class SceneRuntime : IHost
         {
             return;
         }
+        _phases.Enter(FramePhase.RemoveDead);
         _objects.RemoveDead();
         _hooks.RemoveDead();
         _parts.RemoveDead();

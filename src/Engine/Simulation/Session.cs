@@ -11,7 +11,7 @@ namespace Pebblehop.Engine.Simulation;
 /// replay's recorded deltas, or a fixed delta for the simulator and the tests). Load a scene, press
 /// and release controls, step frames, read objects.
 /// </summary>
-public sealed class Session
+public sealed class Session : IFrameInput
 {
     public const float DefaultFrameDelta = 1f / 60f;
 
@@ -135,17 +135,20 @@ public sealed class Session
     /// <summary>The primary pointer is pressed in the coming frame.</summary>
     public void Pointer() => Controls.Pointer();
 
-    /// <summary>Runs one frame of the given real duration: the script's events of that frame first, then the runtime's frame.</summary>
+    /// <summary>Runs one frame of the given real duration: the runtime's frame, whose input phase applies the script's events of that frame.</summary>
     public void RunFrame(float delta)
     {
         FrameStarting?.Invoke(delta);
-        long frame = Frame + 1;
+        Runtime.Frame(delta, this);
+        FrameEnded?.Invoke(this);
+    }
+
+    void IFrameInput.Apply(long frame)
+    {
         while (_nextEvent < _script.Events.Count && _script.Events[_nextEvent].Frame <= frame)
         {
             Controls.Apply(_script.Events[_nextEvent++]);
         }
-        Runtime.Frame(delta);
-        FrameEnded?.Invoke(this);
     }
 
     /// <summary>Runs frames at the played replay's deltas while it lasts, else at the fixed delta; stops early on quit.</summary>
