@@ -40,13 +40,12 @@ internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts,
 {
     private readonly UiRenderer _ui = new(textures, fonts, controls, prompts);
 
-    public FrameDraws Record(Session session, LiveUi ui, Rectangle area)
+    public FrameDraws Record(Session session, LiveUi ui, PromptLine prompt, Rectangle area)
     {
         var frame = session.View;
         var camera = frame.Camera;
         var draws = new FrameDraws { Clear = camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background) };
         RecordWorld(frame, draws);
-        prompts.Update(session.Runtime, session.Controls);
         foreach (var canvas in ui.Canvases.InOrder)
         {
             RecordTree(canvas.OwnerObject, new CanvasView(canvas.ReferenceResolution, area), draws);
@@ -54,7 +53,7 @@ internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts,
         int thickness = UiRenderer.FocusThickness(area);
         RecordFocus(UiRenderer.FocusRect(ui.Focus.Focused, area), thickness, draws);
         RecordFocus(UiRenderer.FocusRect(ui.Focus.Partner, area), thickness, draws);
-        if (prompts.Hint is { } hint && _ui.HintPlace(hint, area) is { } place)
+        if (prompt.Text is { } hint && _ui.HintPlace(hint, area) is { } place)
         {
             draws.UiRects.Add(new RectDraw(textures.White, place.Backing, UiRenderer.HintBacking));
             draws.UiTexts.Add(new TextDraw(place.Font, hint, place.Text, UiRenderer.HintText, false));

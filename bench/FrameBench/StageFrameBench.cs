@@ -39,6 +39,7 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     private Session _session = null!;
     private LiveUi _ui = null!;
     private DevicePrompts _prompts = null!;
+    private PromptLine _promptLine = null!;
     private DeviceRouter _devices = null!;
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
@@ -87,6 +88,7 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
         _fonts = new FontLibrary(_contentRoot, Console.Error.WriteLine);
         _prompts = new DevicePrompts(_device);
+        _promptLine = new PromptLine(_prompts);
         _session = Start();
         _ui = new LiveUi(_controls);
         _ui.Refresh(_session);
@@ -113,6 +115,7 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
             ReadDevices();
             _session.RunFrame(Delta);
             _ui.Refresh(_session);
+            _promptLine.Update(_session.Runtime, _session.Controls);
         }
         base.Update(gameTime);
     }
@@ -125,7 +128,7 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
         }
         else
         {
-            _painter.Paint(_batch, _session, _ui, covered: false);
+            _painter.Paint(_batch, _session, _ui, _promptLine);
             _scaling.Present(_batch);
         }
         base.Draw(gameTime);
@@ -146,13 +149,16 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     {
         var session = Start();
         var ui = new LiveUi(_controls);
-        var recorder = new DrawListRecorder(_textures, _fonts, _controls, new DevicePrompts(_device));
+        var prompts = new DevicePrompts(_device);
+        var recorder = new DrawListRecorder(_textures, _fonts, _controls, prompts);
+        var line = new PromptLine(prompts);
         var area = _scaling.Area;
         for (int i = 0; i < GameFrames; i++)
         {
             session.RunFrame(Delta);
             ui.Refresh(session);
-            _recorded.Add(recorder.Record(session, ui, area));
+            line.Update(session.Runtime, session.Controls);
+            _recorded.Add(recorder.Record(session, ui, line, area));
         }
     }
 

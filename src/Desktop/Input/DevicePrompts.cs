@@ -1,88 +1,28 @@
 using System.Text;
 using Pebblehop.Desktop.Settings;
-using Pebblehop.Engine.Scene;
-using Pebblehop.Engine.Ui;
 using Pebblehop.Game;
 
 namespace Pebblehop.Desktop.Input;
 
-/// <summary>Where the player may need to be told the controls.</summary>
-public enum PromptMoment
-{
-    None,
-    Title,
-    Credit,
-    PauseMenu,
-    GameOver,
-    StageStart,
-}
-
 /// <summary>
 /// Prompts for the device in use: whether the on-screen buttons show (while the mouse or touch is
-/// in use), the names of keys or buttons for the "{Action}" marks in the scenes' texts ("{Confirm}
-/// to continue" reads "Enter to continue", "A to continue" or "Tap to continue"), and a line of
-/// the controls on the title, the credits, the pause and game-over menus and for the first seconds
-/// of a stage. Texts are made again only when the device, the bindings or the moment change.
+/// in use), and the names of keys or buttons for the "{Action}" marks in the scenes' texts and the
+/// line of controls ("{Confirm} to continue" reads "Enter to continue", "A to continue" or "Tap to
+/// continue"). Texts are made again only when the device or the bindings change.
 /// </summary>
 public sealed class DevicePrompts(ActiveDevice device)
 {
-    public const float StageStartSeconds = 6;
-
-    private static readonly Dictionary<PromptMoment, string> _hints = new()
-    {
-        [PromptMoment.Title] = "{MenuUp|MenuDown} choose   {MenuLeft|MenuRight} stage   {Confirm} confirm   {Settings} settings",
-        [PromptMoment.Credit] = "{BackToTitle} back to title",
-        [PromptMoment.PauseMenu] = "{MenuUp|MenuDown} choose   {Confirm} confirm   {Resume} resume   {Settings} settings",
-        [PromptMoment.GameOver] = "{MenuUp|MenuDown} choose   {Confirm} confirm",
-        [PromptMoment.StageStart] = "{Left|Right} walk   {Jump} jump   {Attack} attack   {Pause} pause",
-    };
-
     private readonly Dictionary<string, string> _resolved = new(StringComparer.Ordinal);
     private IReadOnlyList<InputBinding> _bindings = InputMap.Default.Bindings;
     private Device _resolvedFor;
-    private PromptMoment _moment;
-    private PromptMoment _hintMoment;
-    private string? _hint;
 
     /// <summary>The on-screen play buttons show while the player points at the screen.</summary>
     public bool ShowsTouchButtons => device.Pointing;
-
-    /// <summary>The line of controls for this moment, or null where none is needed (or the player points, and sees the buttons).</summary>
-    public string? Hint
-    {
-        get
-        {
-            Refresh();
-            if (_hintMoment != _moment)
-            {
-                _hintMoment = _moment;
-                _hint = _moment == PromptMoment.None ? null : Resolve(_hints[_moment]);
-            }
-            return device.Pointing ? null : _hint;
-        }
-    }
 
     public void UseBindings(IReadOnlyList<InputBinding> bindings)
     {
         _bindings = bindings;
         Forget();
-    }
-
-    /// <summary>Finds the moment from the scene: which one is loaded, which menu buttons live, how long the stage has run.</summary>
-    /// <param name="covered">Something of the window's own covers the scene (the settings, which show their own keys): no line.</param>
-    public void Update(SceneRuntime runtime, ControlRouter controls, bool covered = false)
-    {
-        int scene = runtime.ActiveSceneIndex;
-        _moment = covered ? PromptMoment.None : scene switch
-        {
-            Vocabulary.BuildIndex.Title => PromptMoment.Title,
-            Vocabulary.BuildIndex.Credit => PromptMoment.Credit,
-            _ when !Vocabulary.BuildIndex.IsStage(scene) => PromptMoment.None,
-            _ when controls.IsLive(Controls.Resume) => PromptMoment.PauseMenu,
-            _ when controls.IsLive(Controls.Retry) => PromptMoment.GameOver,
-            _ when runtime.Time.Scale != 0 && runtime.SceneSeconds < StageStartSeconds => PromptMoment.StageStart,
-            _ => PromptMoment.None,
-        };
     }
 
     /// <summary>The text with each "{Action}" (or "{First|Second}" for a pair) named for the device in use; other texts come back as they are.</summary>
@@ -136,11 +76,7 @@ public sealed class DevicePrompts(ActiveDevice device)
         }
     }
 
-    private void Forget()
-    {
-        _resolved.Clear();
-        _hintMoment = (PromptMoment)(-1);
-    }
+    private void Forget() => _resolved.Clear();
 
     private string Fill(string text)
     {

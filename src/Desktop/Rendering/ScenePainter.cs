@@ -26,8 +26,9 @@ public sealed class LiveUi(ControlVocabulary controls)
 
 /// <summary>
 /// Paints a session's frame into the window: the world on the virtual screen, that screen scaled
-/// into the window, the UI canvases, the focus frame and the line of controls over it. What the
-/// window draws on top (its messages and settings) follows, then <see cref="WindowScaling.Present"/>.
+/// into the window, the UI canvases, the focus frame and the line of controls over it, as the
+/// window last found them. What the window draws on top (its messages and settings) follows, then
+/// <see cref="WindowScaling.Present"/>.
 /// </summary>
 public sealed class ScenePainter(WindowScaling scaling, TextureCache textures, FontLibrary fonts, ControlVocabulary controls, DevicePrompts prompts)
 {
@@ -35,8 +36,7 @@ public sealed class ScenePainter(WindowScaling scaling, TextureCache textures, F
     private readonly UiRenderer _ui = new(textures, fonts, controls, prompts);
 
     /// <summary>Paints the frame; returns the window rectangle the virtual screen covers, in the target now set.</summary>
-    /// <param name="covered">The window's own settings cover the scene: the line of controls gives way.</param>
-    public Rectangle Paint(SpriteBatch batch, Session session, LiveUi ui, bool covered)
+    public Rectangle Paint(SpriteBatch batch, Session session, LiveUi ui, PromptLine prompt)
     {
         var device = batch.GraphicsDevice;
         var camera = session.View.Camera;
@@ -44,8 +44,7 @@ public sealed class ScenePainter(WindowScaling scaling, TextureCache textures, F
         device.Clear(camera is null ? Color.Black : WorldRenderer.Premultiplied(camera.Background));
         _world.Draw(batch, session.View, textures, fonts);
         var area = scaling.DrawScreen(batch);
-        prompts.Update(session.Runtime, session.Controls, covered);
-        _ui.Draw(batch, ui.Canvases, area, ui.Focus);
+        _ui.Draw(batch, ui.Canvases, area, ui.Focus, prompt);
         return area;
     }
 }

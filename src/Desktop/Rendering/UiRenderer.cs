@@ -24,7 +24,7 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
     public static readonly Color HintText = new(232, 231, 242);
     private static readonly Vec2 _hintCanvas = new(384, 216);
 
-    public void Draw(SpriteBatch batch, CanvasList canvases, Rectangle area, MenuFocus focus)
+    public void Draw(SpriteBatch batch, CanvasList canvases, Rectangle area, MenuFocus focus, PromptLine prompt)
     {
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
         var list = canvases.InOrder;
@@ -37,7 +37,7 @@ public sealed class UiRenderer(TextureCache textures, FontLibrary fonts, Control
         int thickness = FocusThickness(area);
         DrawFocus(batch, focus.Focused, area, thickness);
         DrawFocus(batch, focus.Partner, area, thickness);
-        if (prompts.Hint is { } hint && HintPlace(hint, area) is { } place)
+        if (prompt.Text is { } hint && HintPlace(hint, area) is { } place)
         {
             batch.Draw(textures.White, place.Backing, HintBacking);
             place.Font.DrawText(batch, hint, place.Text, HintText);

@@ -40,6 +40,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly LiveUi _liveUi;
     private readonly ActiveDevice _device = new();
     private readonly DevicePrompts _prompts;
+    private readonly PromptLine _promptLine;
     private readonly SettingsFile _settingsFile;
     private readonly GameSettings _startSettings;
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
@@ -85,6 +86,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _controls = setup.Controls;
         _liveUi = new LiveUi(_controls);
         _prompts = new DevicePrompts(_device);
+        _promptLine = new PromptLine(_prompts);
         _fonts = new FontLibrary(setup.ContentRoot, log);
         // Read while the window and its graphics device are made.
         _fonts.LoadDefaultInBackground();
@@ -205,6 +207,8 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             _settingsAsked = false;
             _overlay.Open();
         }
+        // Once the devices, the session and the overlay have had their say.
+        _promptLine.Update(Runtime, _session.Controls, covered: _overlay.IsOpen);
         if (Runtime.QuitRequested)
         {
             Exit();
@@ -227,7 +231,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             return;
         }
         var device = GraphicsDevice;
-        var area = _painter.Paint(_batch, _session, _liveUi, covered: _overlay.IsOpen);
+        var area = _painter.Paint(_batch, _session, _liveUi, _promptLine);
         if (_reload?.Fault is { } fault)
         {
             _message.Draw(_batch, area, fault);

@@ -14,8 +14,13 @@ public sealed class DevicePromptsTests
 {
     private readonly ActiveDevice _device = new();
     private readonly DevicePrompts _prompts;
+    private readonly PromptLine _line;
 
-    public DevicePromptsTests() => _prompts = new DevicePrompts(_device);
+    public DevicePromptsTests()
+    {
+        _prompts = new DevicePrompts(_device);
+        _line = new PromptLine(_prompts);
+    }
 
     private static GamePadState Pad(Buttons buttons) => new(Vector2.Zero, Vector2.Zero, 0, 0, buttons);
 
@@ -102,9 +107,9 @@ public sealed class DevicePromptsTests
     {
         var sim = Shipped(scene);
         sim.Step();
-        _prompts.Update(sim.Runtime, sim.Controls);
+        _line.Update(sim.Runtime, sim.Controls);
 
-        Assert.Equal(hint, _prompts.Hint);
+        Assert.Equal(hint, _line.Text);
     }
 
     [Fact]
@@ -112,23 +117,24 @@ public sealed class DevicePromptsTests
     {
         var sim = Shipped(Vocabulary.BuildIndex.FirstStage);
         Use("pad");
-        sim.Run(DevicePrompts.StageStartSeconds - 0.5f);
-        _prompts.Update(sim.Runtime, sim.Controls);
-        Assert.Equal("D-pad ←→ walk   A jump   B attack   Start pause", _prompts.Hint);
+        sim.Run(PromptLine.StageStartSeconds - 0.5f);
+        _line.Update(sim.Runtime, sim.Controls);
+        Assert.Equal("D-pad ←→ walk   A jump   B attack   Start pause", _line.Text);
 
         sim.Run(1);
-        _prompts.Update(sim.Runtime, sim.Controls);
-        Assert.Null(_prompts.Hint);
+        _line.Update(sim.Runtime, sim.Controls);
+        Assert.Null(_line.Text);
 
         sim.Click(Controls.Pause);
         sim.Step();
-        _prompts.Update(sim.Runtime, sim.Controls);
-        Assert.Equal("D-pad ↑↓ choose   A confirm   B resume   Back settings", _prompts.Hint);
-        _prompts.Update(sim.Runtime, sim.Controls, covered: true);
-        Assert.Null(_prompts.Hint);
+        _line.Update(sim.Runtime, sim.Controls);
+        Assert.Equal("D-pad ↑↓ choose   A confirm   B resume   Back settings", _line.Text);
+        _line.Update(sim.Runtime, sim.Controls, covered: true);
+        Assert.Null(_line.Text);
 
         Use("touch");
-        Assert.Null(_prompts.Hint);
+        _line.Update(sim.Runtime, sim.Controls);
+        Assert.Null(_line.Text);
     }
 
     private static Session Shipped(int scene) =>
