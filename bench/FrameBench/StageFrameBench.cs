@@ -31,6 +31,7 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     private readonly int _framesPerRound;
     private readonly int _rounds;
     private readonly ControlVocabulary _controls = ControlVocabulary.Of(typeof(GameManager).Assembly);
+    private readonly InputProfile _input = new(Profile.Pebblehop);
     private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly ActiveDevice _device = new();
     private readonly List<FrameDraws> _recorded = [];
@@ -87,12 +88,12 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
         _fonts = new FontLibrary(_contentRoot, Console.Error.WriteLine);
-        _prompts = new DevicePrompts(_device);
-        _promptLine = new PromptLine(_prompts);
+        _prompts = new DevicePrompts(_device, _input);
+        _promptLine = new PromptLine(_prompts, _input.Game);
         _session = Start();
-        _ui = new LiveUi(_controls);
+        _ui = new LiveUi(_controls, _input.Game.Selectors);
         _ui.Refresh(_session);
-        _devices = new DeviceRouter(InputMap.Default, _session.Controls, _ui.Focus);
+        _devices = new DeviceRouter(_input.Defaults, _session.Controls, _ui.Focus);
         _scaling = new WindowScaling(GraphicsDevice, () => _session.View.Screen);
         _painter = new ScenePainter(_scaling, _textures, _fonts, _controls, _prompts);
         _bareScreen = new RenderTarget2D(GraphicsDevice, _session.View.Screen.Width, _session.View.Screen.Height);
@@ -148,10 +149,10 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     private void Record()
     {
         var session = Start();
-        var ui = new LiveUi(_controls);
-        var prompts = new DevicePrompts(_device);
+        var ui = new LiveUi(_controls, _input.Game.Selectors);
+        var prompts = new DevicePrompts(_device, _input);
         var recorder = new DrawListRecorder(_textures, _fonts, _controls, prompts);
-        var line = new PromptLine(prompts);
+        var line = new PromptLine(prompts, _input.Game);
         var area = _scaling.Area;
         for (int i = 0; i < GameFrames; i++)
         {

@@ -29,7 +29,7 @@ internal sealed class CrowdScenes : ISceneSource
     public SortingLayers Layers => _shipped.Layers;
 
     /// <summary>The stages of the build list, by build index.</summary>
-    public IEnumerable<int> Stages => _shipped.Build.Entries.Select(e => e.Index).Where(Vocabulary.BuildIndex.IsStage);
+    public IEnumerable<int> Stages => _shipped.Build.Entries.Select(e => e.Index).Where(Profile.Pebblehop.Stages.Contains);
 
     /// <summary>A crowd scene of <paramref name="count"/> walkers; its build index.</summary>
     public int AddCrowd(int count, bool stacked)

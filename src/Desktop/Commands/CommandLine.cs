@@ -56,7 +56,7 @@ public static class CommandLine
             }
             if (options.Mode == Mode.Solve)
             {
-                return SolveCommand.Run(options, content.OpenScenes(root), root, output, errors);
+                return SolveCommand.Run(options, content.OpenScenes(root), content.Profile, root, output, errors);
             }
             return HeadlessCommand.Run(options, content.OpenScenes(root), content.Controls, root, output, errors);
         }

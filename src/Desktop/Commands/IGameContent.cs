@@ -1,9 +1,10 @@
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Commands;
 
-/// <summary>What the commands take from a content folder: its scenes and its contract check.</summary>
+/// <summary>What the commands take from a game: the scenes of a content folder and their contract check, its control ids and its profile.</summary>
 public interface IGameContent
 {
     /// <summary>The build list of the folder (the scenes <see cref="Validate"/> checked, when it has); content faults throw with file, line and column.</summary>
@@ -14,4 +15,7 @@ public interface IGameContent
 
     /// <summary>The control ids the game's buttons carry, which input scripts name.</summary>
     ControlVocabulary Controls { get; }
+
+    /// <summary>What the window and the solver know of the game beyond its scenes.</summary>
+    GameProfile Profile { get; }
 }

@@ -1,10 +1,9 @@
 using System.Globalization;
 using Pebblehop.Engine.Scene;
-using Pebblehop.Game;
 
 namespace Pebblehop.Desktop.Commands;
 
-/// <summary>Turns a --scene value (a build index or a scene name) into a build index.</summary>
+/// <summary>Turns a --scene value (a build index or a scene name) into a build index; without one, a run starts on the build list's first scene.</summary>
 public static class SceneChoice
 {
     /// <param name="option">The option that gave the scene, for the message when none is named so.</param>
@@ -12,7 +11,7 @@ public static class SceneChoice
     {
         if (scene is null)
         {
-            return Vocabulary.BuildIndex.Title;
+            return 0;
         }
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
         {

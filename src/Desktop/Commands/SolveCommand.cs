@@ -2,6 +2,7 @@ using System.Globalization;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Engine.Solving;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Commands;
 
@@ -13,12 +14,13 @@ namespace Pebblehop.Desktop.Commands;
 /// </summary>
 public static class SolveCommand
 {
-    public static int Run(Options options, ISceneSource scenes, string contentRoot, TextWriter output, TextWriter log)
+    public static int Run(Options options, ISceneSource scenes, GameProfile game, string contentRoot, TextWriter output, TextWriter log)
     {
+        var profile = game.Solver ?? throw new UsageException($"--solve: {game.Name} declares nothing for the solver in its profile");
         int scene = SceneChoice.Resolve(options.SolveScene, scenes, "--solve");
         string name = SceneName(scenes, scene);
         string file = OutFile(options, contentRoot, name);
-        var solver = new StageSolver(scenes, scene, SolverProfiles.Pebblehop)
+        var solver = new StageSolver(scenes, scene, profile)
         {
             Log = options.Verbose ? log.WriteLine : null,
             Trace = options.Verbose ? log.WriteLine : null,

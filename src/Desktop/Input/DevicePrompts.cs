@@ -1,6 +1,6 @@
 using System.Text;
 using Pebblehop.Desktop.Settings;
-using Pebblehop.Game;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Input;
 
@@ -10,10 +10,11 @@ namespace Pebblehop.Desktop.Input;
 /// line of controls ("{Confirm} to continue" reads "Enter to continue", "A to continue" or "Tap to
 /// continue"). Texts are made again only when the device or the bindings change.
 /// </summary>
-public sealed class DevicePrompts(ActiveDevice device)
+public sealed class DevicePrompts(ActiveDevice device, InputProfile input)
 {
+    private readonly GameProfile _game = input.Game;
     private readonly Dictionary<string, string> _resolved = new(StringComparer.Ordinal);
-    private IReadOnlyList<InputBinding> _bindings = InputMap.Default.Bindings;
+    private IReadOnlyList<InputBinding> _bindings = input.Defaults.Bindings;
     private Device _resolvedFor;
 
     /// <summary>The on-screen play buttons show while the player points at the screen.</summary>
@@ -51,14 +52,14 @@ public sealed class DevicePrompts(ActiveDevice device)
             case Device.Touch:
                 return "Tap";
             case Device.Gamepad:
-                if (action == Controls.Settings)
+                if (action == _game.Settings)
                 {
                     return InputNames.Button(SettingsOverlay.OpenButton);
                 }
                 var buttons = Rebinding.ButtonsOf(_bindings, action);
                 return buttons.Count > 0 ? InputNames.Button(buttons[0]) : "-";
             default:
-                if (action == Controls.Settings)
+                if (action == _game.Settings)
                 {
                     return InputNames.Key(SettingsOverlay.OpenKey);
                 }

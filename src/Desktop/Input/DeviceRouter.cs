@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using Pebblehop.Engine.Ui;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Input;
 

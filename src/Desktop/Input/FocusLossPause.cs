@@ -1,17 +1,17 @@
 using Pebblehop.Engine.Simulation;
-using Pebblehop.Game;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Input;
 
-/// <summary>Leaving the window in the middle of a running stage pauses it, as the Pause button would.</summary>
-public sealed class FocusLossPause(Session session)
+/// <summary>Leaving the window in the middle of a running stage pauses it, as the game's pause control would.</summary>
+public sealed class FocusLossPause(Session session, GameProfile game)
 {
     public void WindowLeft()
     {
         var runtime = session.Runtime;
-        if (Vocabulary.BuildIndex.IsStage(runtime.ActiveSceneIndex) && runtime.Time.Scale != 0)
+        if (game.Pause is { } pause && game.Stages.Contains(runtime.ActiveSceneIndex) && runtime.Time.Scale != 0)
         {
-            session.Click(Controls.Pause);
+            session.Click(pause);
         }
     }
 }

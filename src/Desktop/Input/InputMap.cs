@@ -1,40 +1,7 @@
 using Microsoft.Xna.Framework.Input;
-using Pebblehop.Game;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Input;
-
-/// <summary>When a binding counts: in play, while a menu is on screen, or at both times.</summary>
-public enum InputMode
-{
-    Play,
-    Menu,
-    Always,
-}
-
-/// <summary>The actions of menus that are not controls of their own: walking the focus, and confirming.</summary>
-public static class MenuActions
-{
-    public const string Up = "MenuUp";
-    public const string Down = "MenuDown";
-    public const string Left = "MenuLeft";
-    public const string Right = "MenuRight";
-
-    /// <summary>Clicks the focused menu button; also the primary pointer press a results screen waits for.</summary>
-    public const string Confirm = "Confirm";
-}
-
-/// <summary>
-/// A pair of menu buttons that step a choice back and forth (the title's stage arrows), and the
-/// button that takes the choice (Start): one focus stop, worked with Left and Right whatever has
-/// the focus; confirming on it clicks the taking button.
-/// </summary>
-public sealed record MenuSelector(string Previous, string Next, string Confirm);
-
-/// <summary>The game's menu selectors.</summary>
-public static class MenuSelectors
-{
-    public static readonly IReadOnlyList<MenuSelector> All = [new(Controls.StageLeft, Controls.StageRight, Controls.Start)];
-}
 
 /// <summary>Keys and gamepad buttons that ask for an action (a control id of the game or a menu action) in a mode.</summary>
 public sealed record InputBinding(string Action, InputMode Mode, IReadOnlyList<Keys> Keys, IReadOnlyList<Buttons> Buttons);
@@ -47,25 +14,10 @@ public sealed class InputMap(IReadOnlyList<InputBinding> bindings)
 {
     private const float StickThreshold = 0.5f;
 
-    public static InputMap Default { get; } = new(
-    [
-        new(Controls.Left, InputMode.Play, [Keys.Left], [Buttons.DPadLeft, Buttons.LeftThumbstickLeft]),
-        new(Controls.Left, InputMode.Always, [Keys.A], []),
-        new(Controls.Right, InputMode.Play, [Keys.Right], [Buttons.DPadRight, Buttons.LeftThumbstickRight]),
-        new(Controls.Right, InputMode.Always, [Keys.D], []),
-        new(Controls.Jump, InputMode.Play, [Keys.Up], [Buttons.A]),
-        new(Controls.Jump, InputMode.Always, [Keys.Space, Keys.Z, Keys.W], []),
-        new(Controls.Attack, InputMode.Play, [], [Buttons.B]),
-        new(Controls.Attack, InputMode.Always, [Keys.X, Keys.J], [Buttons.X]),
-        new(Controls.Pause, InputMode.Play, [Keys.Escape, Keys.P], [Buttons.Start]),
-        new(Controls.Resume, InputMode.Menu, [Keys.Escape, Keys.P], [Buttons.B, Buttons.Start]),
-        new(MenuActions.Up, InputMode.Menu, [Keys.Up], [Buttons.DPadUp, Buttons.LeftThumbstickUp]),
-        new(MenuActions.Down, InputMode.Menu, [Keys.Down], [Buttons.DPadDown, Buttons.LeftThumbstickDown]),
-        new(MenuActions.Left, InputMode.Menu, [Keys.Left], [Buttons.DPadLeft, Buttons.LeftThumbstickLeft]),
-        new(MenuActions.Right, InputMode.Menu, [Keys.Right], [Buttons.DPadRight, Buttons.LeftThumbstickRight]),
-        new(MenuActions.Confirm, InputMode.Always, [Keys.Enter], [Buttons.A]),
-        new(Controls.BackToTitle, InputMode.Menu, [Keys.Escape], [Buttons.B]),
-    ]);
+    /// <summary>The map of a game's default bindings, their keys and buttons named as the input library names them.</summary>
+    /// <exception cref="InvalidOperationException">A binding names a key or button the input library does not have.</exception>
+    public static InputMap Of(IReadOnlyList<DefaultBinding> bindings) =>
+        new([.. bindings.Select(b => new InputBinding(b.Action, b.Mode, Parsed<Keys>(b, b.Keys), Parsed<Buttons>(b, b.Buttons)))]);
 
     public IReadOnlyList<InputBinding> Bindings { get; } = bindings;
 
@@ -101,6 +53,18 @@ public sealed class InputMap(IReadOnlyList<InputBinding> bindings)
                 held.Add(binding.Action);
             }
         }
+    }
+
+    private static List<T> Parsed<T>(DefaultBinding binding, IReadOnlyList<string> names) where T : struct, Enum
+    {
+        var values = new List<T>(names.Count);
+        foreach (string name in names)
+        {
+            values.Add(Enum.IsDefined(typeof(T), name)
+                ? Enum.Parse<T>(name)
+                : throw new InvalidOperationException($"The default binding of '{binding.Action}' names '{name}', which is not the name of a {(typeof(T) == typeof(Keys) ? "key" : "gamepad button")} (such as {(typeof(T) == typeof(Keys) ? "Space, Left or A" : "A, DPadLeft or LeftThumbstickLeft")})."));
+        }
+        return values;
     }
 
     private static bool Counts(InputBinding binding, bool menu) =>

@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Input;
-using Pebblehop.Game;
 
 namespace Pebblehop.Desktop.Input;
 
-/// <summary>The names players read for keys, gamepad buttons and the actions they ask for; each made once.</summary>
+/// <summary>The names players read for keys and gamepad buttons; each made once.</summary>
 public static class InputNames
 {
     // Names made on first use are kept; the window and the tests' threads may ask at once.
@@ -27,14 +26,6 @@ public static class InputNames
         [Buttons.LeftStick] = "L3", [Buttons.RightStick] = "R3", [Buttons.BigButton] = "Guide",
     };
 
-    private static readonly Dictionary<string, string> _actions = new(StringComparer.Ordinal)
-    {
-        [Controls.Left] = "Walk left", [Controls.Right] = "Walk right", [Controls.Jump] = "Jump", [Controls.Attack] = "Attack",
-        [Controls.Pause] = "Pause", [Controls.Resume] = "Resume", [Controls.BackToTitle] = "Back to title",
-        [MenuActions.Up] = "Menu up", [MenuActions.Down] = "Menu down", [MenuActions.Left] = "Menu left",
-        [MenuActions.Right] = "Menu right", [MenuActions.Confirm] = "Confirm",
-    };
-
     public static string Key(Keys key) => _keys.GetOrAdd(key, static key => key switch
     {
         >= Keys.D0 and <= Keys.D9 => ((char)('0' + (key - Keys.D0))).ToString(),
@@ -43,7 +34,4 @@ public static class InputNames
     });
 
     public static string Button(Buttons button) => _buttons.GetOrAdd(button, static button => button.ToString());
-
-    /// <summary>What an action does, for the settings and the prompts.</summary>
-    public static string Action(string action) => _actions.TryGetValue(action, out var name) ? name : action;
 }

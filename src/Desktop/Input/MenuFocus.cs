@@ -13,7 +13,7 @@ namespace Pebblehop.Desktop.Input;
 /// bring the focus onto it; Up and Down walk the other buttons, and from the selector go to the
 /// button that takes its choice.
 /// </summary>
-public sealed class MenuFocus(ControlVocabulary controls)
+public sealed class MenuFocus(ControlVocabulary controls, IReadOnlyList<MenuSelector> selectors)
 {
     private readonly List<UiButtonPart> _buttons = [];
     private readonly List<(UiButtonPart Previous, UiButtonPart Next, MenuSelector Kind)> _selectors = [];
@@ -127,7 +127,6 @@ public sealed class MenuFocus(ControlVocabulary controls)
     /// <summary>The live previous arrow of the selector whose next arrow this button is, with the selector.</summary>
     private (UiButtonPart? Previous, MenuSelector? Kind) PreviousOf(UiButtonPart next)
     {
-        var selectors = MenuSelectors.All;
         for (int i = 0; i < selectors.Count; i++)
         {
             var kind = selectors[i];

@@ -4,17 +4,18 @@ using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>The live canvases of a session's scene and the menu focus among its live buttons.</summary>
-public sealed class LiveUi(ControlVocabulary controls)
+public sealed class LiveUi(ControlVocabulary controls, IReadOnlyList<MenuSelector> selectors)
 {
     /// <summary>The live canvases in drawing order, as <see cref="Refresh"/> last found them.</summary>
     public CanvasList Canvases { get; } = new();
 
     /// <summary>The keyboard and gamepad focus among the live menu buttons, as <see cref="Refresh"/> last found them.</summary>
-    public MenuFocus Focus { get; } = new(controls);
+    public MenuFocus Focus { get; } = new(controls, selectors);
 
     /// <summary>Finds them again; call after each frame of the session has run.</summary>
     public void Refresh(Session session)

@@ -9,8 +9,6 @@ public sealed record GameSettings
     /// <summary>Volumes go in tenths: 0 is silent, 10 full.</summary>
     public const int VolumeSteps = 10;
 
-    public static GameSettings Defaults { get; } = new();
-
     public int MusicVolume { get; init; } = VolumeSteps;
 
     public int EffectsVolume { get; init; } = VolumeSteps;
@@ -21,6 +19,6 @@ public sealed record GameSettings
 
     public FrameRate FrameRate { get; init; } = FrameRate.Vsync;
 
-    /// <summary>The rows of <see cref="InputMap.Default"/>, with the keys and buttons the player chose.</summary>
-    public IReadOnlyList<InputBinding> Bindings { get; init; } = InputMap.Default.Bindings;
+    /// <summary>The rows of the game's default map (<see cref="InputProfile.Defaults"/>), with the keys and buttons the player chose.</summary>
+    public required IReadOnlyList<InputBinding> Bindings { get; init; }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using Pebblehop.Desktop.Input;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Settings;
 
@@ -43,14 +44,15 @@ public static class Rebinding
 
     /// <summary>
     /// What is wrong with a table of the default rows: a key or button that asks for two actions at
-    /// the same time (beyond those the default table itself shares, such as Esc for Resume and Back
-    /// to title, which are never on screen together), or one the window keeps for itself. One line each.
+    /// the same time (beyond those the default table itself shares, such as one key for a pause
+    /// menu's Resume and another screen's Back, which are never on screen together), or one the
+    /// window keeps for itself. One line each.
     /// </summary>
-    public static IReadOnlyList<string> Faults(IReadOnlyList<InputBinding> rows)
+    public static IReadOnlyList<string> Faults(IReadOnlyList<InputBinding> rows, IReadOnlyList<InputBinding> defaults)
     {
         var faults = new List<string>();
-        Shared(rows, r => r.Keys, "key", faults);
-        Shared(rows, r => r.Buttons, "button", faults);
+        Shared(rows, defaults, r => r.Keys, "key", faults);
+        Shared(rows, defaults, r => r.Buttons, "button", faults);
         foreach (var row in rows)
         {
             foreach (var key in row.Keys.Where(WindowKeys.Keyboard.ContainsKey))
@@ -130,9 +132,8 @@ public static class Rebinding
     private static bool Overlap(InputMode a, InputMode b) => a == b || a == InputMode.Always || b == InputMode.Always;
 
     /// <summary>One line for each key that asks for several actions at once where the default table does not.</summary>
-    private static void Shared<T>(IReadOnlyList<InputBinding> rows, Func<InputBinding, IReadOnlyList<T>> side, string kind, List<string> faults) where T : struct
+    private static void Shared<T>(IReadOnlyList<InputBinding> rows, IReadOnlyList<InputBinding> defaults, Func<InputBinding, IReadOnlyList<T>> side, string kind, List<string> faults) where T : struct
     {
-        var defaults = InputMap.Default.Bindings;
         foreach (var value in rows.SelectMany(side).Distinct())
         {
             var actions = new List<string>();

@@ -5,6 +5,7 @@ using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Content;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Settings;
 
@@ -14,7 +15,7 @@ namespace Pebblehop.Desktop.Settings;
 /// fault, and is kept as "settings.json.bad", so that saving never writes over it; a file that
 /// cannot be written is logged once. Saves replace the file whole.
 /// </summary>
-public sealed class SettingsFile(string folder, Action<string> log)
+public sealed class SettingsFile(string folder, GameSettings defaults, Action<string> log)
 {
     public const string FileName = "settings.json";
 
@@ -33,26 +34,29 @@ public sealed class SettingsFile(string folder, Action<string> log)
 
     public string FullPath { get; } = Path.Combine(folder, FileName);
 
+    /// <summary>What a missing or unreadable file gives, and what the file's settings are read over.</summary>
+    public GameSettings Defaults { get; } = defaults;
+
     /// <summary>Where a file that could not be read is kept.</summary>
     public string BadPath => FullPath + ".bad";
 
-    /// <summary>The user's configuration folder (<see cref="UserFolders.Config"/>), unless <see cref="FolderVariable"/> names another.</summary>
-    public static string DefaultFolder() =>
-        Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen ? chosen : UserFolders.Config;
+    /// <summary>The game's configuration folder (<see cref="UserFolders.Config"/>), unless <see cref="FolderVariable"/> names another.</summary>
+    public static string DefaultFolder(UserFolders folders) =>
+        Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen ? chosen : folders.Config;
 
     public GameSettings Load()
     {
         if (!File.Exists(FullPath))
         {
             log($"no settings file at {FullPath} yet; the defaults apply");
-            return GameSettings.Defaults;
+            return Defaults;
         }
         try
         {
             byte[] bytes = BoundedFile.ReadBytes(FullPath, FullPath, MaxBytes);
             using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(_utf8Mark) ? _utf8Mark.Length : 0));
             var settings = Read(document.RootElement);
-            return Rebinding.Faults(settings.Bindings) is { Count: > 0 } faults ? Refuse(faults) : settings;
+            return Rebinding.Faults(settings.Bindings, Defaults.Bindings) is { Count: > 0 } faults ? Refuse(faults) : settings;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException or ContentException)
         {
@@ -100,24 +104,23 @@ public sealed class SettingsFile(string folder, Action<string> log)
             _keepOff = true;
             log($"{FullPath}: the defaults apply, and changes are not saved, as the file cannot be moved aside to keep it ({e.Message.Split('\n')[0]})");
         }
-        return GameSettings.Defaults;
+        return Defaults;
     }
 
-    private static GameSettings Read(JsonElement root)
+    private GameSettings Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("the file must hold one JSON object");
         }
-        var defaults = GameSettings.Defaults;
         return new GameSettings
         {
-            MusicVolume = Volume(root, "musicVolume", defaults.MusicVolume),
-            EffectsVolume = Volume(root, "effectsVolume", defaults.EffectsVolume),
-            FullScreen = root.TryGetProperty("fullScreen", out var full) ? full.GetBoolean() : defaults.FullScreen,
-            Scaling = root.TryGetProperty("scaling", out var scaling) ? Scaling(scaling.GetString()) : defaults.Scaling,
-            FrameRate = root.TryGetProperty("frameRate", out var rate) ? FrameRateOf(rate) : defaults.FrameRate,
-            Bindings = root.TryGetProperty("bindings", out var bindings) ? Bindings(bindings) : defaults.Bindings,
+            MusicVolume = Volume(root, "musicVolume", Defaults.MusicVolume),
+            EffectsVolume = Volume(root, "effectsVolume", Defaults.EffectsVolume),
+            FullScreen = root.TryGetProperty("fullScreen", out var full) ? full.GetBoolean() : Defaults.FullScreen,
+            Scaling = root.TryGetProperty("scaling", out var scaling) ? Scaling(scaling.GetString()) : Defaults.Scaling,
+            FrameRate = root.TryGetProperty("frameRate", out var rate) ? FrameRateOf(rate) : Defaults.FrameRate,
+            Bindings = root.TryGetProperty("bindings", out var bindings) ? Bindings(bindings) : Defaults.Bindings,
         };
     }
 
@@ -149,9 +152,9 @@ public sealed class SettingsFile(string folder, Action<string> log)
     };
 
     /// <summary>The default rows with the keys and buttons the file gives for some of them.</summary>
-    private static IReadOnlyList<InputBinding> Bindings(JsonElement list)
+    private IReadOnlyList<InputBinding> Bindings(JsonElement list)
     {
-        var rows = InputMap.Default.Bindings.ToArray();
+        var rows = Defaults.Bindings.ToArray();
         foreach (var entry in list.EnumerateArray())
         {
             string action = Required(entry, "action").GetString() ?? "";

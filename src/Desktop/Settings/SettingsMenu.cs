@@ -28,8 +28,12 @@ public sealed record SettingsLine(SettingsLineKind Kind, string Label, string Ac
 /// </summary>
 public sealed class SettingsMenu
 {
-    public SettingsMenu(GameSettings settings)
+    private readonly InputProfile _input;
+
+    /// <param name="input">The game's actions, their names and the defaults "Reset to defaults" puts back.</param>
+    public SettingsMenu(GameSettings settings, InputProfile input)
     {
+        _input = input;
         Settings = settings;
         var lines = new List<SettingsLine>
         {
@@ -39,9 +43,9 @@ public sealed class SettingsMenu
             new(SettingsLineKind.Scaling, "Scaling"),
             new(SettingsLineKind.FrameRate, "Frame rate"),
         };
-        foreach (var action in Rebinding.Actions(InputMap.Default.Bindings))
+        foreach (var action in Rebinding.Actions(input.Defaults.Bindings))
         {
-            lines.Add(new SettingsLine(SettingsLineKind.Binding, InputNames.Action(action), action));
+            lines.Add(new SettingsLine(SettingsLineKind.Binding, input.NameOf(action), action));
         }
         lines.Add(new SettingsLine(SettingsLineKind.Reset, "Reset to defaults"));
         lines.Add(new SettingsLine(SettingsLineKind.Back, "Back"));
@@ -133,7 +137,7 @@ public sealed class SettingsMenu
                 Changed();
                 break;
             case SettingsLineKind.Reset:
-                Apply(GameSettings.Defaults);
+                Apply(_input.DefaultSettings);
                 break;
             case SettingsLineKind.Back:
                 Closed = true;
@@ -219,7 +223,7 @@ public sealed class SettingsMenu
     {
         if (Rebinding.Emptied(Settings.Bindings, rows) is (string action, bool button))
         {
-            Notice = $"{InputNames.Action(action)} keeps its last {(button ? "button" : "key")}: give it another first";
+            Notice = $"{_input.NameOf(action)} keeps its last {(button ? "button" : "key")}: give it another first";
             Changed();
             return;
         }

@@ -33,16 +33,17 @@ public sealed class SettingsOverlay
     private readonly NewKeys _keys = new();
     private GameSettings _applied;
 
+    /// <param name="input">The game's actions and their defaults, which the binding lines show.</param>
     /// <param name="apply">Puts settings into effect (volumes, display, scaling, bindings).</param>
     /// <param name="opened">Called when the overlay opens (a running stage pauses).</param>
     /// <param name="device">The device in use, whose controls the bottom line names.</param>
-    public SettingsOverlay(SettingsFile file, GameSettings settings, Action<GameSettings> apply, Action opened, ActiveDevice device, TextureCache textures, FontLibrary fonts)
+    public SettingsOverlay(SettingsFile file, GameSettings settings, InputProfile input, Action<GameSettings> apply, Action opened, ActiveDevice device, TextureCache textures, FontLibrary fonts)
     {
         _file = file;
         _apply = apply;
         _opened = opened;
         _applied = settings;
-        _menu = new SettingsMenu(settings);
+        _menu = new SettingsMenu(settings, input);
         _view = new SettingsView(_menu, device, textures, fonts);
     }
 

@@ -10,7 +10,7 @@ using Pebblehop.Engine.Ui;
 using Pebblehop.Desktop.Rendering;
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
-using Pebblehop.Game;
+using Pebblehop.Host;
 using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
@@ -37,6 +37,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private readonly ContentReload? _reload;
     private readonly Action<string> _log;
     private readonly ControlVocabulary _controls;
+    private readonly GameProfile _game;
     private readonly LiveUi _liveUi;
     private readonly ActiveDevice _device = new();
     private readonly DevicePrompts _prompts;
@@ -84,18 +85,19 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _reload = reload;
         _screenshotFrames = setup.Frames;
         _controls = setup.Controls;
-        _liveUi = new LiveUi(_controls);
-        _prompts = new DevicePrompts(_device);
-        _promptLine = new PromptLine(_prompts);
+        _game = setup.Input.Game;
+        _liveUi = new LiveUi(_controls, _game.Selectors);
+        _prompts = new DevicePrompts(_device, setup.Input);
+        _promptLine = new PromptLine(_prompts, _game);
         _fonts = new FontLibrary(setup.ContentRoot, log);
         // Read while the window and its graphics device are made.
         _fonts.LoadDefaultInBackground();
-        _settingsFile = new SettingsFile(SettingsFile.DefaultFolder(), log);
+        _settingsFile = new SettingsFile(SettingsFile.DefaultFolder(new UserFolders(_game.Name)), setup.Input.DefaultSettings, log);
         _startSettings = _settingsFile.Load();
         _pointers = new PointerRouter(session.Controls, _liveUi.Canvases);
         _devices = new DeviceRouter(new InputMap(_startSettings.Bindings), session.Controls, _liveUi.Focus);
-        _focusLoss = new FocusLossPause(session);
-        session.ButtonClicked += button => _settingsAsked |= button.Control == Controls.Settings;
+        _focusLoss = new FocusLossPause(session, _game);
+        session.ButtonClicked += button => _settingsAsked |= button.Control == _game.Settings;
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = FrameRateOf(_startSettings) == FrameRate.Vsync,
@@ -116,13 +118,13 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        Window.Title = "Pebblehop";
+        Window.Title = _game.Name;
         Deactivated += (_, _) => _focusLost = true;
         // Once the platform has opened SDL, whose event queue it watches.
         _mouseEvents = new MouseButtonEvents();
         Window.KeyDown += (_, e) => _keyLatch.Down(e.Key);
         Window.KeyUp += (_, e) => _keyLatch.Up(e.Key);
-        recording.Changed += on => Window.Title = on ? "Pebblehop (recording: F9 stops)" : "Pebblehop";
+        recording.Changed += on => Window.Title = on ? $"{_game.Name} (recording: F9 stops)" : _game.Name;
     }
 
     private SceneRuntime Runtime => _session.Runtime;
@@ -144,7 +146,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         _scaling = new WindowScaling(GraphicsDevice, () => _session.View.Screen);
         _painter = new ScenePainter(_scaling, _textures, _fonts, _controls, _prompts);
         // Opening the settings in a running stage pauses it, as leaving the window does.
-        _overlay = new SettingsOverlay(_settingsFile, _startSettings, Apply, _focusLoss.WindowLeft, _device, _textures, _fonts);
+        _overlay = new SettingsOverlay(_settingsFile, _startSettings, _setup.Input, Apply, _focusLoss.WindowLeft, _device, _textures, _fonts);
         Apply(_startSettings);
         _placement.UpdateTouchArea();
     }
@@ -342,7 +344,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             return;
         }
         string count = _problems.Count == 1 ? "a problem" : $"{_problems.Count} problems";
-        if (!_messages.Draw(GraphicsDevice, _batch, $"Pebblehop cannot start: {_problemsAbout} has {count}. Mend it and start again; Esc or closing the window quits.", _problems))
+        if (!_messages.Draw(GraphicsDevice, _batch, $"{_game.Name} cannot start: {_problemsAbout} has {count}. Mend it and start again; Esc or closing the window quits.", _problems))
         {
             // With no font to show them in, the lines printed to the console are all there is.
             Exit();
@@ -491,12 +493,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     }
 }
 
-/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the sound device being opened, the game's controls, the screenshot to take, the window size and the recording to make.</summary>
+/// <summary>What the window runs besides its session: the content folder, the startup that checks it, the sound device being opened, the game's controls and profile, the screenshot to take, the window size and the recording to make.</summary>
 /// <param name="Sound">The output the scenes play through once it is open; null for none.</param>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
 /// <param name="Size">The window size in pixels; null for the default.</param>
 /// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says, and come as fast as they can (a screenshot that does not record).</param>
 /// <param name="ScriptFrames">A script's frames last 1/60 s each, paced by the wall clock (a script in the window; a recorded screenshot plays it on the window's own clock).</param>
 /// <param name="Unattended">The run plays by itself (a replay, a script, a screenshot or a recording): it keeps its pace when the window loses the focus.</param>
-public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, ControlVocabulary Controls, string? ScreenshotFile = null, int Frames = 0,
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, ControlVocabulary Controls, InputProfile Input, string? ScreenshotFile = null, int Frames = 0,
     (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false, bool ScriptFrames = false, bool Unattended = false);

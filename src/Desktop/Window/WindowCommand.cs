@@ -1,5 +1,6 @@
 using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Desktop.Input;
 using Pebblehop.Engine.Simulation;
 
 namespace Pebblehop.Desktop.Window;
@@ -34,12 +35,12 @@ public static class WindowCommand
         var session = new Session(startup);
         session.Runtime.LogSink = log.WriteLine;
         using var trace = TraceFile.Open(options, session);
-        using var recording = new RecordingSwitch(session, contentRoot, Path.Combine(UserFolders.Data, "recordings"), log.WriteLine);
+        using var recording = new RecordingSwitch(session, contentRoot, Path.Combine(new UserFolders(content.Profile.Name).Data, "recordings"), log.WriteLine);
         bool screenshot = options.ScreenshotFile is not null;
         using var reload = (options.WatchContent ?? (!screenshot && ContentRoot.IsSourceCheckout))
             ? new ContentReload(session, content, contentRoot, log.WriteLine)
             : null;
-        var setup = new WindowSetup(contentRoot, startup, sound, content.Controls, options.ScreenshotFile, options.Frames,
+        var setup = new WindowSetup(contentRoot, startup, sound, content.Controls, new InputProfile(content.Profile), options.ScreenshotFile, options.Frames,
             options.WindowSize, options.FramesGiven, options.RecordFile, FixedClock: screenshot && options.RecordFile is null,
             ScriptFrames: !screenshot && options.InputFile is not null,
             Unattended: screenshot || options.ReplayFile is not null || options.InputFile is not null || options.RecordFile is not null);

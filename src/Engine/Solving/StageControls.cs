@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Solving;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Engine.Snapshots;
+using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Solving;
 

@@ -59,7 +59,5 @@ public static class Vocabulary
         public const int Credit = 1;
         public const int FirstStage = 2;
         public const int LastStage = 4;
-
-        public static bool IsStage(int index) => index is >= FirstStage and <= LastStage;
     }
 }

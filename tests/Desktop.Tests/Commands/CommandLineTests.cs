@@ -234,7 +234,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(_content, "scenes", "a.scene.yaml"), scene);
         File.WriteAllText(Path.Combine(_content, "scenes", "ok.scene.yaml"), "objects: []\n");
 
-        int exit = Run(new ShippedContent(), "--headless", "--scene", "0", "--content", _content);
+        int exit = Run(ShippedGame.Content(), "--headless", "--scene", "0", "--content", _content);
 
         Assert.Equal(CommandLine.Failed, exit);
         Assert.StartsWith(expected, _errors.ToString(), StringComparison.Ordinal);
@@ -254,7 +254,7 @@ public sealed class CommandLineTests : IDisposable
         new Random(23).NextBytes(noise);
         File.WriteAllBytes(Path.Combine(_folder, "fonts", "AAA.ttf"), noise);
 
-        int exit = Run(new ShippedContent(), [.. mode, "--content", _folder]);
+        int exit = Run(ShippedGame.Content(), [.. mode, "--content", _folder]);
 
         Assert.Equal(CommandLine.Failed, exit);
         Assert.StartsWith("fonts/AAA.ttf: the file cannot be read as a font: it is not a TrueType font", _errors.ToString(), StringComparison.Ordinal);
@@ -289,5 +289,7 @@ public sealed class CommandLineTests : IDisposable
         public IReadOnlyList<string> Validate(string contentRoot) => problems ?? [];
 
         public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
+
+        public Host.GameProfile Profile => Game.Profile.Pebblehop;
     }
 }

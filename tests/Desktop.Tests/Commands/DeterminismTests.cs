@@ -44,7 +44,7 @@ public sealed class DeterminismTests(DeterminismTests.RecordedClear clear) : ICl
         {
             string content = ShippedStage.Content;
             var script = InputScript.Load(ShippedStage.ClearScript);
-            var session = new Session(new ShippedContent().OpenScenes(content)).Load(ShippedStage.Stage1).Play(script);
+            var session = new Session(ShippedGame.Content().OpenScenes(content)).Load(ShippedStage.Stage1).Play(script);
             Recording = Path.Combine(Folder, "clear.replay");
             using var trace = new StringWriter();
             using (var recording = new StreamWriter(Recording))

@@ -171,5 +171,5 @@ public sealed partial class SolveCommandTests : IDisposable
         return (last.RootElement.GetProperty("frame").GetInt32(), Field("bPause", "bStageClear"), Field("PlayerHP", "Die"));
     }
 
-    private int Run(params string[] args) => CommandLine.Run(args, new ShippedContent(), _output, _errors);
+    private int Run(params string[] args) => CommandLine.Run(args, ShippedGame.Content(), _output, _errors);
 }

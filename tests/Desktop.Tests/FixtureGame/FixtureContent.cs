@@ -52,7 +52,9 @@ public sealed class FixtureContent : IGameContent
         return [];
     }
 
-    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
+    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(FixtureControls).Assembly);
+
+    public GameProfile Profile { get; } = GameProfileReader.Read(typeof(FixtureProfile).Assembly);
 
     public static SceneBlueprint FixtureScene(Images images, int buildIndex = 0)
     {

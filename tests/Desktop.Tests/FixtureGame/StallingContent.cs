@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.FixtureGame;
 
@@ -20,7 +21,9 @@ public sealed class StallingContent : IGameContent
 
     public ISceneSource OpenScenes(string contentRoot) => throw new InvalidOperationException("the check never ends");
 
-    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(Pebblehop.Game.Controls).Assembly);
+    public ControlVocabulary Controls { get; } = ControlVocabulary.Of(typeof(FixtureControls).Assembly);
+
+    public GameProfile Profile { get; } = GameProfileReader.Read(typeof(FixtureProfile).Assembly);
 
     public IReadOnlyList<string> Validate(string contentRoot)
     {

@@ -6,6 +6,7 @@ using Pebblehop.Desktop.Settings;
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Game;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Tests.Input;
 
@@ -18,8 +19,8 @@ public sealed class DevicePromptsTests
 
     public DevicePromptsTests()
     {
-        _prompts = new DevicePrompts(_device);
-        _line = new PromptLine(_prompts);
+        _prompts = new DevicePrompts(_device, ShippedGame.Input);
+        _line = new PromptLine(_prompts, ShippedGame.Input.Game);
     }
 
     private static GamePadState Pad(Buttons buttons) => new(Vector2.Zero, Vector2.Zero, 0, 0, buttons);
@@ -93,7 +94,7 @@ public sealed class DevicePromptsTests
     {
         const string plain = "Paused";
         _prompts.Resolve("{Confirm} to continue");
-        _prompts.UseBindings(Rebinding.SetKey(InputMap.Default.Bindings, MenuActions.Confirm, 0, Keys.K));
+        _prompts.UseBindings(Rebinding.SetKey(ShippedGame.Input.Defaults.Bindings, MenuActions.Confirm, 0, Keys.K));
 
         Assert.Equal("K to continue", _prompts.Resolve("{Confirm} to continue"));
         Assert.Same(plain, _prompts.Resolve(plain));

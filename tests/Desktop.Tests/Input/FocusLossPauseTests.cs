@@ -25,7 +25,7 @@ public sealed class FocusLossPauseTests : IDisposable
         session.Step();
         session.Runtime.Time.Scale = timeScale;
 
-        new FocusLossPause(session).WindowLeft();
+        new FocusLossPause(session, Game.Profile.Pebblehop).WindowLeft();
 
         Assert.Equal(clicks, session.Get<PanelSwitch>("Controls").Shown);
     }

@@ -7,6 +7,7 @@ using Pebblehop.Desktop.Rendering;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Tests.Input;
 
@@ -34,7 +35,7 @@ public sealed class InputRoutingTests : IDisposable
         _runtime.Frame(1 / 60f);
         _canvases.Refresh(_runtime.Canvases);
         var controls = new ControlRouter(_runtime);
-        _keys = new DeviceRouter(InputMap.Default, controls, new MenuFocus(ControlVocabulary.Of(typeof(Game.Controls).Assembly)));
+        _keys = new DeviceRouter(ShippedGame.Input.Defaults, controls, new MenuFocus(ControlVocabulary.Of(typeof(Game.Controls).Assembly), ShippedGame.Input.Game.Selectors));
         _pointers = new PointerRouter(controls, _canvases);
     }
 
@@ -56,7 +57,7 @@ public sealed class InputRoutingTests : IDisposable
     [MemberData(nameof(PlayKeys))]
     public void InPlayEachKeyAsksForItsControl(Keys key, string action)
     {
-        Assert.Equal([action], InputMap.Default.Held(new KeyboardState(key), menu: false));
+        Assert.Equal([action], ShippedGame.Input.Defaults.Held(new KeyboardState(key), menu: false));
     }
 
     public static TheoryData<Keys, string[]> MenuKeys => new()
@@ -70,13 +71,13 @@ public sealed class InputRoutingTests : IDisposable
     [MemberData(nameof(MenuKeys))]
     public void InAMenuTheArrowsWalkTheFocusAndEscapeResumesOrGoesBack(Keys key, string[] actions)
     {
-        Assert.Equal(actions, InputMap.Default.Held(new KeyboardState(key), menu: true));
+        Assert.Equal(actions, ShippedGame.Input.Defaults.Held(new KeyboardState(key), menu: true));
     }
 
     [Fact]
     public void AltEnterIsNoConfirmation()
     {
-        Assert.Empty(InputMap.Default.Held(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
+        Assert.Empty(ShippedGame.Input.Defaults.Held(new KeyboardState(Keys.LeftAlt, Keys.Enter), menu: true));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Pebblehop.Desktop.Tests.Input;
 public sealed class MenuFocusTests
 {
     private readonly SceneRuntime _runtime;
-    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Game.Controls).Assembly));
+    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Game.Controls).Assembly), Game.Profile.Pebblehop.Selectors);
 
     public MenuFocusTests()
     {

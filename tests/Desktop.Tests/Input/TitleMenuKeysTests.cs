@@ -17,10 +17,10 @@ namespace Pebblehop.Desktop.Tests.Input;
 public sealed class TitleMenuKeysTests
 {
     private readonly Session _sim = new Session(new ContentSceneSource(ContentRoot.Resolve(null), typeof(GameManager).Assembly)).Load(0);
-    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly));
+    private readonly MenuFocus _focus = new(ControlVocabulary.Of(typeof(Controls).Assembly), Profile.Pebblehop.Selectors);
     private readonly DeviceRouter _keys;
 
-    public TitleMenuKeysTests() => _keys = new DeviceRouter(InputMap.Default, _sim.Controls, _focus);
+    public TitleMenuKeysTests() => _keys = new DeviceRouter(ShippedGame.Input.Defaults, _sim.Controls, _focus);
 
     private string Stage => _sim.Get<UiText>("StageLabel").Text;
 

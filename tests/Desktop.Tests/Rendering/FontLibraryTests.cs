@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Input;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Rendering;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Tests.Rendering;
 
@@ -11,7 +12,7 @@ public sealed class FontLibraryTests
     private static IEnumerable<string> Names() =>
         Enum.GetValues<Keys>().Select(InputNames.Key)
             .Concat(Enum.GetValues<Buttons>().Select(InputNames.Button))
-            .Concat(new[] { MenuActions.Up, MenuActions.Down, MenuActions.Left, MenuActions.Right, MenuActions.Confirm }.Select(InputNames.Action));
+            .Concat(MenuActions.All.Concat(Game.Profile.Pebblehop.ActionNames.Keys).Select(ShippedGame.Input.NameOf));
 
     [Fact]
     public void TheShippedUiFontDrawsEveryCharacterOfTheInputNamesTheArrowsFromAFallback()

@@ -3,13 +3,14 @@ using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Settings;
 using Pebblehop.Desktop.Tests.Input;
 using Pebblehop.Game;
+using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Tests.Settings;
 
 /// <summary>The player's key and button changes on the default table, read back through the map as the window does.</summary>
 public sealed class RebindingTests
 {
-    private static readonly IReadOnlyList<InputBinding> _defaults = InputMap.Default.Bindings;
+    private static readonly IReadOnlyList<InputBinding> _defaults = ShippedGame.Input.Defaults.Bindings;
 
     private static HashSet<string> Held(IReadOnlyList<InputBinding> rows, Keys key, bool menu) => new InputMap(rows).Held(new KeyboardState(key), menu);
 

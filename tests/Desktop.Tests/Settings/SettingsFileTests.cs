@@ -12,18 +12,18 @@ public sealed class SettingsFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(Path.GetDirectoryName(_folder)!, recursive: true);
 
-    private SettingsFile File => new(_folder, _log.Add);
+    private SettingsFile File => new(_folder, ShippedGame.Input.DefaultSettings, _log.Add);
 
     [Fact]
     public void SavedSettingsComeBackFromTheFile()
     {
-        var changed = GameSettings.Defaults with
+        var changed = ShippedGame.Input.DefaultSettings with
         {
             MusicVolume = 3,
             EffectsVolume = 0,
             FullScreen = true,
             Scaling = ScalingMode.PixelExact,
-            Bindings = Rebinding.SetKey(GameSettings.Defaults.Bindings, Controls.Jump, 1, Keys.K),
+            Bindings = Rebinding.SetKey(ShippedGame.Input.DefaultSettings.Bindings, Controls.Jump, 1, Keys.K),
         };
 
         File.Save(changed);
@@ -39,7 +39,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var loaded = File.Load();
 
-        Assert.Same(GameSettings.Defaults, loaded);
+        Assert.Same(ShippedGame.Input.DefaultSettings, loaded);
         Assert.Contains("no settings file", Assert.Single(_log), StringComparison.Ordinal);
     }
 
@@ -49,7 +49,7 @@ public sealed class SettingsFileTests : IDisposable
     [MemberData(nameof(Rates))]
     public void EachFrameRateComesBackFromTheFile(FrameRate rate)
     {
-        File.Save(GameSettings.Defaults with { FrameRate = rate });
+        File.Save(ShippedGame.Input.DefaultSettings with { FrameRate = rate });
 
         Assert.Equal(rate, File.Load().FrameRate);
     }
@@ -109,7 +109,7 @@ public sealed class SettingsFileTests : IDisposable
         var loaded = file.Load();
         file.Save(loaded with { MusicVolume = 2 });
 
-        Assert.Same(GameSettings.Defaults, loaded);
+        Assert.Same(ShippedGame.Input.DefaultSettings, loaded);
         Assert.Equal(2, _log.Count);
         Assert.Contains(said, _log[0], StringComparison.Ordinal);
         Assert.Equal($"{path}: the defaults apply; the file is kept as {path}.bad", _log[1]);
@@ -161,7 +161,7 @@ public sealed class SettingsFileTests : IDisposable
             Assert.Fail("reading the settings waited on the pipe");
         }
 
-        Assert.Same(GameSettings.Defaults, await load);
+        Assert.Same(ShippedGame.Input.DefaultSettings, await load);
         Assert.StartsWith($"{path}: the file cannot be read: it is a named pipe (FIFO)", _log[0], StringComparison.Ordinal);
         Assert.Equal($"{path}: the defaults apply; the file is kept as {path}.bad", _log[1]);
         Assert.True(System.IO.File.Exists(path + ".bad") && !System.IO.File.Exists(path));
@@ -170,7 +170,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void TheDefaultTableIsWithoutFaults()
     {
-        Assert.Empty(Rebinding.Faults(GameSettings.Defaults.Bindings));
+        Assert.Empty(Rebinding.Faults(ShippedGame.Input.DefaultSettings.Bindings, ShippedGame.Input.Defaults.Bindings));
     }
 
     [Fact]
@@ -180,8 +180,8 @@ public sealed class SettingsFileTests : IDisposable
         System.IO.File.WriteAllText(_folder, "a file where the folder should be");
         var file = File;
 
-        file.Save(GameSettings.Defaults);
-        file.Save(GameSettings.Defaults with { MusicVolume = 2 });
+        file.Save(ShippedGame.Input.DefaultSettings);
+        file.Save(ShippedGame.Input.DefaultSettings with { MusicVolume = 2 });
 
         Assert.Contains("cannot be saved", Assert.Single(_log), StringComparison.Ordinal);
     }

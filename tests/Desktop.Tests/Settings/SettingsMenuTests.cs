@@ -9,7 +9,7 @@ namespace Pebblehop.Desktop.Tests.Settings;
 /// <summary>The settings menu as the arrows, Enter, Delete and Esc work it.</summary>
 public sealed class SettingsMenuTests
 {
-    private readonly SettingsMenu _menu = new(GameSettings.Defaults);
+    private readonly SettingsMenu _menu = new(ShippedGame.Input.DefaultSettings, ShippedGame.Input);
 
     private void Go(SettingsLineKind kind, string action = "") =>
         _menu.Choose(_menu.Lines.ToList().FindIndex(l => l.Kind == kind && l.Action == action));
@@ -148,6 +148,6 @@ public sealed class SettingsMenuTests
         Go(SettingsLineKind.Reset);
         _menu.Confirm();
 
-        Assert.Same(GameSettings.Defaults, _menu.Settings);
+        Assert.Same(ShippedGame.Input.DefaultSettings, _menu.Settings);
     }
 }

@@ -64,10 +64,10 @@ public sealed class ContentReloadTests
     public void AFaultStaysUntilASaveLoadsAndOnlyThenTheSceneStartsAgain()
     {
         string content = RedContent();
-        var session = new Session(new ShippedContent().OpenScenes(content)).Load(0);
+        var session = new Session(ShippedGame.Content().OpenScenes(content)).Load(0);
         session.Step(30);
         var runtime = session.Runtime;
-        using var reload = new ContentReload(session, new ShippedContent(), content, _ => { });
+        using var reload = new ContentReload(session, ShippedGame.Content(), content, _ => { });
 
         Save(content, Scene("size: 6.75, backgrund: \"#00ff00\""));
         bool broken = reload.Reload();
@@ -141,10 +141,10 @@ public sealed class ContentReloadTests
                   - audio: {clip: sounds/jump.sfx.yaml, playOnBegin: true}
             """;
         Save(content, sounding);
-        var session = new Session(new ShippedContent().OpenScenes(content));
+        var session = new Session(ShippedGame.Content().OpenScenes(content));
         session.Runtime.AudioOutput = sound;
         session.Load(0).Step(5);
-        using var reload = new ContentReload(session, new ShippedContent(), content, _ => { });
+        using var reload = new ContentReload(session, ShippedGame.Content(), content, _ => { });
 
         var held = new List<int> { sound.Buffers };
         for (int i = 0; i < 8; i++)

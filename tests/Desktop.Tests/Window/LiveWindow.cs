@@ -40,7 +40,9 @@ public sealed class LiveWindow : IDisposable
             }
         };
         _game.BeginErrorReadLine();
-        _window = Tool("search", "--sync", "--onlyvisible", "--name", "Pebblehop").Split('\n')[0].Trim();
+        // The window is titled with the name of its game's profile.
+        string title = program == FixtureProcess.Shipped ? Game.Profile.Pebblehop.Name : FixtureGame.FixtureProfile.Game.Name;
+        _window = Tool("search", "--sync", "--onlyvisible", "--name", $"^{title}").Split('\n')[0].Trim();
         Tool("windowfocus", "--sync", _window);
         Tool("mousemove", "--window", _window, "1", "1");
     }

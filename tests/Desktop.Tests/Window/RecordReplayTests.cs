@@ -68,7 +68,7 @@ public sealed class RecordReplayTests
         using var output = new StringWriter();
         using var errors = new StringWriter();
 
-        int exit = CommandLine.Run(["--headless", "--replay", Path.Combine(_folder, "session.replay"), "--trace", replayed, "--watch", ShippedStage.Watched], new ShippedContent(), output, errors);
+        int exit = CommandLine.Run(["--headless", "--replay", Path.Combine(_folder, "session.replay"), "--trace", replayed, "--watch", ShippedStage.Watched], ShippedGame.Content(), output, errors);
 
         Assert.True(exit == 0, errors.ToString());
         Assert.Equal("", errors.ToString());

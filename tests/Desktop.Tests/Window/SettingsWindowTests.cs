@@ -1,5 +1,7 @@
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Desktop.Settings;
+using Pebblehop.Desktop.FixtureGame;
+using Pebblehop.Desktop.Input;
 
 namespace Pebblehop.Desktop.Tests.Window;
 
@@ -44,7 +46,8 @@ public sealed class SettingsWindowTests
             window.KeyUp("F10");
             Assert.True(overlay.At(1000, 60).B < 80, $"F10 opened no overlay: the sky shows {overlay.At(1000, 60)}");
 
-            var lines = new SettingsMenu(GameSettings.Defaults).Lines;
+            var fixture = new InputProfile(FixtureProfile.Game);
+            var lines = new SettingsMenu(fixture.DefaultSettings, fixture).Lines;
             var at = SettingsView.LabelCentre(lines, lines.ToList().FindIndex(l => l.Kind == SettingsLineKind.Scaling));
             window.MouseDown((int)(at.X * 3), (int)((216 - at.Y) * 3));
             window.WaitFor(() => File.Exists(saved) && File.ReadAllText(saved).Contains("pixelExact", StringComparison.Ordinal), "the pixel-exact scaling saved");

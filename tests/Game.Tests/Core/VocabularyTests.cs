@@ -12,6 +12,6 @@ public class VocabularyTests
     [InlineData(5, false)]
     public void OnlyBuildIndices2To4AreStages(int index, bool stage)
     {
-        Assert.Equal(stage, Vocabulary.BuildIndex.IsStage(index));
+        Assert.Equal(stage, Profile.Pebblehop.Stages.Contains(index));
     }
 }
