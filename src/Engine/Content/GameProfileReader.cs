@@ -34,11 +34,11 @@ public static class GameProfileReader
     /// <summary>Throws at the first action or control of the profile that the vocabulary does not know.</summary>
     internal static void Check(GameProfile profile, ControlVocabulary controls, string where)
     {
-        void Control(string? id, string what)
+        void Control(string? id, string what, string others = "")
         {
             if (id is not null && !controls.IsKnown(id))
             {
-                throw new InvalidOperationException($"The profile {where} names '{id}' as {what}, which is not a control: use one of {controls.List}.");
+                throw new InvalidOperationException($"The profile {where} names '{id}' as {what}, which is not a control: use one of {controls.List}{others}.");
             }
         }
 
@@ -46,7 +46,7 @@ public static class GameProfileReader
         {
             if (!MenuActions.All.Contains(binding.Action))
             {
-                Control(binding.Action, $"the action of a binding (or one of the menu actions {string.Join(", ", MenuActions.All)})");
+                Control(binding.Action, "the action of a binding", $", or a menu action ({string.Join(", ", MenuActions.All)})");
             }
         }
         Control(profile.Pause, "the pause");

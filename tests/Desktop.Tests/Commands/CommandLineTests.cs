@@ -270,6 +270,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void SolvingAGameWhoseProfileGivesTheSolverNothingIsRefusedInOneLine()
+    {
+        int exit = Run(new FixtureContent(), "--solve", "0", "--content", _content);
+
+        Assert.Equal(CommandLine.BadArguments, exit);
+        Assert.Equal("--solve: Fixture declares nothing for the solver in its profile" + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
     public void HelpShowsEveryMode()
     {
         int exit = Run(new FixtureContent(), "--help");

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Input;
+using Pebblehop.Desktop.Input;
 using Pebblehop.Desktop.Settings;
 using Pebblehop.Desktop.Window;
 using Pebblehop.Game;
@@ -11,6 +12,28 @@ public sealed class SettingsFileTests : IDisposable
     private readonly List<string> _log = [];
 
     public void Dispose() => Directory.Delete(Path.GetDirectoryName(_folder)!, recursive: true);
+
+    /// <summary>The defaults as earlier builds saved them (indented, one line a key there).</summary>
+    private const string DefaultsFile = """
+        {"musicVolume": 10, "effectsVolume": 10, "fullScreen": false, "scaling": "fill", "frameRate": "vsync", "bindings": [
+          {"action": "Left", "mode": "play", "keys": ["Left"], "buttons": ["DPadLeft", "LeftThumbstickLeft"]},
+          {"action": "Left", "mode": "always", "keys": ["A"], "buttons": []},
+          {"action": "Right", "mode": "play", "keys": ["Right"], "buttons": ["DPadRight", "LeftThumbstickRight"]},
+          {"action": "Right", "mode": "always", "keys": ["D"], "buttons": []},
+          {"action": "Jump", "mode": "play", "keys": ["Up"], "buttons": ["A"]},
+          {"action": "Jump", "mode": "always", "keys": ["Space", "Z", "W"], "buttons": []},
+          {"action": "Attack", "mode": "play", "keys": [], "buttons": ["B"]},
+          {"action": "Attack", "mode": "always", "keys": ["X", "J"], "buttons": ["X"]},
+          {"action": "Pause", "mode": "play", "keys": ["Escape", "P"], "buttons": ["Start"]},
+          {"action": "Resume", "mode": "menu", "keys": ["Escape", "P"], "buttons": ["B", "Start"]},
+          {"action": "MenuUp", "mode": "menu", "keys": ["Up"], "buttons": ["DPadUp", "LeftThumbstickUp"]},
+          {"action": "MenuDown", "mode": "menu", "keys": ["Down"], "buttons": ["DPadDown", "LeftThumbstickDown"]},
+          {"action": "MenuLeft", "mode": "menu", "keys": ["Left"], "buttons": ["DPadLeft", "LeftThumbstickLeft"]},
+          {"action": "MenuRight", "mode": "menu", "keys": ["Right"], "buttons": ["DPadRight", "LeftThumbstickRight"]},
+          {"action": "Confirm", "mode": "always", "keys": ["Enter"], "buttons": ["A"]},
+          {"action": "BackToTitle", "mode": "menu", "keys": ["Escape"], "buttons": ["B"]}
+        ]}
+        """;
 
     private SettingsFile File => new(_folder, ShippedGame.Input.DefaultSettings, _log.Add);
 
@@ -166,6 +189,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal($"{path}: the defaults apply; the file is kept as {path}.bad", _log[1]);
         Assert.True(System.IO.File.Exists(path + ".bad") && !System.IO.File.Exists(path));
     }
+
+    [Fact]
+    public void TheDefaultsAreSavedAsBeforeAndSuchAFileLoadsToThem()
+    {
+        var defaults = ShippedGame.Input.DefaultSettings;
+        File.Save(defaults);
+        string saved = System.IO.File.ReadAllText(Path.Combine(_folder, SettingsFile.FileName));
+        System.IO.File.WriteAllText(Path.Combine(_folder, SettingsFile.FileName), DefaultsFile);
+
+        var loaded = File.Load();
+
+        Assert.Equal(Compact(DefaultsFile), Compact(saved));
+        Assert.Equal(defaults.Bindings.Select(Row), loaded.Bindings.Select(Row));
+        Assert.Empty(_log);
+    }
+
+    private static string Compact(string json) => System.Text.Json.Nodes.JsonNode.Parse(json)!.ToJsonString();
+
+    private static string Row(InputBinding row) => $"{row.Action} {row.Mode}: {string.Join(" ", row.Keys)} / {string.Join(" ", row.Buttons)}";
 
     [Fact]
     public void TheDefaultTableIsWithoutFaults()
