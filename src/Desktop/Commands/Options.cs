@@ -34,7 +34,7 @@ public sealed record Options
 
     public Mode Mode { get; init; }
 
-    /// <summary>A build index or a scene name; null for the title scene.</summary>
+    /// <summary>A build index or a scene name; null for the build list's first scene.</summary>
     public string? Scene { get; init; }
 
     public int Frames { get; init; }
@@ -141,7 +141,7 @@ public sealed record Options
             : [];
         if (watchList is not null && watch.Length == 0)
         {
-            throw new UsageException("--watch names nothing: give object names or @ClassName, such as 'Player,@PlayerHP'");
+            throw new UsageException("--watch names nothing: give object names or @ClassName, such as 'Hero,@Health'");
         }
         if (watchList is not null && !values.ContainsKey("--trace"))
         {

@@ -6,7 +6,7 @@ using Pebblehop.Host;
 namespace Pebblehop.Desktop.Input;
 
 /// <summary>
-/// The keyboard and gamepad focus among the live menu buttons (title, pause, game over): it starts
+/// The keyboard and gamepad focus among the live menu buttons (a title screen, a pause menu): it starts
 /// on the first in reading order, moves to the nearest button in the pressed direction, and is
 /// dropped when its button goes away. The two arrows of a selector are one stop, shown by its
 /// previous arrow. While a selector is on screen, Left and Right work it whatever has the focus and

@@ -44,8 +44,8 @@ public static class Rebinding
 
     /// <summary>
     /// What is wrong with a table of the default rows: a key or button that asks for two actions at
-    /// the same time (beyond those the default table itself shares, such as one key for a pause
-    /// menu's Resume and another screen's Back, which are never on screen together), or one the
+    /// the same time (beyond those the default table itself shares, such as one key for going on
+    /// from a pause menu and going back from another screen, which are never on screen together), or one the
     /// window keeps for itself. One line each.
     /// </summary>
     public static IReadOnlyList<string> Faults(IReadOnlyList<InputBinding> rows, IReadOnlyList<InputBinding> defaults)

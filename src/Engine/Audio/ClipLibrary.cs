@@ -6,7 +6,7 @@ using Pebblehop.Engine.Content.Model;
 namespace Pebblehop.Engine.Audio;
 
 /// <summary>
-/// Loads clips by content-relative path ("sounds/jump.sfx.yaml", "music/stage1.music.yaml"), rendering
+/// Loads clips by content-relative path ("sounds/&lt;name&gt;.sfx.yaml", "music/&lt;name&gt;.music.yaml"), rendering
 /// each file once, or taking it from a cache of rendered clips. Paths resolve inside the content
 /// folder as every content path does. Safe to share between threads.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class ClipLibrary
 {
     private const string EffectSuffix = ".sfx.yaml";
     private const string MusicSuffix = ".music.yaml";
-    private const string Example = "sounds/jump.sfx.yaml";
+    private const string Example = "sounds/<name>.sfx.yaml";
 
     private readonly ContentFolder _folder;
     private readonly ClipCache? _cache;

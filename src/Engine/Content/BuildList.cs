@@ -14,7 +14,7 @@ public sealed record BuildEntry(int Index, string Name, string File, SourceLocat
 public sealed class BuildList
 {
     public const string FileName = "build.yaml";
-    private const string Shape = "'scenes:' followed by entries such as '- {index: 0, name: Title, file: scenes/title.scene.yaml}'";
+    private const string Shape = "'scenes:' followed by entries such as '- {index: 0, name: <scene name>, file: scenes/<name>.scene.yaml}'";
 
     private BuildList(IReadOnlyList<BuildEntry> entries, ScreenSize screen, SortingLayers layers)
     {
@@ -44,8 +44,8 @@ public sealed class BuildList
             int index = entry.IntegerOf(indexNode, "index");
             var nameNode = entry.Required("name", "the scene's name");
             string name = entry.TextOf(nameNode, "name");
-            var fileNode = entry.Required("file", "the path of the scene file, such as 'scenes/title.scene.yaml'");
-            string file = ContentFolder.Normalise(entry.TextOf(fileNode, "file"), entry.At(fileNode), "scenes/title.scene.yaml");
+            var fileNode = entry.Required("file", "the path of the scene file, such as 'scenes/<name>.scene.yaml'");
+            string file = ContentFolder.Normalise(entry.TextOf(fileNode, "file"), entry.At(fileNode), "scenes/<name>.scene.yaml");
             entry.Finish();
             if (index < 0)
             {

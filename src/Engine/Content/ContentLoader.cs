@@ -15,7 +15,7 @@ namespace Pebblehop.Engine.Content;
 public sealed class ContentLoader
 {
     private const string SceneShape = "'objects:' followed by a list of objects";
-    private const string PrefabShape = "'name: Tanuki' with the object's parts, behaviours and children";
+    private const string PrefabShape = "'name: <object name>' with the object's parts, behaviours and children";
     private const string PrefabSuffix = ".prefab.yaml";
 
     private readonly Dictionary<string, ObjectBlueprint> _prefabs = new(StringComparer.Ordinal);
@@ -64,7 +64,7 @@ public sealed class ContentLoader
     /// <summary>Reads a scene file (a content path) afresh.</summary>
     public SceneBlueprint LoadScene(string file, string name, int buildIndex, SourceLocation at)
     {
-        string relative = ContentFolder.Normalise(file, at, "scenes/stage1.scene.yaml");
+        string relative = ContentFolder.Normalise(file, at, "scenes/<name>.scene.yaml");
         var map = YamlFile.ReadRoot(relative, Folder.ReadText(relative, at), SceneShape);
         var scene = new SceneBlueprint(name, buildIndex) { File = relative };
         var reader = new ObjectReader(this, []);
@@ -79,14 +79,14 @@ public sealed class ContentLoader
     /// <summary>The prefab at a content path, read once; callers clone it before changing it.</summary>
     internal ObjectBlueprint Prefab(string path, SourceLocation at, IReadOnlyList<string> chain)
     {
-        string relative = ContentFolder.Normalise(path, at, "prefabs/tanuki.prefab.yaml");
+        string relative = ContentFolder.Normalise(path, at, "prefabs/<name>.prefab.yaml");
         if (_prefabs.TryGetValue(relative, out var prefab))
         {
             return prefab;
         }
         if (!relative.EndsWith(PrefabSuffix, StringComparison.Ordinal))
         {
-            throw ContentFolder.Fault(at, $"'{path}' is not a prefab: prefabs are '{PrefabSuffix}' files, such as 'prefabs/tanuki.prefab.yaml'");
+            throw ContentFolder.Fault(at, $"'{path}' is not a prefab: prefabs are '{PrefabSuffix}' files, such as 'prefabs/<name>.prefab.yaml'");
         }
         if (chain.Contains(relative))
         {
@@ -104,7 +104,7 @@ public sealed class ContentLoader
     /// <summary>A font file named at <paramref name="at"/>, as a content path, checked as the window will open it.</summary>
     internal string Font(string path, SourceLocation at)
     {
-        string relative = ContentFolder.Normalise(path, at, "fonts/misaki_gothic_2nd.ttf");
+        string relative = ContentFolder.Normalise(path, at, "fonts/<name>.ttf");
         CheckFont(relative, at);
         return relative;
     }

@@ -10,8 +10,7 @@ namespace Pebblehop.Engine.Content;
 /// </summary>
 public sealed class ContentSceneSource : ISceneSource
 {
-    /// <param name="gameAssembly">Where behaviour classes named in content are looked up
-    /// (the game's: <c>typeof(GameManager).Assembly</c>).</param>
+    /// <param name="gameAssembly">The game's assembly, where behaviour classes named in content are looked up.</param>
     /// <param name="clipCache">Where rendered clips are kept between runs, or null to render every clip.</param>
     public ContentSceneSource(string contentRoot, Assembly gameAssembly, ClipCache? clipCache = null)
     {

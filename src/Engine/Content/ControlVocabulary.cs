@@ -19,7 +19,7 @@ public sealed class ControlVocabulary
 
     public bool IsKnown(string control) => All.Contains(control);
 
-    /// <summary>The ids for a message: "use one of Left, Right, ...".</summary>
+    /// <summary>The ids for a message: "use one of &lt;id&gt;, &lt;id&gt;, ...".</summary>
     public string List => string.Join(", ", All);
 
     /// <summary>Whether the buttons of this control are menu buttons, which the keyboard and gamepad focus walks.</summary>

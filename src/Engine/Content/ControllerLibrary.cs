@@ -16,7 +16,7 @@ public sealed partial class ControllerLibrary(ContentFolder folder, ImageLibrary
     /// <summary>The <c>from</c> of a transition that may leave every state.</summary>
     public const string AnyState = "any";
 
-    private const string Example = "animations/player.controller.yaml";
+    private const string Example = "animations/<name>.controller.yaml";
     private const string Shape = "'default: Idle' with 'states' and 'transitions'";
 
     /// <summary>The most frames one '{a..b}' range stands for.</summary>

@@ -21,7 +21,7 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
 
     /// <summary>The widest and tallest picture: far beyond pixel art, and a bound on what decoding allocates.</summary>
     public const int MaxSide = 4096;
-    private const string Example = "sprites/player/player_idle_0.png";
+    private const string Example = "sprites/<name>.png";
 
     private readonly Dictionary<string, ImageEntry> _images = new(StringComparer.Ordinal);
 

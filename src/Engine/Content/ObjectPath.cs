@@ -5,7 +5,7 @@ namespace Pebblehop.Engine.Content;
 /// <summary>
 /// An object path as behaviours' needs, field references and bindings write it: "" the object
 /// itself, ".." its parent, "." itself, "2" child 2, "../0" the parent's child 0, "@Name" the scene
-/// object named Name, "@Pause_UI/1/0" a path from it, and "^" (needs only) the object or its nearest
+/// object named Name, "@Name/1/0" a path from it, and "^" (needs only) the object or its nearest
 /// ancestor that carries the needed parts.
 /// </summary>
 internal sealed record ObjectPath(string Text, string? StartName, IReadOnlyList<int> Steps, bool NearestCarrier)

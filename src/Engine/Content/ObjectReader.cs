@@ -104,7 +104,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
     /// <summary>Adds the behaviour, or sets fields on the one of that class the object already has (from its prefab).</summary>
     private void ReadBehaviour(ObjectBlueprint spec, MapReader map)
     {
-        var classNode = map.Required("class", "the behaviour's class name, such as 'class: PlayerHP'");
+        var classNode = map.Required("class", "the name of one of the game's behaviour classes, as 'class: <ClassName>'");
         var type = content.Behaviours.Resolve(map.TextOf(classNode, "class"), map.At(classNode));
         var behaviour = spec.Behaviours.Find(b => b.Type == type);
         if (behaviour is null)

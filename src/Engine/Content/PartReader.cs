@@ -258,7 +258,7 @@ internal sealed class PartReader(ContentLoader content)
         {
             throw m.Fault(targetNode!, $"{problem}: 'target' takes an object path such as {ObjectPath.Shape}");
         }
-        var callNode = m.Required("call", "the operation to call, such as 'call: bPause.OnclickPause'");
+        var callNode = m.Required("call", "the operation to call, as 'call: <ClassName>.<Operation>'");
         string call = m.TextOf(callNode, "call");
         if (BoundOperation.Parse(call) is null)
         {

@@ -10,7 +10,7 @@ namespace Pebblehop.Engine.Ui;
 /// </summary>
 internal sealed record BoundOperation(string ClassName, string Method)
 {
-    public const string Form = "Class.Operation, such as 'bPause.OnclickPause' or 'AudioSource.Play'";
+    public const string Form = "Class.Operation: a behaviour's class and one of its public operations, or 'AudioSource.Play'";
 
     /// <summary>The operation a binding names, or null when the text is not of the form Class.Operation.</summary>
     public static BoundOperation? Parse(string text)

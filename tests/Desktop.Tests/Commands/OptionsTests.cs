@@ -29,7 +29,7 @@ public sealed class OptionsTests
         { "--headless --scene 2 --dt 1e-30", "--dt takes the seconds of one frame from 0.001 to 0.1 (a thousand to ten frames a second), not '1e-30'" },
         { "--headless --scene 2 --dt 1e30", "--dt takes the seconds of one frame from 0.001 to 0.1 (a thousand to ten frames a second), not '1e30'" },
         { "--help --frames 1", "--help shows the usage and takes no other options: run it alone" },
-        { "--headless --scene 2 --trace t.jsonl --watch ,,", "--watch names nothing: give object names or @ClassName, such as 'Player,@PlayerHP'" },
+        { "--headless --scene 2 --trace t.jsonl --watch ,,", "--watch names nothing: give object names or @ClassName, such as 'Hero,@Health'" },
         { "--headless --scene 2 --watch Player", "--watch needs --trace FILE: the watched objects are written to the trace" },
         { "--size 1000", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '1000'" },
         { "--size 0x700", "--size takes a width and height in pixels up to 8192 such as 1280x720, not '0x700'" },
