@@ -72,11 +72,11 @@ public sealed class OtherGameInputTests : IDisposable
         {
             device.Update(new KeyboardState(), [new GamePadState(Vector2.Zero, Vector2.Zero, 0, 0, Buttons.A)], false, false);
         }
-        var prompts = new DevicePrompts(device, _input);
+        var prompts = new PromptLine(new DevicePrompts(device, _input), _input.Game);
 
         prompts.Update(_session.Runtime, _session.Controls);
 
-        Assert.Equal(line, prompts.Hint);
+        Assert.Equal(line, prompts.Text);
     }
 
     [Theory]
