@@ -98,16 +98,19 @@ public sealed class FrameView
     /// <summary>Half the width and height of the view in world units.</summary>
     public Vec2 HalfSize => HalfSizeAt(PixelsPerUnit);
 
-    /// <summary>Whether the sprite's live image overlaps the view now.</summary>
+    /// <summary>
+    /// Whether the view shows the sprite now: a live sprite with an image that overlaps it, as
+    /// <see cref="Sprites"/> lists them, but at the stepped pose game code sees rather than the
+    /// drawn one, so the answer does not depend on the display's rate.
+    /// </summary>
     public bool Shows(SpritePart sprite)
     {
-        if (Camera is not { } camera || !sprite.OwnerObject.IsLive)
+        if (Camera is not { } camera || !sprite.OwnerObject.IsLive || sprite.Image is not ImageAsset image)
         {
             return false;
         }
-        var size = (sprite.Image as ImageAsset)?.WorldSize ?? new Vec2(1, 1);
         var (centre, half) = ViewOf(camera);
-        return Overlaps(sprite.OwnerObject.Transform.World, size, centre, half);
+        return Overlaps(sprite.OwnerObject.Transform.World, image.WorldSize, centre, half);
     }
 
     /// <summary>The sprites with an image that the view shows now, back to front: layer, order, depth (far first), scene order.</summary>

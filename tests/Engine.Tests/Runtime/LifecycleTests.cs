@@ -56,7 +56,7 @@ public class LifecycleTests
         var sim = Run(() => SceneOf(
             Obj("Main Camera").Add(new CameraBlueprint()),
             Obj("Marker").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(1, 1, trigger: true)).With<Probe>(),
-            new ObjectBlueprint("Off") { Active = false }.Add(Obj("Kid").Add(new SpriteBlueprint()).Add(Box(0.5f, 0.5f)).With<Probe>())));
+            new ObjectBlueprint("Off") { Active = false }.Add(Obj("Kid").Add(new SpriteBlueprint { Image = new Parts.ImageAsset("kid.png", "kid.png", 16, 16, 16) }).Add(Box(0.5f, 0.5f)).With<Probe>())));
         sim.Step(3);
         var kid = sim.Find("Kid")!;
         Assert.False(kid.ActiveInHierarchy);

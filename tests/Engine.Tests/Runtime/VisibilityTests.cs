@@ -18,18 +18,20 @@ public class VisibilityTests
     {
         var sim = Run(() => SceneOf(
             Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
-            Obj("Thing", x, y).Add(new SpriteBlueprint())));
+            Obj("Thing", x, y).Add(new SpriteBlueprint { Image = Image() }),
+            Obj("Blank", x, y).Add(new SpriteBlueprint())));
 
         Assert.Equal(visible, sim.Get<Sprite>("Thing").IsVisible);
+        Assert.False(sim.Get<Sprite>("Blank").IsVisible);
     }
 
     [Fact]
     public void NothingIsVisibleWithoutACameraOrWhileInactive()
     {
-        var sim = Run(() => SceneOf(Obj("Thing").Add(new SpriteBlueprint())));
+        var sim = Run(() => SceneOf(Obj("Thing").Add(new SpriteBlueprint { Image = Image() })));
         Assert.False(sim.Get<Sprite>("Thing").IsVisible);
 
-        sim = Run(() => SceneOf(Obj("Main Camera").Add(new CameraBlueprint()), Obj("Thing").Add(new SpriteBlueprint())));
+        sim = Run(() => SceneOf(Obj("Main Camera").Add(new CameraBlueprint()), Obj("Thing").Add(new SpriteBlueprint { Image = Image() })));
         var sprite = sim.Get<Sprite>("Thing");
         sprite.Owner.SetActive(false);
         Assert.False(sprite.IsVisible);
@@ -55,7 +57,8 @@ public class VisibilityTests
             Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
             Obj("Front", 1, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Characters" }),
             Obj("Back", 2, 0).Add(new SpriteBlueprint { Image = Image(), Layer = "Background" }),
-            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() })));
+            Obj("Far", 30, 0).Add(new SpriteBlueprint { Image = Image() }),
+            Obj("Blank", 0, 0).Add(new SpriteBlueprint())));
 
         var shown = sim.View.Sprites().ToArray().Select(s => s.Sprite.Owner.Name);
         Assert.Equal(["Back", "Front"], shown);

@@ -43,7 +43,8 @@ public static class Build
 
     public static FieldReference Ref(string path) => new(path);
 
-    public static SpriteBlueprint Sprite(bool flipX = false) => new() { FlipX = flipX };
+    /// <summary>A sprite with a one-unit picture, so the camera can see it.</summary>
+    public static SpriteBlueprint Sprite(bool flipX = false) => new() { FlipX = flipX, Image = new Engine.Parts.ImageAsset("fixture.png", "fixture.png", 16, 16, 16) };
 
     public static BodyBlueprint Body(float mass = 1, float gravity = 1, BodyKind kind = BodyKind.Dynamic) =>
         new() { Kind = kind, Mass = mass, GravityScale = gravity, FixedRotation = true };
