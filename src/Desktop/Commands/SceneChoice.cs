@@ -15,7 +15,7 @@ public static class SceneChoice
         }
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
         {
-            return index;
+            return source.Has(index) ? index : throw new UsageException($"{option}: no scene of the build list has build index {index}");
         }
         int named = source.IndexOf(scene);
         return named >= 0 ? named : throw new UsageException($"{option}: no scene of the build list is named '{scene}'");

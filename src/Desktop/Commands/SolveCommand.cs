@@ -18,7 +18,7 @@ public static class SolveCommand
     {
         var profile = game.Solver ?? throw new UsageException($"--solve: {game.Name} declares nothing for the solver in its profile");
         int scene = SceneChoice.Resolve(options.SolveScene, scenes, "--solve");
-        string name = SceneName(scenes, scene);
+        string name = scenes.Load(scene).Name;
         string file = OutFile(options, contentRoot, name);
         var solver = new StageSolver(scenes, scene, profile)
         {
@@ -84,17 +84,6 @@ public static class SolveCommand
 
     private static string Seconds(double seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture);
 
-    private static string SceneName(ISceneSource scenes, int index)
-    {
-        try
-        {
-            return scenes.Load(index).Name;
-        }
-        catch (Engine.Content.ContentException)
-        {
-            throw new UsageException($"--solve: the build list has no scene {index}");
-        }
-    }
 
     /// <summary>The --out file, or "&lt;content folder&gt;-&lt;scene&gt;.replay" in the current folder, which the outputs' rules hold to as well.</summary>
     private static string OutFile(Options options, string contentRoot, string scene)

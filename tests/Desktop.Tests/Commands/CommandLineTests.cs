@@ -107,6 +107,7 @@ public sealed class CommandLineTests : IDisposable
     public static TheoryData<string[], string> Failures => new()
     {
         { ["--headless", "--scene", "Nowhere"], "--scene: no scene of the build list is named 'Nowhere'" },
+        { ["--headless", "--scene", "99"], "--scene: no scene of the build list has build index 99" },
         { ["--headless", "--scene", "0", "--input", "missing.input"], "missing.input" },
         { ["--headless", "--scene", "0", "--content", "/no/such/folder"], "--content: there is no folder '/no/such/folder'" },
         { ["--headless", "--scene", "0", "--input", "/"], "/: the file cannot be read: it is a folder, not a file" },

@@ -92,7 +92,7 @@ public sealed partial class SolveCommandTests : IDisposable
 
     [Theory]
     [InlineData("Stage9", "--solve: no scene of the build list is named 'Stage9'")]
-    [InlineData("9", "--solve: the build list has no scene 9")]
+    [InlineData("9", "--solve: no scene of the build list has build index 9")]
     public void AnUnknownSceneIsABadArgument(string scene, string message)
     {
         int exit = Run("--solve", scene, "--content", _content, "--out", Path.Combine(_folder, "none.replay"));
