@@ -24,6 +24,7 @@ internal sealed class ColliderCore : IListed, INodeWatcher
     private readonly OverlapTracker _overlaps;
     private readonly MarkedList<ColliderCore> _list;
     private bool _enabled;
+    private ConvexShape _outline;
     private ConvexShape _world;
     private Transform _worldAt;
     private bool _worldPending;
@@ -80,7 +81,18 @@ internal sealed class ColliderCore : IListed, INodeWatcher
     public bool InWorld { get; set; }
 
     /// <summary>The outline in its body's frame (or its own, without a body).</summary>
-    public ConvexShape Outline { get; set; }
+    public ConvexShape Outline
+    {
+        get => _outline;
+        set
+        {
+            _outline = value;
+            OutlineCorners = value.Corners();
+        }
+    }
+
+    /// <summary>The smallest and largest coordinates of <see cref="Outline"/>'s points, without its skin.</summary>
+    public (Vec2 Min, Vec2 Max) OutlineCorners { get; private set; }
 
     /// <summary>Counts the rebuilds of <see cref="Outline"/>.</summary>
     public int OutlineVersion { get; set; }
@@ -118,6 +130,12 @@ internal sealed class ColliderCore : IListed, INodeWatcher
             _worldPending = false;
         }
     }
+
+    /// <summary>
+    /// Whether the outline, a box with its edges along the axes, was placed unturned: its corners in
+    /// the world are then <see cref="OutlineCorners"/> moved by the place's origin.
+    /// </summary>
+    public bool PlacedAsBox { get; set; }
 
     /// <summary>Places the outline in the world at a transform, to be worked out when it is asked for.</summary>
     public void PlaceWorld(in Transform xf)

@@ -88,11 +88,8 @@ internal readonly struct ConvexShape
         return (new Vec2(minX - Radius, minY - Radius), new Vec2(maxX + Radius, maxY + Radius));
     }
 
-    /// <summary>
-    /// The bounds of the shape moved by <paramref name="shift"/> and not turned: the same as the
-    /// moved shape's own, as adding one offset keeps the order of the coordinates.
-    /// </summary>
-    public (Vec2 Min, Vec2 Max) BoundsMovedBy(Vec2 shift)
+    /// <summary>The smallest and largest coordinates of the shape's points, without its skin.</summary>
+    public (Vec2 Min, Vec2 Max) Corners()
     {
         float minX = _v0.X, minY = _v0.Y, maxX = _v0.X, maxY = _v0.Y;
         for (int i = 1; i < Count; i++)
@@ -103,8 +100,16 @@ internal readonly struct ConvexShape
             maxX = MathF.Max(maxX, v.X);
             maxY = MathF.Max(maxY, v.Y);
         }
-        return (new Vec2(minX + shift.X - Radius, minY + shift.Y - Radius), new Vec2(maxX + shift.X + Radius, maxY + shift.Y + Radius));
+        return (new Vec2(minX, minY), new Vec2(maxX, maxY));
     }
+
+    /// <summary>
+    /// The bounds of a shape with these <see cref="Corners"/> moved by <paramref name="shift"/> and
+    /// not turned: the same as the moved shape's own, as adding one offset keeps the order of the coordinates.
+    /// </summary>
+    public static (Vec2 Min, Vec2 Max) BoundsMovedBy((Vec2 Min, Vec2 Max) corners, float radius, Vec2 shift) =>
+        (new Vec2(corners.Min.X + shift.X - radius, corners.Min.Y + shift.Y - radius),
+            new Vec2(corners.Max.X + shift.X + radius, corners.Max.Y + shift.Y + radius));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vec2 Map(in Transform xf, Vec2 v) =>

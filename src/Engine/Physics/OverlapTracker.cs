@@ -24,9 +24,12 @@ internal sealed class OverlapTracker
     /// </summary>
     private const float Clearance = 1e-3f;
 
+    /// <summary>Room for this many pairs a member is made as members join, so that play seldom grows the pair storage.</summary>
+    private const int PairsPerMember = 2;
+
     private readonly DynamicTree<ColliderCore> _tree = new();
     private readonly List<ColliderCore> _moved = [];
-    private readonly Dictionary<long, int> _pairAt = new(PairKeyComparer.Instance);
+    private readonly Dictionary<long, int> _pairAt = new(64 * PairsPerMember, PairKeyComparer.Instance);
     private readonly List<PendingExit> _deferredExits = [];
     private readonly List<int> _freeSlots = [];
     private readonly List<PhysicsEvent> _events;
@@ -36,9 +39,13 @@ internal sealed class OverlapTracker
     private ColliderCore?[] _members = new ColliderCore?[64];
     private Vec2[] _origins = new Vec2[64];
     private int[] _versions = new int[64];
+
+    // The slots each member is paired with, and while a member queries the tree, which slots it is paired with.
+    private List<int>?[] _partners = new List<int>?[64];
+    private bool[] _pairedWithQuerying = new bool[64];
     private int _slotCount;
 
-    private Pair[] _pairs = new Pair[64];
+    private Pair[] _pairs = new Pair[64 * PairsPerMember];
     private int _pairCount;
     private ColliderCore? _querying;
     private long _frame;
@@ -75,11 +82,13 @@ internal sealed class OverlapTracker
         var outline = core.Outline;
         if (outline.Count == 4 && xf.q.R == 1 && xf.q.i == 0)
         {
-            core.Bounds = outline.BoundsMovedBy(origin);
+            core.Bounds = ConvexShape.BoundsMovedBy(core.OutlineCorners, outline.Radius, origin);
             core.PlaceWorld(xf);
+            core.PlacedAsBox = outline.IsAxisAlignedBox;
         }
         else
         {
+            core.PlacedAsBox = false;
             var world = outline.Transformed(xf);
             core.World = world;
             core.Bounds = world.Bounds();
@@ -132,9 +141,13 @@ internal sealed class OverlapTracker
     {
         foreach (var core in _moved)
         {
+            // The pairs it is in already are flagged by slot, so that meeting them in the tree costs no look-up.
+            var partners = _partners[core.Slot]!;
+            SetPaired(partners, true);
             _querying = core;
             var fat = core.Fat.Box;
             _tree.Query(_queryCallback, ref fat);
+            SetPaired(partners, false);
         }
         _querying = null;
         _moved.Clear();
@@ -158,7 +171,9 @@ internal sealed class OverlapTracker
             pair.VersionA = versions[pair.A];
             pair.VersionB = versions[pair.B];
             pair.Offset = offset;
-            bool touching = !Apart(a.Bounds, b.Bounds) && ShapeOverlap.Test(a.World, b.World);
+            bool touching = !Apart(a.Bounds, b.Bounds) && (a.PlacedAsBox && b.PlacedAsBox
+                ? ShapeOverlap.BoxesTouch(Moved(a.OutlineCorners, origins[pair.A]), a.Outline.Radius, Moved(b.OutlineCorners, origins[pair.B]), b.Outline.Radius)
+                : ShapeOverlap.Test(a.World, b.World));
             if (touching == pair.Touching)
             {
                 continue;
@@ -201,7 +216,11 @@ internal sealed class OverlapTracker
                 Array.Resize(ref _members, slot * 2);
                 Array.Resize(ref _origins, slot * 2);
                 Array.Resize(ref _versions, slot * 2);
+                Array.Resize(ref _partners, slot * 2);
+                Array.Resize(ref _pairedWithQuerying, slot * 2);
+                EnsurePairRoom(slot * 2 * PairsPerMember);
             }
+            _partners[slot] = new List<int>(PairsPerMember * 2);
         }
         core.Slot = slot;
         _members[slot] = core;
@@ -222,19 +241,38 @@ internal sealed class OverlapTracker
         {
             return true;
         }
-        long key = Key(self.Slot, other.Slot);
-        if (_pairAt.ContainsKey(key))
+        if (_pairedWithQuerying[other.Slot])
         {
             return true;
         }
         var (a, b) = self.Id < other.Id ? (self, other) : (other, self);
         if (_pairCount == _pairs.Length)
         {
-            Array.Resize(ref _pairs, _pairCount * 2);
+            EnsurePairRoom(_pairCount * 2);
         }
-        _pairAt[key] = _pairCount;
+        _pairAt[Key(a.Slot, b.Slot)] = _pairCount;
         _pairs[_pairCount++] = new Pair { A = a.Slot, B = b.Slot, VersionA = -1 };
+        _partners[a.Slot]!.Add(b.Slot);
+        _partners[b.Slot]!.Add(a.Slot);
         return true;
+    }
+
+    private void SetPaired(List<int> partners, bool paired)
+    {
+        var flags = _pairedWithQuerying;
+        foreach (int slot in partners)
+        {
+            flags[slot] = paired;
+        }
+    }
+
+    private void EnsurePairRoom(int pairs)
+    {
+        if (pairs > _pairs.Length)
+        {
+            Array.Resize(ref _pairs, pairs);
+            _pairAt.EnsureCapacity(pairs);
+        }
     }
 
     private void Enter(ref Pair pair)
@@ -276,6 +314,8 @@ internal sealed class OverlapTracker
             Exit(pair);
         }
         _pairAt.Remove(Key(pair.A, pair.B));
+        Unpartner(pair.A, pair.B);
+        Unpartner(pair.B, pair.A);
         int last = --_pairCount;
         if (index != last)
         {
@@ -283,6 +323,16 @@ internal sealed class OverlapTracker
             _pairAt[Key(_pairs[index].A, _pairs[index].B)] = index;
         }
     }
+
+    private void Unpartner(int slot, int partner)
+    {
+        var partners = _partners[slot]!;
+        int at = partners.IndexOf(partner);
+        partners[at] = partners[^1];
+        partners.RemoveAt(partners.Count - 1);
+    }
+
+    private static (Vec2 Min, Vec2 Max) Moved((Vec2 Min, Vec2 Max) corners, Vec2 by) => (corners.Min + by, corners.Max + by);
 
     private static bool Apart((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b) =>
         a.Min.X - b.Max.X > Clearance || b.Min.X - a.Max.X > Clearance || a.Min.Y - b.Max.Y > Clearance || b.Min.Y - a.Max.Y > Clearance;

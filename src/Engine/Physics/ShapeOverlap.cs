@@ -29,7 +29,7 @@ internal static class ShapeOverlap
         }
         if (a.IsAxisAlignedBox && b.IsAxisAlignedBox)
         {
-            return BoxGap(a, b) < reach;
+            return BoxGap(Extent(a), Extent(b)) < reach;
         }
         if (!Separated(a, b) && !Separated(b, a))
         {
@@ -43,11 +43,18 @@ internal static class ShapeOverlap
         return nearest < reach;
     }
 
+    /// <summary>
+    /// Whether two boxes whose edges run along the axes, given by their corners, overlap with skins
+    /// of the two radii: the same answer <see cref="Test"/> gives for the boxes as shapes.
+    /// </summary>
+    public static bool BoxesTouch((Vec2 Min, Vec2 Max) a, float radiusA, (Vec2 Min, Vec2 Max) b, float radiusB) =>
+        BoxGap(a, b) < radiusA + radiusB + Tolerance;
+
     /// <summary>The distance between two boxes whose edges run along the axes; 0 when they overlap.</summary>
-    private static float BoxGap(in ConvexShape a, in ConvexShape b)
+    private static float BoxGap((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b)
     {
-        var (aMin, aMax) = Extent(a);
-        var (bMin, bMax) = Extent(b);
+        var (aMin, aMax) = a;
+        var (bMin, bMax) = b;
         float dx = MathF.Max(0, MathF.Max(aMin.X - bMax.X, bMin.X - aMax.X));
         float dy = MathF.Max(0, MathF.Max(aMin.Y - bMax.Y, bMin.Y - aMax.Y));
         return MathF.Sqrt((dx * dx) + (dy * dy));
