@@ -41,6 +41,11 @@ public sealed class AnimatorController
     {
         Name = name;
         Parameters = parameters;
+        foreach (var (parameter, kind) in parameters)
+        {
+            var indices = kind == AnimatorParameterKind.Bool ? _boolIndices : _triggerIndices;
+            indices[parameter] = indices.Count;
+        }
         States = states;
         AnyState = anyState;
         DefaultState = IndexOf(defaultState) >= 0
@@ -49,6 +54,9 @@ public sealed class AnimatorController
         AnyRoutes = Routes(anyState);
         StateRoutes = states.Select(s => Routes(s.Transitions)).ToArray();
     }
+
+    private readonly Dictionary<string, int> _boolIndices = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _triggerIndices = new(StringComparer.Ordinal);
 
     public string Name { get; }
 
@@ -65,6 +73,17 @@ public sealed class AnimatorController
 
     /// <summary>Per state index, its transitions with their target indices, in order.</summary>
     internal Route[][] StateRoutes { get; }
+
+    /// <summary>How many bool and trigger parameters an animator keeps.</summary>
+    internal int BoolCount => _boolIndices.Count;
+
+    internal int TriggerCount => _triggerIndices.Count;
+
+    /// <summary>The place of a bool parameter among the bools; -1 for a name that is none.</summary>
+    internal int BoolIndex(string parameter) => _boolIndices.TryGetValue(parameter, out int index) ? index : -1;
+
+    /// <summary>The place of a trigger parameter among the triggers; -1 for a name that is none.</summary>
+    internal int TriggerIndex(string parameter) => _triggerIndices.TryGetValue(parameter, out int index) ? index : -1;
 
     public int IndexOf(string state)
     {
@@ -84,9 +103,24 @@ public sealed class AnimatorController
             IndexOf(t.To) is >= 0 and int target
                 ? target
                 : throw new ArgumentException($"A transition of '{Name}' goes to '{t.To}', which is not a state.", nameof(transitions)),
-            t.Conditions.Any(c => c.Kind == ConditionKind.Trigger)))
+            t.Conditions.Any(c => c.Kind == ConditionKind.Trigger),
+            t.Conditions.Select(Check).ToArray()))
         .ToArray();
+
+    private Check Check(Condition condition) => new(condition.Kind, condition.Kind switch
+    {
+        ConditionKind.BoolIs => BoolIndex(condition.Parameter),
+        ConditionKind.Trigger => TriggerIndex(condition.Parameter),
+        _ => condition.Parameter == SpeedParameter ? 0 : -1,
+    }, condition.Value);
 }
 
-/// <summary>A transition resolved to its target state's index.</summary>
-internal readonly record struct Route(Transition Transition, int Target, bool UsesTrigger);
+/// <summary>A transition resolved to its target state's index and its conditions to checks.</summary>
+internal readonly record struct Route(Transition Transition, int Target, bool UsesTrigger, Check[] Checks);
+
+/// <summary>
+/// A condition with its parameter resolved: the index of a bool or trigger, or for a comparison 0
+/// when it reads the speed; -1 for a parameter the controller lacks (a bool or trigger that never
+/// holds, a float that stays 0).
+/// </summary>
+internal readonly record struct Check(ConditionKind Kind, int Parameter, float Value);

@@ -22,8 +22,8 @@ public sealed class AnimatorBlueprint : PartBlueprint
 public sealed class AnimatorPart : Animator, IFramePart
 {
     private readonly AnimatorController _controller;
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private readonly bool[] _bools;
+    private readonly bool[] _triggers;
     private int _state;
     private float _stateTime;
     private float _lastX;
@@ -35,13 +35,8 @@ public sealed class AnimatorPart : Animator, IFramePart
         : base(owner)
     {
         _controller = controller;
-        foreach (var (name, kind) in controller.Parameters)
-        {
-            if (kind == AnimatorParameterKind.Bool)
-            {
-                _bools[name] = false;
-            }
-        }
+        _bools = new bool[controller.BoolCount];
+        _triggers = new bool[controller.TriggerCount];
         _state = controller.IndexOf(controller.DefaultState);
     }
 
@@ -56,19 +51,19 @@ public sealed class AnimatorPart : Animator, IFramePart
 
     public override void SetBool(string name, bool value)
     {
-        if (_bools.ContainsKey(name))
+        if (_controller.BoolIndex(name) is >= 0 and int index)
         {
-            _bools[name] = value;
+            _bools[index] = value;
         }
     }
 
-    public override bool GetBool(string name) => _bools.TryGetValue(name, out bool value) && value;
+    public override bool GetBool(string name) => _controller.BoolIndex(name) is >= 0 and int index && _bools[index];
 
     public override void SetTrigger(string name)
     {
-        if (_controller.Parameters.TryGetValue(name, out var kind) && kind == AnimatorParameterKind.Trigger)
+        if (_controller.TriggerIndex(name) is >= 0 and int index)
         {
-            _triggers.Add(name);
+            _triggers[index] = true;
         }
     }
 
@@ -111,16 +106,16 @@ public sealed class AnimatorPart : Animator, IFramePart
             {
                 continue;
             }
-            var conditions = route.Transition.Conditions;
-            if (!Holds(conditions))
+            var checks = route.Checks;
+            if (!Holds(checks))
             {
                 continue;
             }
-            for (int c = 0; c < conditions.Count; c++)
+            foreach (var check in checks)
             {
-                if (conditions[c].Kind == ConditionKind.Trigger)
+                if (check.Kind == ConditionKind.Trigger && check.Parameter >= 0)
                 {
-                    _triggers.Remove(conditions[c].Parameter);
+                    _triggers[check.Parameter] = false;
                 }
             }
             _state = route.Target;
@@ -129,15 +124,14 @@ public sealed class AnimatorPart : Animator, IFramePart
         return false;
     }
 
-    private bool Holds(IReadOnlyList<Condition> conditions)
+    private bool Holds(Check[] checks)
     {
-        for (int i = 0; i < conditions.Count; i++)
+        foreach (var c in checks)
         {
-            var c = conditions[i];
             bool ok = c.Kind switch
             {
-                ConditionKind.BoolIs => GetBool(c.Parameter) == (c.Value != 0),
-                ConditionKind.Trigger => _triggers.Contains(c.Parameter),
+                ConditionKind.BoolIs => (c.Parameter >= 0 && _bools[c.Parameter]) == (c.Value != 0),
+                ConditionKind.Trigger => c.Parameter >= 0 && _triggers[c.Parameter],
                 ConditionKind.Greater => Float(c.Parameter) > c.Value,
                 ConditionKind.Less => Float(c.Parameter) < c.Value,
                 _ => false,
@@ -150,7 +144,8 @@ public sealed class AnimatorPart : Animator, IFramePart
         return true;
     }
 
-    private float Float(string name) => name == AnimatorController.SpeedParameter ? _speed : 0;
+    /// <summary>A float parameter: the speed (at 0), or 0 for one the controller lacks.</summary>
+    private float Float(int parameter) => parameter == 0 ? _speed : 0;
 
     private void ShowFrame()
     {
