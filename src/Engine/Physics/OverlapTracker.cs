@@ -43,6 +43,9 @@ internal sealed class OverlapTracker
     // The slots each member is paired with, and while a member queries the tree, which slots it is paired with.
     private List<int>?[] _partners = new List<int>?[64];
     private bool[] _pairedWithQuerying = new bool[64];
+
+    // The slot of the member each of the tree's proxies stands for.
+    private int[] _slotOfProxy = new int[64];
     private int _slotCount;
 
     private Pair[] _pairs = new Pair[64 * PairsPerMember];
@@ -228,20 +231,25 @@ internal sealed class OverlapTracker
         core.Fat = Grown(min, max);
         var fat = core.Fat.Box;
         core.ProxyId = _tree.AddProxy(ref fat);
+        if (core.ProxyId >= _slotOfProxy.Length)
+        {
+            Array.Resize(ref _slotOfProxy, Math.Max(core.ProxyId + 1, _slotOfProxy.Length * 2));
+        }
+        _slotOfProxy[core.ProxyId] = slot;
         _tree.SetUserData(core.ProxyId, core);
         _moved.Add(core);
     }
 
     private bool OnQuery(int proxyId)
     {
+        if (_pairedWithQuerying[_slotOfProxy[proxyId]])
+        {
+            return true;
+        }
         var self = _querying!;
         var other = _tree.GetUserData(proxyId);
         if (other == self || (!self.IsTrigger && !other.IsTrigger) || (!self.IsMoving && !other.IsMoving)
             || (other.Body is not null && other.Body == self.Body))
-        {
-            return true;
-        }
-        if (_pairedWithQuerying[other.Slot])
         {
             return true;
         }
