@@ -105,6 +105,27 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AColliderSwitchedOnInThePlaceOfOneSwitchedOffMeetsWhatThatOneOverlapped()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Zone", 0, 0).Add(Box(4, 4, trigger: true)).With<Probe>(),
+            Obj("First", 0, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>(),
+            Obj("Second", 10, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box()).With<Probe>()));
+        sim.Step(3);
+        // Second goes out first and First last, so that Second comes back in First's place.
+        foreach (var (name, on) in new[] { ("Second", false), ("First", false), ("Second", true) })
+        {
+            sim.Get<Collider>(name).Enabled = on;
+            sim.Step();
+        }
+
+        sim.Find("Second")!.Position = new Vec3(0, 0, 0);
+        sim.Step(2);
+        Assert.Equal(2, sim.Get<Probe>("Zone").Enters);
+        Assert.Equal(1, sim.Get<Probe>("Second").Enters);
+    }
+
+    [Fact]
     public void DestroyingAnObjectReportsTheExitsToTheOtherParty()
     {
         var sim = Run(() => SceneOf(
