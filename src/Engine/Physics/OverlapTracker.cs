@@ -27,6 +27,12 @@ internal sealed class OverlapTracker
     /// <summary>Room for this many pairs a member is made as members join, so that play seldom grows the pair storage.</summary>
     private const int PairsPerMember = 2;
 
+    /// <summary>
+    /// A moved member paired with at least one in this many of all looks for new pairs by walking
+    /// the members rather than the tree: the tree would meet its many pairs one by one.
+    /// </summary>
+    private const int WalkShare = 4;
+
     private readonly DynamicTree<ColliderCore> _tree = new();
     private readonly List<ColliderCore> _moved = [];
     private readonly Dictionary<long, int> _pairAt = new(64 * PairsPerMember, PairKeyComparer.Instance);
@@ -144,12 +150,15 @@ internal sealed class OverlapTracker
     {
         foreach (var core in _moved)
         {
-            // The pairs it is in already are flagged by slot, so that meeting them in the tree costs no look-up.
+            // The pairs it is in already are flagged by slot, so that meeting them costs no look-up.
             var partners = _partners[core.Slot]!;
             SetPaired(partners, true);
-            _querying = core;
-            var fat = core.Fat.Box;
-            _tree.Query(_queryCallback, ref fat);
+            if (!FoundByWalk(core, partners.Count))
+            {
+                _querying = core;
+                var fat = core.Fat.Box;
+                _tree.Query(_queryCallback, ref fat);
+            }
             SetPaired(partners, false);
         }
         _querying = null;
@@ -248,11 +257,58 @@ internal sealed class OverlapTracker
         }
         var self = _querying!;
         var other = _tree.GetUserData(proxyId);
-        if (other == self || (!self.IsTrigger && !other.IsTrigger) || (!self.IsMoving && !other.IsMoving)
-            || (other.Body is not null && other.Body == self.Body))
+        if (Pairs(self, other))
         {
-            return true;
+            AddPair(self, other);
         }
+        return true;
+    }
+
+    /// <summary>Whether the tree's meeting of the two makes a pair: one is a trigger, one rides a moving body, and they are not on one body.</summary>
+    private static bool Pairs(ColliderCore self, ColliderCore other) =>
+        other != self && (self.IsTrigger || other.IsTrigger) && (self.IsMoving || other.IsMoving)
+        && (other.Body is null || other.Body != self.Body);
+
+    /// <summary>
+    /// For a member paired with many (a crowd on one spot), looks among the members it is not paired
+    /// with for those whose boxes in the tree meet its own, as the tree's query would. With none or
+    /// one, that is the query's whole outcome; with more, the tree's order decides, and it is false.
+    /// </summary>
+    private bool FoundByWalk(ColliderCore self, int paired)
+    {
+        if (_slotCount > WalkShare * (paired + 1))
+        {
+            return false;
+        }
+        var fat = self.Fat.Box;
+        var flags = _pairedWithQuerying;
+        ColliderCore? found = null;
+        for (int slot = 0; slot < _slotCount; slot++)
+        {
+            if (flags[slot] || _members[slot] is not { } other || !Pairs(self, other))
+            {
+                continue;
+            }
+            _tree.GetFatAABB(other.ProxyId, out var box);
+            if (!AABB.TestOverlap(ref box, ref fat))
+            {
+                continue;
+            }
+            if (found is not null)
+            {
+                return false;
+            }
+            found = other;
+        }
+        if (found is not null)
+        {
+            AddPair(self, found);
+        }
+        return true;
+    }
+
+    private void AddPair(ColliderCore self, ColliderCore other)
+    {
         var (a, b) = self.Id < other.Id ? (self, other) : (other, self);
         if (_pairCount == _pairs.Length)
         {
@@ -262,7 +318,6 @@ internal sealed class OverlapTracker
         _pairs[_pairCount++] = new Pair { A = a.Slot, B = b.Slot, VersionA = -1 };
         _partners[a.Slot]!.Add(b.Slot);
         _partners[b.Slot]!.Add(a.Slot);
-        return true;
     }
 
     private void SetPaired(List<int> partners, bool paired)
