@@ -126,6 +126,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ACrowdOnOneSpotMeetsAZoneItMovesInto()
+    {
+        string[] crowd = ["A", "B", "C", "D"];
+        var sim = Run(() => SceneOf(
+            [Obj("Zone", 6, 0).Add(Box(2, 2, trigger: true)).With<Probe>(),
+                .. crowd.Select(name => Obj(name, 0, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(trigger: true)))]));
+        sim.Step(3);
+        foreach (string name in crowd)
+        {
+            sim.Get<RigidBody>(name).Velocity = new Vec2(5, 0);
+        }
+
+        sim.Run(1.2f);
+        Assert.Equal(crowd.Length, sim.Get<Probe>("Zone").Enters);
+    }
+
+    [Fact]
     public void DestroyingAnObjectReportsTheExitsToTheOtherParty()
     {
         var sim = Run(() => SceneOf(
