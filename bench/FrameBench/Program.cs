@@ -1,27 +1,44 @@
+using System.Diagnostics;
 using Pebblehop.Desktop.Commands;
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Bench;
 using Pebblehop.FrameBench;
+using Pebblehop.Game;
 
 // Needs a display (xvfb-run -a under CI).
-//   (no arguments)    stage 1's game-thread CPU per window frame: the game next to a bare MonoGame
-//                     loop replaying the same draw calls
-//   start [GAME]      seconds from start to the first drawn frame: the game (this build's, or the
-//                     executable GAME, such as a release) next to a bare MonoGame window
+//   (no arguments)    every stage in turn, each in a process of its own, as "stage N" prints it
+//   stage N           stage N's (1 to 3) game-thread CPU per window frame: the game next to a
+//                     bare MonoGame loop replaying the same draw calls
+//   start [GAME [BARE]]
+//                     seconds from start to the first drawn frame: the game (this build's, or the
+//                     executable GAME, such as a release) with an empty and with a filled sound
+//                     cache, next to a bare MonoGame window (this program's own, or the executable
+//                     BARE, such as bench/BareWindow published as the release is)
 //   bare-window --screenshot FILE
 //                     (what start runs) a bare window that saves its first frame and quits
+const int stages = Vocabulary.BuildIndex.LastStage - Vocabulary.BuildIndex.FirstStage + 1;
 switch (args)
 {
     case []:
+        for (int stage = 1; stage <= stages; stage++)
+        {
+            if (RunSelf("stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture)) is not 0 and var failed)
+            {
+                return failed;
+            }
+        }
+        return 0;
+    case ["stage", var number] when int.TryParse(number, out int stage) && stage is >= 1 and <= stages:
         string content = ContentRoot.Resolve(null);
-        var script = InputScript.Load(Path.Combine(content, "..", "tests", "playthroughs", "stage1-clear.input"));
-        using (var bench = new StageFrameBench(content, script, framesPerRound: 1200, rounds: 3))
+        var script = InputScript.Load(Path.Combine(content, "..", "tests", "playthroughs", $"stage{stage}-clear.input"));
+        using (var bench = new StageFrameBench(content, stage, script, framesPerRound: 1200, rounds: 3))
         {
             bench.Run();
             Console.WriteLine(bench.Report());
         }
         return 0;
-    case ["start", .. var game]:
-        Console.WriteLine(StartupBench.Run(game is [var executable] ? executable : null, runs: 5));
+    case ["start", .. var programs] when programs.Length <= 2:
+        Console.WriteLine(StartupBench.Run(programs.ElementAtOrDefault(0), programs.ElementAtOrDefault(1), runs: 5));
         return 0;
     case ["bare-window", "--screenshot", var file]:
         using (var window = new BareWindow(file))
@@ -30,6 +47,18 @@ switch (args)
         }
         return 0;
     default:
-        Console.Error.WriteLine("usage: Pebblehop.FrameBench [start [GAME] | bare-window --screenshot FILE]");
+        Console.Error.WriteLine($"usage: Pebblehop.FrameBench [stage 1..{stages} | start [GAME [BARE]] | bare-window --screenshot FILE]");
         return 2;
+}
+
+static int RunSelf(params string[] args)
+{
+    var info = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("no path of this process")) { UseShellExecute = false };
+    foreach (string arg in args)
+    {
+        info.ArgumentList.Add(arg);
+    }
+    using var process = Process.Start(info) ?? throw new InvalidOperationException("the benchmark did not start itself");
+    process.WaitForExit();
+    return process.ExitCode;
 }

@@ -14,19 +14,19 @@ using Pebblehop.Game;
 namespace Pebblehop.FrameBench;
 
 /// <summary>
-/// Stage 1 played by its clearing script in a window without vsync, in alternating rounds: the
+/// A stage played by its clearing script in a window without vsync, in alternating rounds: the
 /// game's frame (devices read, the session's frame, the painter) and a bare loop replaying the
 /// draw calls the game made on the same frames, recorded beforehand. Each round adds up the game
 /// thread's CPU time and its allocations.
 /// </summary>
 internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
 {
-    public const int Stage = Vocabulary.BuildIndex.FirstStage;
     private const int WarmUpFrames = 120;
     private const float Delta = Session.DefaultFrameDelta;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly string _contentRoot;
+    private readonly int _stage;
     private readonly InputScript _script;
     private readonly int _framesPerRound;
     private readonly int _rounds;
@@ -54,9 +54,11 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     private TimeSpan _cpuStart;
     private long _bytesStart;
 
-    public StageFrameBench(string contentRoot, InputScript script, int framesPerRound, int rounds)
+    /// <param name="stage">The stage's number, from 1.</param>
+    public StageFrameBench(string contentRoot, int stage, InputScript script, int framesPerRound, int rounds)
     {
         _contentRoot = contentRoot;
+        _stage = stage;
         _script = script;
         _framesPerRound = framesPerRound;
         _rounds = rounds;
@@ -79,8 +81,8 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     {
         double bare = Rounds.Median(_micros[0]), game = Rounds.Median(_micros[1]);
         string clock = ThreadClock.PerThread ? "game-thread CPU" : "process CPU";
-        return $"stage 1 window frame game {game:0.0} µs bare {bare:0.0} µs ratio {game / bare:0.00} ({clock}, median of {_rounds} rounds of {_framesPerRound} frames)\n" +
-            $"stage 1 window bytes/frame game {Rounds.Median(_bytes[1]):0} bare {Rounds.Median(_bytes[0]):0}";
+        return $"stage {_stage} window frame game {game:0.0} µs bare {bare:0.0} µs ratio {game / bare:0.00} ({clock}, median of {_rounds} rounds of {_framesPerRound} frames)\n" +
+            $"stage {_stage} window bytes/frame game {Rounds.Median(_bytes[1]):0} bare {Rounds.Median(_bytes[0]):0}";
     }
 
     protected override void LoadContent()
@@ -136,11 +138,11 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
         Count();
     }
 
-    /// <summary>A fresh session on stage 1 with the clearing script.</summary>
+    /// <summary>A fresh session on the stage with its clearing script.</summary>
     private Session Start()
     {
         var session = new Session(new ContentSceneSource(_contentRoot, typeof(GameManager).Assembly));
-        session.Load(Stage);
+        session.Load(Vocabulary.BuildIndex.FirstStage + _stage - 1);
         session.Play(_script);
         return session;
     }

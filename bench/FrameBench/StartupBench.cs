@@ -4,35 +4,57 @@ namespace Pebblehop.FrameBench;
 
 /// <summary>
 /// Wall seconds from starting a process to its first drawn frame: the game with --screenshot
-/// --frames 1 (its content checked, the title scene run and drawn once) next to a bare MonoGame
-/// window that saves its first frame the same way. The frame counts as drawn when its picture file
-/// appears, after the back buffer is read and before the picture is encoded. Runs alternate; the
-/// medians are compared.
+/// --frames 1 (its content checked, the title scene run and drawn once), with a sound cache
+/// emptied before the run (cold: a player's first start) and with the cache that run filled (warm),
+/// next to a bare MonoGame window that saves its first frame the same way. The frame counts as
+/// drawn when its picture file appears, after the back buffer is read and before the picture is
+/// encoded. Runs alternate; the medians are compared.
 /// </summary>
 internal static class StartupBench
 {
-    public static string Run(string? game, int runs)
+    /// <param name="game">The game's executable; null for this build's.</param>
+    /// <param name="bare">A bare window's executable that takes --screenshot FILE; null for this program's own.</param>
+    public static string Run(string? game, string? bare, int runs)
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("no path of this process");
         game ??= Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Pebblehop.Desktop.exe" : "Pebblehop.Desktop");
         string picture = Path.Combine(Path.GetTempPath(), $"pebblehop-start-{Environment.ProcessId}.png");
         string settings = Directory.CreateTempSubdirectory("pebblehop-start-settings-").FullName;
-        var bare = new List<double>();
-        var played = new List<double>();
-        Time(self, ["bare-window", "--screenshot", picture], settings);
-        Time(game, ["--screenshot", picture, "--frames", "1"], settings);
-        for (int i = 0; i < runs; i++)
+        string cache = Directory.CreateTempSubdirectory("pebblehop-start-cache-").FullName;
+        var (bareProgram, bareArgs) = bare is null ? (self, new[] { "bare-window", "--screenshot", picture }) : (bare, ["--screenshot", picture]);
+        string[] gameArgs = ["--screenshot", picture, "--frames", "1"];
+        var times = new List<double>[] { [], [], [] };
+        try
         {
-            bare.Add(Time(self, ["bare-window", "--screenshot", picture], settings));
-            played.Add(Time(game, ["--screenshot", picture, "--frames", "1"], settings));
+            // One round first that counts for nothing: the files come into the system's cache.
+            for (int i = -1; i < runs; i++)
+            {
+                double b = Time(bareProgram, bareArgs, settings, cache);
+                Directory.Delete(cache, recursive: true);
+                double cold = Time(game, gameArgs, settings, cache);
+                double warm = Time(game, gameArgs, settings, cache);
+                if (i >= 0)
+                {
+                    times[0].Add(b);
+                    times[1].Add(cold);
+                    times[2].Add(warm);
+                }
+            }
         }
-        File.Delete(picture);
-        Directory.Delete(settings, recursive: true);
-        double b = Rounds.Median(bare), g = Rounds.Median(played);
-        return $"start to first frame game {g:0.00} s bare {b:0.00} s ratio {g / b:0.00} (median of {runs}; {game})";
+        finally
+        {
+            File.Delete(picture);
+            Directory.Delete(settings, recursive: true);
+            if (Directory.Exists(cache))
+            {
+                Directory.Delete(cache, recursive: true);
+            }
+        }
+        double bareTime = Rounds.Median(times[0]), coldTime = Rounds.Median(times[1]), warmTime = Rounds.Median(times[2]);
+        return $"start to first frame bare {bareTime:0.000} s; game warm {warmTime:0.000} s ratio {warmTime / bareTime:0.00}, cold {coldTime:0.000} s ratio {coldTime / bareTime:0.00} (median of {runs}; {game} against {bareProgram})";
     }
 
-    private static double Time(string program, string[] args, string settings)
+    private static double Time(string program, string[] args, string settings, string cache)
     {
         string picture = args[Array.IndexOf(args, "--screenshot") + 1];
         File.Delete(picture);
@@ -42,6 +64,8 @@ internal static class StartupBench
             info.ArgumentList.Add(arg);
         }
         info.Environment["PEBBLEHOP_SETTINGS_DIR"] = settings;
+        // The user's caches (the rendered sounds among them) on Linux.
+        info.Environment["XDG_CACHE_HOME"] = cache;
         // This benchmark runs fully optimised from the first call; the programs it starts run as shipped.
         info.Environment["DOTNET_TieredCompilation"] = "1";
         var clock = Stopwatch.StartNew();

@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pebblehop.Desktop.Window;
 
-namespace Pebblehop.FrameBench;
+namespace Pebblehop.Bench;
 
 /// <summary>
 /// The least a MonoGame game does to show a picture: open its window, draw one texture through a
@@ -19,8 +19,9 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
         _file = file;
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = WindowPlacement.ScreenshotSize.X,
-            PreferredBackBufferHeight = WindowPlacement.ScreenshotSize.Y,
+            // The window of the game's --screenshot.
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
         };
     }
 
