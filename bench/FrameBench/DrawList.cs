@@ -86,12 +86,27 @@ internal sealed class DrawListRecorder(TextureCache textures, FontLibrary fonts,
         var view = WorldView.Of(frame);
         var labelFont = WorldRenderer.LabelFont(fonts);
         var layers = new SortedDictionary<int, (List<SpriteDraw> Sprites, List<TextDraw> Texts)>();
+        // Sprites and tile layers back to front, tiles first where they tie, as the renderer draws them.
+        var pictures = new List<(DrawOrder Order, int Kind, List<SpriteDraw> Draws)>();
+        foreach (var tiles in frame.Tiles())
+        {
+            var cells = new List<SpriteDraw>();
+            foreach (var draw in new TileDraws(in tiles, textures.Atlas(tiles.Part.Layer.Tiles), view))
+            {
+                cells.Add(draw);
+            }
+            pictures.Add((tiles.Order, 0, cells));
+        }
         foreach (var sprite in frame.Sprites())
         {
             if (textures.Get(sprite.Image) is { } texture)
             {
-                Layer(layers, sprite.Order.Layer).Sprites.Add(WorldRenderer.Place(in sprite, texture, view));
+                pictures.Add((sprite.Order, 1, [WorldRenderer.Place(in sprite, texture, view)]));
             }
+        }
+        foreach (var (order, _, placed) in pictures.OrderBy(p => p.Order).ThenBy(p => p.Kind))
+        {
+            Layer(layers, order.Layer).Sprites.AddRange(placed);
         }
         foreach (var label in frame.Labels())
         {

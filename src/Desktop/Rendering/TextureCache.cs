@@ -1,16 +1,18 @@
 using Microsoft.Xna.Framework.Graphics;
 using Pebblehop.Engine.Parts;
+using Pebblehop.Engine.Tiles;
 
 namespace Pebblehop.Desktop.Rendering;
 
 /// <summary>
 /// Textures of the content's pictures, made on first use from the picture files read with the
 /// checked content (no file is read here) and premultiplied, so they draw with the ordinary alpha
-/// blend. A picture that cannot be made is reported once and skipped.
+/// blend, and the atlases of tile sets. A picture that cannot be made is reported once and skipped.
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device, Action<string> log) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<TileSet, TileAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private PictureFiles _files = PictureFiles.None;
 
     /// <summary>A white pixel for plain coloured rectangles.</summary>
@@ -24,6 +26,17 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
             _textures[image.FullPath] = texture;
         }
         return texture;
+    }
+
+    /// <summary>The tile set's pictures in one texture, made on first use.</summary>
+    public TileAtlas Atlas(TileSet set)
+    {
+        if (!_atlases.TryGetValue(set, out var atlas))
+        {
+            atlas = TileAtlas.Build(device, set, Get);
+            _atlases[set] = atlas;
+        }
+        return atlas;
     }
 
     /// <summary>Makes the textures from these files from now on, letting go of those made before (a content reload).</summary>
@@ -41,6 +54,11 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
             texture?.Dispose();
         }
         _textures.Clear();
+        foreach (var atlas in _atlases.Values)
+        {
+            atlas.Dispose();
+        }
+        _atlases.Clear();
     }
 
     public void Dispose()

@@ -6,16 +6,17 @@ using Pebblehop.Host;
 
 namespace Pebblehop.Desktop.Rendering;
 
-/// <summary>The arguments of one sprite's <see cref="SpriteBatch.Draw(Texture2D, Vector2, Rectangle?, Color, float, Vector2, Vector2, SpriteEffects, float)"/>.</summary>
-public readonly record struct SpriteDraw(Texture2D Texture, Vector2 Position, Color Color, float Rotation, Vector2 Origin, Vector2 Scale, SpriteEffects Effects)
+/// <summary>The arguments of one picture's <see cref="SpriteBatch.Draw(Texture2D, Vector2, Rectangle?, Color, float, Vector2, Vector2, SpriteEffects, float)"/>.</summary>
+/// <param name="Source">The part of the texture drawn (a tile's place in its atlas); null for all of it.</param>
+public readonly record struct SpriteDraw(Texture2D Texture, Rectangle? Source, Vector2 Position, Color Color, float Rotation, Vector2 Origin, Vector2 Scale, SpriteEffects Effects)
 {
-    public void Draw(SpriteBatch batch) => batch.Draw(Texture, Position, null, Color, Rotation, Origin, Scale, Effects, 0);
+    public void Draw(SpriteBatch batch) => batch.Draw(Texture, Position, Source, Color, Rotation, Origin, Scale, Effects, 0);
 }
 
 /// <summary>
 /// Draws what the frame's view shows onto the virtual screen, back to front, one batch per layer:
-/// sprites with tint, flip, rotation and scale, and world texts in the UI font on whole pixels,
-/// outlined in dark.
+/// sprites with tint, flip, rotation and scale, tile layers from their atlases, and world texts in
+/// the UI font on whole pixels, outlined in dark.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -29,40 +30,62 @@ public sealed class WorldRenderer
     {
         var view = WorldView.Of(frame);
         var sprites = frame.Sprites();
+        var tiles = frame.Tiles();
         var labels = frame.Labels();
         var labelFont = labels.Length > 0 ? LabelFont(fonts) : null;
-        int i = 0, j = 0;
-        while (i < sprites.Length || j < labels.Length)
+        int s = 0, t = 0, l = 0, layer = -1;
+        while (s < sprites.Length || t < tiles.Length || l < labels.Length)
         {
-            int layer = j >= labels.Length || (i < sprites.Length && sprites[i].Order.Layer <= labels[j].Order.Layer)
-                ? sprites[i].Order.Layer
-                : labels[j].Order.Layer;
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-            while (true)
+            // The thing furthest back of the three next ones; on a tie tiles come first, then texts.
+            var (next, order) = (Next.None, default(DrawOrder));
+            if (t < tiles.Length)
             {
-                bool sprite = i < sprites.Length && sprites[i].Order.Layer == layer;
-                bool label = j < labels.Length && labels[j].Order.Layer == layer;
-                if (sprite && (!label || sprites[i].Order.CompareTo(labels[j].Order) < 0))
+                (next, order) = (Next.Tiles, tiles[t].Order);
+            }
+            if (l < labels.Length && (next == Next.None || labels[l].Order.CompareTo(order) < 0))
+            {
+                (next, order) = (Next.Label, labels[l].Order);
+            }
+            if (s < sprites.Length && (next == Next.None || sprites[s].Order.CompareTo(order) < 0))
+            {
+                (next, order) = (Next.Sprite, sprites[s].Order);
+            }
+            if (order.Layer != layer)
+            {
+                if (layer >= 0)
                 {
-                    if (textures.Get(sprites[i].Image) is { } texture)
-                    {
-                        Place(in sprites[i], texture, view).Draw(batch);
-                    }
-                    i++;
+                    batch.End();
                 }
-                else if (label)
-                {
+                layer = order.Layer;
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+            }
+            switch (next)
+            {
+                case Next.Sprite:
+                    if (textures.Get(sprites[s].Image) is { } texture)
+                    {
+                        Place(in sprites[s], texture, view).Draw(batch);
+                    }
+                    s++;
+                    break;
+                case Next.Tiles:
+                    foreach (var draw in new TileDraws(in tiles[t], textures.Atlas(tiles[t].Part.Layer.Tiles), view))
+                    {
+                        draw.Draw(batch);
+                    }
+                    t++;
+                    break;
+                default:
                     if (labelFont is not null)
                     {
-                        DrawOutlined(batch, labelFont, labels[j].Label.Text, LabelPosition(labelFont, in labels[j], view), Premultiplied(labels[j].Label.Color));
+                        DrawOutlined(batch, labelFont, labels[l].Label.Text, LabelPosition(labelFont, in labels[l], view), Premultiplied(labels[l].Label.Color));
                     }
-                    j++;
-                }
-                else
-                {
+                    l++;
                     break;
-                }
             }
+        }
+        if (layer >= 0)
+        {
             batch.End();
         }
     }
@@ -96,28 +119,15 @@ public sealed class WorldRenderer
     }
 
     /// <summary>How a shown sprite is drawn on the virtual screen.</summary>
-    public static SpriteDraw Place(in VisibleSprite item, Texture2D texture, WorldView view)
+    public static SpriteDraw Place(in VisibleSprite item, Texture2D texture, WorldView view) =>
+        new ScreenPose(item.Drawn).Place(texture, null, texture.Width, texture.Height, item.Image.PixelsPerUnit,
+            Transform2D.Translation(item.Drawn), item.Sprite.FlipX, false, Premultiplied(item.Sprite.Tint), view);
+
+    private enum Next
     {
-        var m = item.Drawn;
-        float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
-        float rotation = MathF.Atan2(m.M12, m.M11);
-        float scaleY = scaleX == 0 ? 0 : ((m.M11 * m.M22) - (m.M12 * m.M21)) / scaleX;
-        var effects = item.Sprite.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
-        if (scaleY < 0)
-        {
-            effects |= SpriteEffects.FlipVertically;
-            scaleY = -scaleY;
-        }
-        float pixels = view.PixelsPerUnit / item.Image.PixelsPerUnit;
-        var scale = new Vector2(scaleX * pixels, scaleY * pixels);
-        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        var position = view.ToScreen(new Vec2(m.M31, m.M32));
-        if (rotation == 0)
-        {
-            // Unrotated art starts on a whole pixel, so every texel covers whole pixels.
-            float halfW = origin.X * scale.X, halfH = origin.Y * scale.Y;
-            position = new Vector2(MathF.Round(position.X - halfW) + halfW, MathF.Round(position.Y - halfH) + halfH);
-        }
-        return new SpriteDraw(texture, position, Premultiplied(item.Sprite.Tint), -rotation, origin, scale, effects);
+        None,
+        Tiles,
+        Label,
+        Sprite,
     }
 }

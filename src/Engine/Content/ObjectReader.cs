@@ -10,7 +10,7 @@ namespace Pebblehop.Engine.Content;
 /// <param name="chain">The prefab files being read around this object, to refuse a prefab that contains itself.</param>
 internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> chain)
 {
-    /// <summary>The most objects one file may build, with its prefabs and tiles: far beyond any stage.</summary>
+    /// <summary>The most objects one file may build, with its prefabs: far beyond any stage.</summary>
     public const int MaxObjects = 20_000;
 
     /// <summary>The deepest an object tree may nest, with its prefabs.</summary>
@@ -71,9 +71,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
         }
         if (map.Map("tiles") is { } tiles)
         {
-            int before = spec.Children.Count;
-            TileGrid.Read(tiles, content.Images).AddTo(spec);
-            Count(spec.Children.Count - before, tiles);
+            spec.Parts.AddRange(TileGrid.Read(tiles, content.Images));
         }
         map.Finish();
         return spec;
@@ -84,7 +82,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
         _objects += objects;
         if (_objects > MaxObjects)
         {
-            throw at.FaultHere($"the file holds more than {MaxObjects} objects by here, counting its prefabs and tiles: that is more than a scene can hold, so look for prefabs that place each other many times over");
+            throw at.FaultHere($"the file holds more than {MaxObjects} objects by here, counting its prefabs: that is more than a scene can hold, so look for prefabs that place each other many times over");
         }
     }
 

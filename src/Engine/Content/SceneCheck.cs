@@ -1,6 +1,7 @@
 using System.Reflection;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 
@@ -14,6 +15,7 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
 
     private readonly BlueprintTree _tree = new(scene);
     private readonly HashSet<ObjectBlueprint> _templates = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TileSet> _tileSets = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The names behaviours and content paths look up ("@Name"), with the first who does.</summary>
     private readonly Dictionary<string, string> _lookedUp = new(StringComparer.Ordinal);
@@ -59,6 +61,27 @@ internal sealed partial class SceneCheck(SceneBlueprint scene, TagVocabulary tag
         foreach (var track in node.Spec.Parts.OfType<TrackBlueprint>())
         {
             CheckTrack(node, track);
+        }
+        foreach (var tiles in node.Spec.Parts.OfType<TileLayerBlueprint>())
+        {
+            CheckTileTags(node, tiles);
+        }
+    }
+
+    /// <summary>The tags of a grid's solid tiles are tags of the game, as objects' are (once for the layers that share the grid's tiles).</summary>
+    private void CheckTileTags(SpecNode node, TileLayerBlueprint tiles)
+    {
+        var set = tiles.Layer.Tiles;
+        if (tags.Tags is not { } known || !_tileSets.Add(set))
+        {
+            return;
+        }
+        for (int id = 0; id < set.Count; id++)
+        {
+            if (set[id] is { Solid: true, Tag: var tag } && !known.Contains(tag))
+            {
+                Add(node, $"the solid tiles of '{node.Path}' have the tag '{tag}', which is not in the tag vocabulary: use one of {string.Join(", ", known)}", tiles.TileLocations[id]);
+            }
         }
     }
 

@@ -71,7 +71,7 @@ internal sealed class ColliderCore : IListed, INodeWatcher
     /// <summary>The rigid body the collider belongs to, or null for a free-standing static collider.</summary>
     public BodyPart? Body { get; }
 
-    /// <summary>The static body that carries a solid collider without a rigid body.</summary>
+    /// <summary>The static body that carries a solid collider without a rigid body (shared by the outlines of a tile layer).</summary>
     public Body? OwnStatic { get; set; }
 
     /// <summary>A solid collider's fixture; triggers have none (the overlap tracker handles them).</summary>
@@ -207,8 +207,12 @@ internal sealed class ColliderCore : IListed, INodeWatcher
         }
         if (OwnStatic is { } own)
         {
-            own.World?.Remove(own);
-            own.Tag = null;
+            // A tile layer's outlines share one: it goes with the last of them.
+            if (own.FixtureList.Count == 0)
+            {
+                own.World?.Remove(own);
+                own.Tag = null;
+            }
             OwnStatic = null;
         }
         if (Body is { } body && body.OwnerObject.IsAlive)
@@ -222,14 +226,20 @@ internal sealed class ColliderCore : IListed, INodeWatcher
 
 internal sealed class BoxColliderPart : BoxCollider, IColliderShape, IReleasedPart
 {
-    public BoxColliderPart(EngineObject owner, BoxDefinition spec, BodyPart? body, OverlapTracker overlaps, MarkedList<ColliderCore> list)
+    private readonly string? _tag;
+
+    /// <param name="tag">The collider's own tag (a tile outline's); null for its object's.</param>
+    public BoxColliderPart(EngineObject owner, BoxDefinition spec, BodyPart? body, OverlapTracker overlaps, MarkedList<ColliderCore> list, string? tag = null)
         : base(owner)
     {
         Core = new ColliderCore(this, spec, body, overlaps, list);
         Size = spec.Size;
+        _tag = tag;
     }
 
     public ColliderCore Core { get; }
+
+    public override string Tag => _tag ?? base.Tag;
 
     public override RigidBody? AttachedBody => Core.Body;
 

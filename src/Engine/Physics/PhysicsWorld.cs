@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Host;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -117,6 +118,32 @@ internal sealed class PhysicsWorld
             throw new InvalidOperationException($"A track keeps a dynamic body on it, and '{owner.Path}' has none.");
         }
         return new TrackPart(owner, body, spec);
+    }
+
+    /// <summary>
+    /// A box collider for each outline of the layer's solid tiles, carrying the tiles' tag: on the
+    /// rigid body at or above the layer's object, or else all on one static body of their own that
+    /// stands where the object is.
+    /// </summary>
+    public IReadOnlyList<Collider> CreateTileOutlines(EngineObject owner, TileLayer layer, ColliderSurface surface)
+    {
+        var body = owner.GetInParent<RigidBody>() as BodyPart;
+        Body? shared = null;
+        var outlines = new List<Collider>(layer.Outlines.Count);
+        foreach (var outline in layer.Outlines)
+        {
+            var (centre, size) = layer.Box(outline.Cells);
+            var collider = new BoxColliderPart(owner, new BoxDefinition(size, centre, surface), body, _overlaps, _colliders, outline.Tag);
+            if (body is null)
+            {
+                shared ??= _world.CreateBody(default, 0, BodyType.Static);
+                shared.IgnoreCCD = true;
+                collider.Core.OwnStatic = shared;
+            }
+            collider.Core.Id = ++_nextColliderId;
+            outlines.Add(collider);
+        }
+        return outlines;
     }
 
     /// <summary>

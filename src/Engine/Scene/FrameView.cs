@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Physics;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Scene;
@@ -40,6 +41,9 @@ public readonly record struct DrawOrder(int Layer, int Order, float Z, long Id) 
 /// body, where that body is between its last two physics steps at the frame's time.</param>
 public readonly record struct VisibleSprite(SpritePart Sprite, ImageAsset Image, Matrix3x2 Drawn, DrawOrder Order);
 
+/// <summary>A tile layer the camera sees this frame: the cells that may show, and the transform its object is drawn with.</summary>
+public readonly record struct VisibleTiles(TileLayerPart Part, Matrix3x2 Drawn, CellRect Cells, DrawOrder Order);
+
 /// <summary>A world text the camera sees this frame, at the point it is drawn centred on (placed as sprites are).</summary>
 public readonly record struct VisibleLabel(LabelPart Label, Vec2 Drawn, DrawOrder Order);
 
@@ -57,9 +61,11 @@ public sealed class FrameView
 
     private static readonly Comparison<VisibleSprite> _backToFront = (x, y) => x.Order.CompareTo(y.Order);
     private static readonly Comparison<VisibleLabel> _labelsBackToFront = (x, y) => x.Order.CompareTo(y.Order);
+    private static readonly Comparison<VisibleTiles> _tilesBackToFront = (x, y) => x.Order.CompareTo(y.Order);
     private readonly SceneRuntime _runtime;
     private VisibleSprite[] _visible = new VisibleSprite[256];
     private VisibleLabel[] _labels = new VisibleLabel[32];
+    private VisibleTiles[] _tiles = new VisibleTiles[8];
 
     // The view as last worked out: for which camera, after which change of its node, on which screen.
     private CameraPart? _viewOf;
@@ -140,6 +146,39 @@ public sealed class FrameView
         }
         var visible = _visible.AsSpan(0, count);
         visible.Sort(_backToFront);
+        return visible;
+    }
+
+    /// <summary>
+    /// The tile layers the view shows now, back to front in the same order as the sprites (each in
+    /// its object's place), with the range of cells whose pictures may reach into the view.
+    /// </summary>
+    public ReadOnlySpan<VisibleTiles> Tiles()
+    {
+        int count = 0;
+        if (Camera is not { } camera)
+        {
+            return default;
+        }
+        var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
+        float lag = 1 - _runtime.Physics.StepFraction;
+        var layers = _runtime.TileLayers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var part = layers[i];
+            var owner = part.OwnerObject;
+            if (!owner.IsLive)
+            {
+                continue;
+            }
+            var drawn = DrawnTransform(owner, lag);
+            if (CellsInView(part.Layer, drawn, centre, half) is { } cells)
+            {
+                Append(ref _tiles, ref count, new VisibleTiles(part, drawn, cells, new DrawOrder(part.LayerIndex, part.Layer.Order, owner.Transform.WorldZ, owner.Id)));
+            }
+        }
+        var visible = _tiles.AsSpan(0, count);
+        visible.Sort(_tilesBackToFront);
         return visible;
     }
 
@@ -245,6 +284,32 @@ public sealed class FrameView
         }
         return null;
     }
+
+    /// <summary>
+    /// The cells of the layer under the view rectangle, widened by how far tile pictures reach
+    /// beyond their cells; null when none is.
+    /// </summary>
+    private static CellRect? CellsInView(TileLayer layer, in Matrix3x2 drawn, Vec2 centre, Vec2 half)
+    {
+        // The view's corners in the layer's frame, in cells from the centre of the bottom left one.
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var world = new Vec2(centre.X + ((corner & 1) == 0 ? -half.X : half.X), centre.Y + ((corner & 2) == 0 ? -half.Y : half.Y));
+            var local = Transform2D.InverseApply(drawn, world);
+            float x = (local.X - layer.Origin.X) / layer.CellSize.X, y = (local.Y - layer.Origin.Y) / layer.CellSize.Y;
+            (minX, maxX, minY, maxY) = (MathF.Min(minX, x), MathF.Max(maxX, x), MathF.Min(minY, y), MathF.Max(maxY, y));
+        }
+        int reach = layer.Overhang;
+        int firstColumn = Math.Max(0, CellAt(minX) - reach), lastColumn = Math.Min(layer.Columns - 1, CellAt(maxX) + reach);
+        int firstRow = Math.Max(0, CellAt(minY) - reach), lastRow = Math.Min(layer.Rows - 1, CellAt(maxY) + reach);
+        return firstColumn <= lastColumn && firstRow <= lastRow
+            ? new CellRect(firstColumn, firstRow, lastColumn - firstColumn + 1, lastRow - firstRow + 1)
+            : null;
+    }
+
+    /// <summary>The cell a point lies in, counted in cells from the centre of cell 0; far points stay within int.</summary>
+    private static int CellAt(float cells) => (int)Math.Clamp(MathF.Floor(cells + 0.5f), -1 << 30, 1 << 30);
 
     private static bool Overlaps(in Matrix3x2 world, Vec2 size, Vec2 centre, Vec2 half)
     {

@@ -3,6 +3,7 @@ using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Physics;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 
@@ -39,11 +40,22 @@ internal sealed class PartFactory(SceneRuntime runtime, ObjectBuilder builder)
         UiTextBlueprint text => new UiTextPart(owner, text),
         UiImageBlueprint image => new UiImagePart(owner, image),
         UiButtonBlueprint button => Button(owner, button),
+        TileLayerBlueprint tiles => TileLayer(owner, tiles),
         _ => throw new ArgumentException($"No part is made of a {blueprint.GetType().Name}.", nameof(blueprint)),
     };
 
     private static ColliderSurface Surface(ColliderBlueprint collider) =>
         new(collider.IsTrigger, collider.Enabled, collider.Friction, collider.Bounciness);
+
+    /// <summary>The layer, with its solid tiles' outlines in the physics, which meet others as a box collider of the content does by default.</summary>
+    private TileLayerPart TileLayer(EngineObject owner, TileLayerBlueprint spec)
+    {
+        foreach (var outline in runtime.Physics.CreateTileOutlines(owner, spec.Layer, Surface(new BoxColliderBlueprint())))
+        {
+            runtime.Register(outline);
+        }
+        return new TileLayerPart(owner, runtime, spec.Layer);
+    }
 
     private TrackPart Track(EngineObject owner, TrackBlueprint spec)
     {

@@ -2,6 +2,7 @@ using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Physics;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 
@@ -43,6 +44,7 @@ public sealed class SceneRuntime : IHost
         _sprites = _parts.Of<SpritePart>();
         SpriteView = _parts.View<SpritePart>();
         Labels = _parts.View<LabelPart>();
+        TileLayers = _parts.View<TileLayerPart>();
         Buttons = _parts.Of<UiButtonPart>();
         Canvases = _parts.Of<CanvasPart>();
         Cameras = _parts.View<CameraPart>();
@@ -109,6 +111,8 @@ public sealed class SceneRuntime : IHost
     internal PartView<SpritePart> SpriteView { get; }
 
     internal PartView<LabelPart> Labels { get; }
+
+    internal PartView<TileLayerPart> TileLayers { get; }
 
     /// <summary>Every on-screen button of the scene, live or not.</summary>
     public IReadOnlyList<UiButtonPart> Buttons { get; }

@@ -8,8 +8,8 @@ public abstract class Collider : Part
     /// <summary>The collider's own object (same as <see cref="Part.Owner"/>).</summary>
     public SceneObject Object => Owner;
 
-    /// <summary>The tag of the collider's own object.</summary>
-    public string Tag => Owner.Tag;
+    /// <summary>The tag of the collider's own object, or for the outline of solid tiles, the tag of those tiles.</summary>
+    public virtual string Tag => Owner.Tag;
 
     /// <summary>The parent of the collider's own object.</summary>
     public SceneObject? Parent => Owner.Parent;

@@ -4,6 +4,7 @@ using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 using StbImageWriteSharp;
@@ -13,7 +14,8 @@ namespace Pebblehop.Desktop.FixtureGame;
 /// <summary>
 /// Scenes built in code at known places and colours, with their pictures written into the content
 /// folder they are opened on: 0 "Fixture" (sprites, on-screen and menu buttons, a text, a hidden panel),
-/// 1 "Tone" (a looping 440 Hz tone), 2 "Names" (a red walker with its name over it). The check finds
+/// 1 "Tone" (a looping 440 Hz tone), 2 "Names" (a red walker with its name over it), 3 "Tiles" (a
+/// tile layer of flipped and unflipped tiles, two of them regions of one picture). The check finds
 /// no problems, and waits while the folder holds a file <see cref="Hold"/>.
 /// </summary>
 public sealed class FixtureContent : IGameContent
@@ -30,7 +32,8 @@ public sealed class FixtureContent : IGameContent
         return new SceneList(layers: Layers)
             .Add("Fixture", () => FixtureScene(images))
             .Add("Tone", ToneScene)
-            .Add("Names", () => NamesScene(images));
+            .Add("Names", () => NamesScene(images))
+            .Add("Tiles", () => TilesScene(images));
     }
 
     /// <summary>The name of a file that, while the content folder holds it, keeps the check waiting: a check as slow as a test wants.</summary>
@@ -84,6 +87,26 @@ public sealed class FixtureContent : IGameContent
         scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
         scene.Roots.Add(Sprite("Walker", 0, 0, images.Red)
             .Add(new ObjectBlueprint("Name") { Position = new Vec3(0, 1.5f, 0) }.Add(new LabelBlueprint { Text = "Tanuki", Layer = Layers.Order[^1] })));
+        return scene;
+    }
+
+    /// <summary>
+    /// Cells one unit wide from (-2, 0), bottom row: the strip's green and white half, the same
+    /// flipped across, the strip's blue square, nothing; top row: the red over yellow square, the
+    /// same flipped upside down.
+    /// </summary>
+    private static SceneBlueprint TilesScene(Images images)
+    {
+        var scene = new SceneBlueprint("Tiles", 3);
+        scene.Roots.Add(new ObjectBlueprint("Main Camera").Add(new CameraBlueprint { Background = Sky }));
+        var tiles = new TileSet([
+            new Tile(images.Strip, new PixelRect(0, 0, 16, 16), true, "Untagged"),
+            new Tile(images.Strip, new PixelRect(16, 0, 16, 16), true, "Untagged"),
+            new Tile(images.TopAndBottom, PixelRect.Whole(images.TopAndBottom), false, "Untagged"),
+        ]);
+        TileCell[] cells = [TileCell.Of(1), TileCell.Of(1, flipX: true), TileCell.Of(0), TileCell.Empty, TileCell.Of(2), TileCell.Of(2, flipY: true), TileCell.Empty, TileCell.Empty];
+        var layer = new TileLayer(4, 2, cells, tiles, new Vec2(-2, 0), new Vec2(1, 1), SortingLayers.Default, 0);
+        scene.Roots.Add(new ObjectBlueprint("Terrain").Add(new TileLayerBlueprint(layer, [.. Enumerable.Repeat(SourceLocation.None, tiles.Count)])));
         return scene;
     }
 
@@ -154,28 +177,37 @@ public sealed class FixtureContent : IGameContent
         /// <summary>Green on its left half, white on its right.</summary>
         public ImageAsset Halves { get; } = Write(folder, "halves", 16, x => x < 8 ? 0x00ff00u : 0xffffffu);
 
-        private static ImageAsset Write(string folder, string name, int size, Func<int, uint> rgbOfColumn)
+        /// <summary>32 by 16: a blue square, then a green and white one like <see cref="Halves"/>.</summary>
+        public ImageAsset Strip { get; } = Write(folder, "strip", 32, 16, (x, _) => x < 16 ? 0x0000ffu : x < 24 ? 0x00ff00u : 0xffffffu);
+
+        /// <summary>Red on its top half, yellow below.</summary>
+        public ImageAsset TopAndBottom { get; } = Write(folder, "top_and_bottom", 16, 16, (_, y) => y < 8 ? 0xff0000u : 0xffff00u);
+
+        private static ImageAsset Write(string folder, string name, int size, Func<int, uint> rgbOfColumn) =>
+            Write(folder, name, size, size, (x, _) => rgbOfColumn(x));
+
+        private static ImageAsset Write(string folder, string name, int width, int height, Func<int, int, uint> rgbAt)
         {
             Directory.CreateDirectory(folder);
-            var bytes = new byte[size * size * 4];
-            for (int y = 0; y < size; y++)
+            var bytes = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
             {
-                for (int x = 0; x < size; x++)
+                for (int x = 0; x < width; x++)
                 {
-                    uint rgb = rgbOfColumn(x);
-                    int i = ((y * size) + x) * 4;
+                    uint rgb = rgbAt(x, y);
+                    int i = ((y * width) + x) * 4;
                     (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = ((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
                 }
             }
             string path = Path.Combine(folder, name + ".png");
             using var png = new MemoryStream();
-            new ImageWriter().WritePng(bytes, size, size, ColorComponents.RedGreenBlueAlpha, png);
+            new ImageWriter().WritePng(bytes, width, height, ColorComponents.RedGreenBlueAlpha, png);
             // Written only when it differs, so a window watching the folder sees no save in it.
             if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(png.ToArray()))
             {
                 File.WriteAllBytes(path, png.ToArray());
             }
-            return new ImageAsset($"sprites/{name}.png", path, size, size, PixelsPerUnit);
+            return new ImageAsset($"sprites/{name}.png", path, width, height, PixelsPerUnit);
         }
     }
 }

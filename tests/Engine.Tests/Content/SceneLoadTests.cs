@@ -2,6 +2,7 @@ using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Parts;
 using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 
@@ -35,20 +36,20 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void A_tile_grid_becomes_its_tiles_and_a_few_merged_ground_colliders()
+    public void A_tile_grid_becomes_one_tile_layer_with_a_few_merged_outlines_of_its_tag_and_no_objects()
     {
         var terrain = _source.Load(0).Roots[1];
 
-        var ground = terrain.Children.Where(c => c.Parts.Any(p => p is BoxColliderBlueprint)).ToList();
+        Assert.Empty(terrain.Children);
+        var layer = Assert.IsType<TileLayerBlueprint>(Assert.Single(terrain.Parts)).Layer;
         Assert.Equal(
-            [(new Vec3(3.5f, 0, 0), new Vec2(8, 1)), (new Vec3(0.5f, 1, 0), new Vec2(2, 1)), (new Vec3(6.5f, 1.5f, 0), new Vec2(2, 2))],
-            ground.Select(g => (g.Position, g.Parts.OfType<BoxColliderBlueprint>().Single().Size)));
-        Assert.All(ground, g => Assert.Equal("Ground", g.Tag));
-        var tiles = terrain.Children.Except(ground).ToList();
-        Assert.Equal(15, tiles.Count);
-        Assert.All(tiles, t => Assert.IsType<SpriteBlueprint>(Assert.Single(t.Parts)));
-        var flower = Assert.Single(tiles, t => ((SpriteBlueprint)t.Parts[0]).Image!.Name == "sprites/flower.png");
-        Assert.Equal(new Vec3(2, 2, 0), flower.Position);
+            [(new Vec2(3.5f, 0), new Vec2(8, 1)), (new Vec2(0.5f, 1), new Vec2(2, 1)), (new Vec2(6.5f, 1.5f), new Vec2(2, 2))],
+            layer.Outlines.Select(o => layer.Box(o.Cells)));
+        Assert.All(layer.Outlines, o => Assert.Equal("Ground", o.Tag));
+        var cells = Enumerable.Range(0, layer.Rows).SelectMany(r => Enumerable.Range(0, layer.Columns).Select(c => (Column: c, Row: r, Cell: layer[c, r]))).Where(c => !c.Cell.IsEmpty).ToList();
+        Assert.Equal(15, cells.Count);
+        var flower = Assert.Single(cells, c => layer.Tiles[c.Cell.Id].Image!.Name == "sprites/flower.png");
+        Assert.Equal((new Vec2(2, 2), false), (layer.CentreOf(flower.Column, flower.Row), layer.Tiles[flower.Cell.Id].Solid));
     }
 
     [Fact]
@@ -74,7 +75,8 @@ public sealed class SceneLoadTests
         // The build list's screen and layers: 180 pixels over the camera's 13.5 units, the player in front of the tiles.
         Assert.Equal((new ScreenSize(320, 180), 180 / 13.5f), (runtime.View.Screen, runtime.View.PixelsPerUnit));
         var sprites = runtime.Sprites.Cast<SpritePart>();
-        Assert.Equal((2, 1), (sprites.Single(s => s.Owner.Name == "Player").LayerIndex, sprites.First(s => s.Owner.Parent?.Name == "Terrain").LayerIndex));
+        var tiles = ((EngineObject)runtime.Find("Terrain")!).Parts.OfType<TileLayerPart>().Single();
+        Assert.Equal((2, 1), (sprites.Single(s => s.Owner.Name == "Player").LayerIndex, tiles.LayerIndex));
 
         var player = runtime.Find("Player")!;
         var jump = Assert.Single(runtime.Buttons);

@@ -38,6 +38,14 @@ public sealed class ValidatorTests
             [$"{Level}:27:5: 'Player' has the tag 'Hero', which is not in the tag vocabulary: use one of Player, Ground, Enemy, Untagged"]
         },
         {
+            Level, "      tag: Ground\n", "      tag: Soil\n",
+            [$"{Level}:11:9: the solid tiles of 'Terrain' have the tag 'Soil', which is not in the tag vocabulary: use one of Player, Ground, Enemy, Untagged"]
+        },
+        {
+            Level, "'#': {image: sprites/tile.png}", "'#': {image: sprites/tile.png, tag: Rock}",
+            [$"{Level}:11:9: the solid tiles of 'Terrain' have the tag 'Rock', which is not in the tag vocabulary: use one of Player, Ground, Enemy, Untagged"]
+        },
+        {
             "animations/hero.controller.yaml", "  Grounded: bool\n", "",
             [$"{Level}:35:16: Hero on 'Player' sets the bool 'Grounded' on the animator of its own object, but its controller animations/hero.controller.yaml has no such parameter: declare 'Grounded: bool'"]
         },
