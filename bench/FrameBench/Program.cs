@@ -14,6 +14,8 @@ using Pebblehop.Game;
 //                     executable GAME, such as a release) with an empty and with a filled sound
 //                     cache, next to a bare MonoGame window (this program's own, or the executable
 //                     BARE, such as bench/BareWindow published as the release is)
+//   long [COPIES...]  (no display needed) stage 1 laid out 1, 10 and 100 times (or COPIES times)
+//                     over: its check, load and headless frame
 //   bare-window --screenshot FILE
 //                     (what start runs) a bare window that saves its first frame and quits
 const int stages = Vocabulary.BuildIndex.LastStage - Vocabulary.BuildIndex.FirstStage + 1;
@@ -40,6 +42,10 @@ switch (args)
     case ["start", .. var programs] when programs.Length <= 2:
         Console.WriteLine(StartupBench.Run(programs.ElementAtOrDefault(0), programs.ElementAtOrDefault(1), runs: 5));
         return 0;
+    case ["long", .. var counts] when counts.All(c => int.TryParse(c, out int n) && n > 0):
+        int[] copies = counts.Length == 0 ? [1, 10, 100] : [.. counts.Select(int.Parse)];
+        Console.WriteLine(LongStageBench.Run(ContentRoot.Resolve(null), copies));
+        return 0;
     case ["bare-window", "--screenshot", var file]:
         using (var window = new BareWindow(file))
         {
@@ -47,7 +53,7 @@ switch (args)
         }
         return 0;
     default:
-        Console.Error.WriteLine($"usage: Pebblehop.FrameBench [stage 1..{stages} | start [GAME [BARE]] | bare-window --screenshot FILE]");
+        Console.Error.WriteLine($"usage: Pebblehop.FrameBench [stage 1..{stages} | start [GAME [BARE]] | long [COPIES...] | bare-window --screenshot FILE]");
         return 2;
 }
 
