@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Starts a packed Linux release as on a player's machine: unpacked into a fresh folder, with no .NET
 # to be found (a clean environment without DOTNET_ROOT, and the machine's own .NET hidden where the
-# system allows a mount namespace), under a virtual display. It must draw the title and exit cleanly.
+# system allows a mount namespace), under a virtual display. It must draw the title and exit cleanly,
+# rendering no sound of its own.
 #   bash tools/try-release.sh artifacts/pebblehop-linux-x64.tar.gz
 set -euo pipefail
 
@@ -22,6 +23,16 @@ if [ -n "$dotnet_home" ] && unshare --mount --propagation private true 2>/dev/nu
 else
     [ -z "$dotnet_home" ] || echo "note: $dotnet_home stays visible (no mount namespace here); the environment is clean" >&2
     "${run[@]}"
+fi
+
+# The release brings its sounds rendered: its first start renders none into the player's cache.
+rendered=0
+if [ -d "$place/.cache" ]; then
+    rendered=$(find "$place/.cache" -name '*.pcm' | wc -l)
+fi
+if [ "$rendered" -gt 0 ]; then
+    echo "the release rendered $rendered sounds at its first start: its clips/ lacks them" >&2
+    exit 1
 fi
 
 # The title is a picture of many colours; a window that drew nothing packs into a few kilobytes.

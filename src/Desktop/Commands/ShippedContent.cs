@@ -13,9 +13,15 @@ namespace Pebblehop.Desktop.Commands;
 /// </summary>
 public sealed class ShippedContent : IGameContent
 {
+    /// <summary>The sounds of the shipped content, rendered when the release was made (none in a source checkout).</summary>
+    private static readonly string _releaseClips = Path.Combine(AppContext.BaseDirectory, "clips");
+
     private readonly Assembly _game;
 
-    /// <summary>Rendered sounds are kept in the user's cache, so the synthesiser runs once per sound file.</summary>
+    /// <summary>
+    /// Rendered sounds are taken from the release, or else kept in the user's cache, so the
+    /// synthesiser runs once per sound file, and not at all for the release's own.
+    /// </summary>
     private readonly ClipCache _clips;
 
     private CheckedScenes? _checked;
@@ -26,7 +32,7 @@ public sealed class ShippedContent : IGameContent
         _game = game;
         Controls = ControlVocabulary.Of(game);
         Profile = GameProfileReader.Read(game);
-        _clips = new ClipCache(Path.Combine(new UserFolders(Profile.Name).Cache, "clips"));
+        _clips = new ClipCache(Path.Combine(new UserFolders(Profile.Name).Cache, "clips"), Directory.Exists(_releaseClips) ? _releaseClips : null);
     }
 
     public ControlVocabulary Controls { get; }

@@ -69,19 +69,72 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Equal(rendered.Samples.ToArray(), Load().Samples.ToArray());
     }
 
-    [Fact]
-    public void TheFirstClipABuildFilesClearsAwayWhatOtherBuildsFiled()
+    [Theory]
+    [InlineData(2000, new[] { "CD.pcm", "old", "recent" })]
+    [InlineData(1100, new[] { "CD.pcm", "old", "recent" })]
+    [InlineData(600, new[] { "CD.pcm", "recent" })]
+    [InlineData(500, new[] { "recent" })]
+    [InlineData(100, new string[0])]
+    public void OtherBuildsClipsStayUntilTheCacheOutgrowsItsSizeThenThoseUsedLongestAgoGo(int spare, string[] kept)
     {
         _content.Write("sounds/beep.sfx.yaml", Beep);
-        string otherBuild = Path.Combine(_cache, "0123456789abcdef0123456789abcdef");
-        Directory.CreateDirectory(otherBuild);
-        File.WriteAllBytes(Path.Combine(otherBuild, "AB.pcm"), new byte[100]);
-        File.WriteAllBytes(Path.Combine(_cache, "CD.pcm"), new byte[100]);
+        var now = DateTime.UtcNow;
+        Other("old", 500, now.AddDays(-3));
+        Other("CD.pcm", 100, now.AddDays(-2));
+        Other("recent", 500, now.AddDays(-1));
+        long own = 16 + (2L * new ClipLibrary(new ContentFolder(_content.Root)).Load("sounds/beep.sfx.yaml").Samples.Length);
+
+        new ClipLibrary(new ContentFolder(_content.Root), new ClipCache(_cache) { MaxBytes = own + spare }).Load("sounds/beep.sfx.yaml");
+
+        Assert.Equal([.. kept.Select(k => Path.Combine(_cache, k)).Append(Filed).Order()], Directory.GetFileSystemEntries(_cache).Order());
+        Assert.Single(Directory.GetFiles(Filed));
+    }
+
+    [Fact]
+    public void TakingAClipFromTheCacheDatesThisBuildsClipsAsUsedNow()
+    {
+        _content.Write("sounds/beep.sfx.yaml", Beep);
+        Load();
+        Directory.SetLastWriteTimeUtc(Filed, DateTime.UtcNow.AddDays(-30));
 
         Load();
 
-        Assert.Equal([Filed], Directory.GetFileSystemEntries(_cache));
-        Assert.Single(Directory.GetFiles(Filed));
+        Assert.InRange(Directory.GetLastWriteTimeUtc(Filed), DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(5));
+    }
+
+    [Fact]
+    public void AClipShippedRenderedIsTakenFromThereAndNothingIsFiled()
+    {
+        _content.Write("sounds/beep.sfx.yaml", Beep);
+        var rendered = Load();
+        string shipped = Path.Combine(_cache, "shipped");
+        Directory.CreateDirectory(shipped);
+        string file = Assert.Single(Directory.GetFiles(Filed));
+        var bytes = File.ReadAllBytes(file);
+        bytes[^1] ^= 0x7F;
+        File.WriteAllBytes(Path.Combine(shipped, Path.GetFileName(file)), bytes);
+        Directory.Delete(Filed, recursive: true);
+
+        var taken = new ClipLibrary(new ContentFolder(_content.Root), new ClipCache(_cache, shipped)).Load("sounds/beep.sfx.yaml");
+
+        Assert.Equal(rendered.Samples[^1] ^ unchecked((short)0x7F00), taken.Samples[^1]);
+        Assert.False(Directory.Exists(Filed));
+    }
+
+    /// <summary>What another build filed: a folder with a clip of that many bytes, or a clip filed loose; last used then.</summary>
+    private void Other(string name, int bytes, DateTime used)
+    {
+        string path = Path.Combine(_cache, name);
+        if (name.EndsWith(".pcm", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(_cache);
+            File.WriteAllBytes(path, new byte[bytes]);
+            File.SetLastWriteTimeUtc(path, used);
+            return;
+        }
+        Directory.CreateDirectory(path);
+        File.WriteAllBytes(Path.Combine(path, "AB.pcm"), new byte[bytes]);
+        Directory.SetLastWriteTimeUtc(path, used);
     }
 
     [Fact]
