@@ -36,15 +36,19 @@ public sealed class ClipCache(string folder, string? shipped = null)
 
     public long MaxBytes { get; init; } = DefaultMaxBytes;
 
-    /// <summary>The clip rendered from a file of these bytes, or null when it is not cached.</summary>
-    public PcmClip? Read(string name, ReadOnlySpan<byte> source)
+    /// <summary>
+    /// The clip rendered from a file of these bytes, or null when it is not cached. Only its header
+    /// is read now, the samples when they are first wanted: should the file be gone or damaged by
+    /// then, <paramref name="render"/> makes them afresh.
+    /// </summary>
+    public PcmClip? Read(string name, ReadOnlySpan<byte> source, Func<PcmClip> render)
     {
         string file = FileName(source);
-        if (shipped is not null && Read(name, Path.Combine(shipped, file)) is { } prepared)
+        if (shipped is not null && Deferred(name, Path.Combine(shipped, file), render) is { } prepared)
         {
             return prepared;
         }
-        var clip = Read(name, Path.Combine(BuildFolder, file));
+        var clip = Deferred(name, Path.Combine(BuildFolder, file), render);
         if (clip is not null)
         {
             MarkUsed();
@@ -93,42 +97,76 @@ public sealed class ClipCache(string folder, string? shipped = null)
 
     private static string FileName(ReadOnlySpan<byte> source) => Convert.ToHexString(SHA256.HashData(source)) + Suffix;
 
-    private static PcmClip? Read(string name, string path)
+    /// <summary>The clip filed at the path, its samples to be read when wanted; null when there is none or it is damaged.</summary>
+    private static PcmClip? Deferred(string name, string path, Func<PcmClip> render)
+    {
+        if (Header(path) is not { } header)
+        {
+            return null;
+        }
+        return new PcmClip(name, header.Count, header.Channels, header.Rate, () => Samples(path, header) ?? Again(render(), header));
+    }
+
+    /// <summary>A filed clip's header, checked against the file's length; null when the file is missing or damaged.</summary>
+    private static ClipHeader? Header(string path)
     {
         try
         {
-            byte[] data = File.ReadAllBytes(path);
-            if (data.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic)
-            {
-                return null;
-            }
-            int channels = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4));
-            int rate = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8));
-            int count = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(12));
-            if (channels is < 1 or > 2 || rate < 1 || count < 1 || count % channels != 0 || data.Length != HeaderSize + (count * 2))
-            {
-                return null;
-            }
-            var samples = new short[count];
-            var bytes = data.AsSpan(HeaderSize);
-            if (BitConverter.IsLittleEndian)
-            {
-                bytes.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-            }
-            else
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]);
-                }
-            }
-            return new PcmClip(name, samples, channels, rate);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 1);
+            return ReadHeader(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
+
+    private static ClipHeader? ReadHeader(FileStream stream)
+    {
+        Span<byte> data = stackalloc byte[HeaderSize];
+        if (stream.Length < HeaderSize || stream.ReadAtLeast(data, HeaderSize, throwOnEndOfStream: false) < HeaderSize
+            || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic)
+        {
+            return null;
+        }
+        var header = new ClipHeader(BinaryPrimitives.ReadInt32LittleEndian(data[4..]), BinaryPrimitives.ReadInt32LittleEndian(data[8..]), BinaryPrimitives.ReadInt32LittleEndian(data[12..]));
+        return header is { Channels: >= 1 and <= 2, Rate: >= 1, Count: >= 1 } && header.Count % header.Channels == 0 && stream.Length == HeaderSize + (header.Count * 2L)
+            ? header
+            : null;
+    }
+
+    /// <summary>The samples of the clip filed at the path, if it still holds the clip its header promised.</summary>
+    private static short[]? Samples(string path, ClipHeader promised)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 1);
+            if (ReadHeader(stream) != promised)
+            {
+                return null;
+            }
+            var samples = new short[promised.Count];
+            stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            if (!BitConverter.IsLittleEndian)
+            {
+                for (int i = 0; i < samples.Length; i++)
+                {
+                    samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+                }
+            }
+            return samples;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The samples of a clip rendered again, which are those its filed copy held.</summary>
+    private static short[] Again(PcmClip rendered, ClipHeader promised) =>
+        rendered.Samples.Length == promised.Count && rendered.Channels == promised.Channels && rendered.SampleRate == promised.Rate
+            ? rendered.Samples.ToArray()
+            : throw new InvalidOperationException($"{rendered.Name} renders to other samples than its filed copy holds.");
 
     /// <summary>Dates this build's folder to now, once a run: the folders of builds used longest ago are the first to go.</summary>
     private void MarkUsed()
@@ -197,6 +235,8 @@ public sealed class ClipCache(string folder, string? shipped = null)
             }
         }
     }
+
+    private readonly record struct ClipHeader(int Channels, int Rate, int Count);
 
     /// <summary>What the cache folder holds: each build's folder, and any clip filed loose, with its size and when it was last used.</summary>
     private IEnumerable<(string Path, long Bytes, DateTime Used)> Entries()

@@ -58,20 +58,22 @@ public sealed class ClipLibrary
         bool isEffect = relative.EndsWith(EffectSuffix, StringComparison.Ordinal);
         string name = Path.GetFileName(relative)[..^(isEffect ? EffectSuffix : MusicSuffix).Length];
         var kind = isEffect ? ClipKind.Effect : ClipKind.Music;
-        if (_cache?.Read(name, bytes) is { } cached)
+        if (_cache?.Read(name, bytes, () => Synthesise(relative, bytes, name, isEffect)) is { } cached)
         {
             cached.Kind = kind;
             return cached;
         }
-        string text = BoundedFile.Text(bytes, relative);
-        PcmClip? clip = isEffect ? RenderEffect(relative, text, name) : RenderMusic(relative, text, name);
-        if (clip is null)
-        {
-            throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
-        }
+        var clip = Synthesise(relative, bytes, name, isEffect);
         clip.Kind = kind;
         _cache?.Write(bytes, clip);
         return clip;
+    }
+
+    private static PcmClip Synthesise(string relative, byte[] bytes, string name, bool isEffect)
+    {
+        string text = BoundedFile.Text(bytes, relative);
+        return (isEffect ? RenderEffect(relative, text, name) : RenderMusic(relative, text, name))
+            ?? throw new ContentException(relative, 1, 1, "the clip renders only silence: give its layers or voices some volume");
     }
 
     private static PcmClip? RenderEffect(string file, string text, string name)

@@ -12,26 +12,40 @@ public enum ClipKind
 /// <summary>A clip of 16-bit PCM samples, mono or interleaved stereo.</summary>
 public sealed class PcmClip : AudioClip
 {
-    private readonly short[] _samples;
+    private readonly Lazy<short[]> _samples;
 
     /// <summary>Wraps the samples without copying them; the clip owns them from now on.</summary>
     public PcmClip(string name, short[] samples, int channels, int sampleRate)
+        : this(name, samples?.Length ?? throw new ArgumentNullException(nameof(samples)), channels, sampleRate, new Lazy<short[]>(samples))
+    {
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples read only when they are first wanted (a clip
+    /// of the cache, whose length its header gives), so that clips nobody plays are never read.
+    /// </summary>
+    /// <param name="read">Gives the samples, exactly <paramref name="sampleCount"/> of them.</param>
+    internal PcmClip(string name, int sampleCount, int channels, int sampleRate, Func<short[]> read)
+        : this(name, sampleCount, channels, sampleRate, new Lazy<short[]>(read, LazyThreadSafetyMode.ExecutionAndPublication))
+    {
+    }
+
+    private PcmClip(string name, int sampleCount, int channels, int sampleRate, Lazy<short[]> samples)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
-        if (samples.Length == 0 || samples.Length % channels != 0)
+        if (sampleCount == 0 || sampleCount % channels != 0)
         {
-            throw new ArgumentException("A clip needs at least one frame and whole frames only.", nameof(samples));
+            throw new ArgumentException("A clip needs at least one frame and whole frames only.", nameof(sampleCount));
         }
 
         Name = name;
         _samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
-        FrameCount = samples.Length / channels;
+        FrameCount = sampleCount / channels;
         Length = (float)((double)FrameCount / sampleRate);
     }
 
@@ -49,5 +63,5 @@ public sealed class PcmClip : AudioClip
     public ClipKind Kind { get; internal set; }
 
     /// <summary>The samples, channels interleaved.</summary>
-    public ReadOnlySpan<short> Samples => _samples;
+    public ReadOnlySpan<short> Samples => _samples.Value;
 }

@@ -56,6 +56,28 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACachedClipsSamplesAreReadWhenFirstWantedAndRenderedAgainWhenItsFileHasGoneByThen(bool gone)
+    {
+        _content.Write("sounds/beep.sfx.yaml", Beep);
+        var rendered = Load();
+        string file = Assert.Single(Directory.GetFiles(Filed));
+
+        var cached = Load();
+        var bytes = File.ReadAllBytes(file);
+        bytes[^1] ^= 0x7F;
+        File.WriteAllBytes(file, bytes);
+        if (gone)
+        {
+            File.Delete(file);
+        }
+
+        Assert.Equal(rendered.Samples.Length, cached.Samples.Length);
+        Assert.Equal(gone ? rendered.Samples[^1] : rendered.Samples[^1] ^ unchecked((short)0x7F00), cached.Samples[^1]);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(10)]
     [InlineData(100)]
