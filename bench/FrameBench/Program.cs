@@ -40,7 +40,7 @@ switch (args)
         }
         return 0;
     case ["start", .. var programs] when programs.Length <= 2:
-        Console.WriteLine(StartupBench.Run(programs.ElementAtOrDefault(0), programs.ElementAtOrDefault(1), runs: 5));
+        Console.WriteLine(StartupBench.Run(programs.ElementAtOrDefault(0), programs.ElementAtOrDefault(1), runs: 9));
         return 0;
     case ["long", .. var counts] when counts.All(c => int.TryParse(c, out int n) && n > 0):
         int[] copies = counts.Length == 0 ? [1, 10, 100] : [.. counts.Select(int.Parse)];

@@ -30,7 +30,11 @@ internal static class StartupBench
             for (int i = -1; i < runs; i++)
             {
                 double b = Time(bareProgram, bareArgs, settings, cache);
-                Directory.Delete(cache, recursive: true);
+                // The game's own cache only: the graphics driver keeps its compiled shaders there too.
+                if (Directory.Exists(Path.Combine(cache, "pebblehop")))
+                {
+                    Directory.Delete(Path.Combine(cache, "pebblehop"), recursive: true);
+                }
                 double cold = Time(game, gameArgs, settings, cache);
                 double warm = Time(game, gameArgs, settings, cache);
                 if (i >= 0)
