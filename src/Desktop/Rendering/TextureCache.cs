@@ -12,6 +12,9 @@ namespace Pebblehop.Desktop.Rendering;
 public sealed class TextureCache(GraphicsDevice device, Action<string> log) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    // The same texture by the picture itself, so the pictures drawn every frame are found without hashing their paths.
+    private readonly Dictionary<ImageAsset, Texture2D?> _byImage = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TileSet, TileAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private PictureFiles _files = PictureFiles.None;
 
@@ -20,11 +23,16 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
 
     public Texture2D? Get(ImageAsset image)
     {
-        if (!_textures.TryGetValue(image.FullPath, out var texture))
+        if (_byImage.TryGetValue(image, out var texture))
+        {
+            return texture;
+        }
+        if (!_textures.TryGetValue(image.FullPath, out texture))
         {
             texture = Load(image);
             _textures[image.FullPath] = texture;
         }
+        _byImage[image] = texture;
         return texture;
     }
 
@@ -54,6 +62,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<string> log) : ID
             texture?.Dispose();
         }
         _textures.Clear();
+        _byImage.Clear();
         foreach (var atlas in _atlases.Values)
         {
             atlas.Dispose();
