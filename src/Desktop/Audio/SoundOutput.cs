@@ -10,7 +10,7 @@ namespace Pebblehop.Desktop.Audio;
 /// A voice sounds at its source's volume times the player's volume for music or for effects.
 /// The buffers of clips no voice plays any more are let go after a content reload.
 /// </summary>
-public sealed class SoundOutput : IAudioOutput, IDisposable
+public sealed class SoundOutput : IAudioOutput, IReleasableOutput, IDisposable
 {
     private const int PruneAbove = 64;
 
@@ -122,7 +122,6 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
     /// <summary>The clips that have a sound buffer made.</summary>
     internal int Buffers => _effects.Count;
 
-    /// <summary>Lets go of every voice that has stopped and of the buffers no voice plays, such as the clips of content since reloaded.</summary>
     public void ReleaseUnused()
     {
         PruneStopped();

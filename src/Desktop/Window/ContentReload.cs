@@ -105,7 +105,7 @@ public sealed class ContentReload : IDisposable
                 return Refuse([CommandLine.OneLine(e)], failed: true);
             }
             // The sources of the old runtime are stopped: the buffers only they played go.
-            (_session.Runtime.AudioOutput as SoundOutput)?.ReleaseUnused();
+            (_session.Runtime.AudioOutput as IReleasableOutput)?.ReleaseUnused();
             Files = result.Files;
             Fault = null;
             _log($"content reloaded: scene {scene} '{_session.Runtime.ActiveSceneName}' starts again");

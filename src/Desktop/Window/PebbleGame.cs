@@ -30,6 +30,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private const string ContentFault = "the content";
     private const string CommandLineFault = "the command line";
 
+    /// <summary>
+    /// How long the first frame waits for the content check still running rather than draw the note
+    /// that says so: a check about to end then costs no frame of its own.
+    /// </summary>
+    private static readonly TimeSpan _firstFrameWait = TimeSpan.FromSeconds(0.2);
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly Session _session;
     private readonly WindowSetup _setup;
@@ -59,6 +65,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private IReadOnlyList<string>? _problems;
     private string _problemsAbout = ContentFault;
     private bool _started;
+    private bool _waitedForCheck;
     private int _problemFrames;
     private int _screenshotFrames;
     private MessageScreen _messages = null!;
@@ -168,6 +175,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             Exit();
         }
+        _setup.Sound.Update();
+        if (!_started && _problems is null && !_setup.Startup.IsReady && !_waitedForCheck)
+        {
+            _waitedForCheck = true;
+            _setup.Startup.Wait(_firstFrameWait);
+        }
         if (Playing && !_started)
         {
             _started = true;
@@ -240,6 +253,9 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         _overlay.Draw(_batch, area);
         _scaling.Present(_batch);
+        // Opened once the first frame of play is drawn rather than beside the window's making and
+        // the first scene's loading and drawing: they would hold each other up.
+        _setup.Sound.Open();
 
         if (_setup.ScreenshotFile is { } file && FramesToScreenshot <= 0)
         {
@@ -293,7 +309,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         try
         {
-            Runtime.AudioOutput = _setup.Sound.GetAwaiter().GetResult();
+            Runtime.AudioOutput = _setup.Sound;
             SetVolumes(_overlay.Settings);
             _screenshotFrames = start.Play!.StartOn(_session, _setup.Frames, _setup.FramesGiven);
             _liveUi.Refresh(_session);
@@ -391,14 +407,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>The settings' volumes, once the sound device is open and play has started.</summary>
+    /// <summary>The settings' volumes.</summary>
     private void SetVolumes(GameSettings settings)
     {
-        if (Runtime.AudioOutput is SoundOutput sound)
-        {
-            sound.MusicVolume = settings.MusicVolume / (float)GameSettings.VolumeSteps;
-            sound.EffectsVolume = settings.EffectsVolume / (float)GameSettings.VolumeSteps;
-        }
+        _setup.Sound.MusicVolume = settings.MusicVolume / (float)GameSettings.VolumeSteps;
+        _setup.Sound.EffectsVolume = settings.EffectsVolume / (float)GameSettings.VolumeSteps;
     }
 
     private void ReadDevices()
@@ -494,11 +507,11 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
 }
 
 /// <summary>What the window runs besides its session: the content folder, the startup that checks it, the sound device being opened, the game's controls and profile, the screenshot to take, the window size and the recording to make.</summary>
-/// <param name="Sound">The output the scenes play through once it is open; null for none.</param>
+/// <param name="Sound">The output the scenes play through, the sound device behind it once it is open.</param>
 /// <param name="Frames">With a screenshot file: the frame after whose drawing the picture is taken (a replay's length unless <paramref name="FramesGiven"/>).</param>
 /// <param name="Size">The window size in pixels; null for the default.</param>
 /// <param name="FixedClock">Frames last 1/60 s whatever the window's clock says, and come as fast as they can (a screenshot that does not record).</param>
 /// <param name="ScriptFrames">A script's frames last 1/60 s each, paced by the wall clock (a script in the window; a recorded screenshot plays it on the window's own clock).</param>
 /// <param name="Unattended">The run plays by itself (a replay, a script, a screenshot or a recording): it keeps its pace when the window loses the focus.</param>
-public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, Task<SoundOutput?> Sound, ControlVocabulary Controls, InputProfile Input, string? ScreenshotFile = null, int Frames = 0,
+public sealed record WindowSetup(string ContentRoot, WindowStartup Startup, OpeningSoundOutput Sound, ControlVocabulary Controls, InputProfile Input, string? ScreenshotFile = null, int Frames = 0,
     (int Width, int Height)? Size = null, bool FramesGiven = false, string? RecordFile = null, bool FixedClock = false, bool ScriptFrames = false, bool Unattended = false);

@@ -15,20 +15,13 @@ public static class WindowCommand
     public static int Run(Options options, IGameContent content, string contentRoot, TextWriter log)
     {
         var startup = new WindowStartup(options, content, contentRoot, log);
-        // The content is checked and the sound device opened while the window and its graphics device are made.
+        // The content is checked while the window and its graphics device are made; the sound device opens once the first frame of play is drawn.
         startup.Begin();
-        var sound = SoundDevice.OpenInBackground(log);
-        try
-        {
-            return Play(options, content, contentRoot, log, startup, sound);
-        }
-        finally
-        {
-            sound.GetAwaiter().GetResult()?.Dispose();
-        }
+        using var sound = new OpeningSoundOutput(log);
+        return Play(options, content, contentRoot, log, startup, sound);
     }
 
-    private static int Play(Options options, IGameContent content, string contentRoot, TextWriter log, WindowStartup startup, Task<SoundOutput?> sound)
+    private static int Play(Options options, IGameContent content, string contentRoot, TextWriter log, WindowStartup startup, OpeningSoundOutput sound)
     {
         PebbleGame? window = null;
         using var interruption = new Interruption(() => window?.AskToClose());

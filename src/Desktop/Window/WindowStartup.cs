@@ -27,6 +27,9 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
     /// <summary>Starts the check on a worker thread; the process does not wait for it to end.</summary>
     public void Begin() => _preparing ??= Task.Run(Prepare);
 
+    /// <summary>Waits at most the given time for the check to end; whether it has.</summary>
+    public bool Wait(TimeSpan timeout) => _preparing?.Wait(timeout) ?? false;
+
     public SceneBlueprint Load(int buildIndex) => Scenes.Load(buildIndex);
 
     public int IndexOf(string name) => Scenes.IndexOf(name);

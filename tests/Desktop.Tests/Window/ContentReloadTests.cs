@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Pebblehop.Desktop.Audio;
 using Pebblehop.Desktop.Commands;
@@ -120,11 +121,24 @@ public sealed class ContentReloadTests
         Assert.Contains("content reloaded: scene 0 'Fixture' starts again", errors.Result, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
-    public void ReloadsLetGoOfTheSoundBuffersOfTheContentTheyReplace()
+    /// <param name="opening">Through the window's output, which opens the device in the background, rather than the device's own.</param>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReloadsLetGoOfTheSoundBuffersOfTheContentTheyReplace(bool opening)
     {
         using var sound = SoundDevice.Open(_ => { });
         Skip.If(sound is null, "no sound device can be opened here");
+        using var window = new OpeningSoundOutput(TextWriter.Null);
+        if (opening)
+        {
+            window.Open();
+            for (var waited = Stopwatch.StartNew(); !window.IsOpen && waited.Elapsed < TimeSpan.FromSeconds(10); Thread.Sleep(10))
+            {
+                window.Update();
+            }
+            Assert.True(window.IsOpen, "the window's output did not open the device");
+        }
         string content = RedContent();
         Directory.CreateDirectory(Path.Combine(content, "sounds"));
         foreach (string clip in new[] { "click.sfx.yaml", "jump.sfx.yaml" })
@@ -142,17 +156,18 @@ public sealed class ContentReloadTests
             """;
         Save(content, sounding);
         var session = new Session(ShippedGame.Content().OpenScenes(content));
-        session.Runtime.AudioOutput = sound;
+        session.Runtime.AudioOutput = opening ? window : sound;
         session.Load(0).Step(5);
         using var reload = new ContentReload(session, ShippedGame.Content(), content, _ => { });
 
-        var held = new List<int> { sound.Buffers };
+        var buffers = () => opening ? window.Device!.Buffers : sound.Buffers;
+        var held = new List<int> { buffers() };
         for (int i = 0; i < 8; i++)
         {
             Save(content, sounding + new string('\n', i + 1));
             Assert.True(reload.Reload(), reload.Fault);
             session.Step(5);
-            held.Add(sound.Buffers);
+            held.Add(buffers());
         }
 
         Assert.Equal(Enumerable.Repeat(2, held.Count), held);
