@@ -33,7 +33,7 @@ switch (args)
     case ["stage", var number] when int.TryParse(number, out int stage) && stage is >= 1 and <= stages:
         string content = ContentRoot.Resolve(null);
         var script = InputScript.Load(Path.Combine(content, "..", "tests", "playthroughs", $"stage{stage}-clear.input"));
-        using (var bench = new StageFrameBench(content, stage, script, framesPerRound: 1200, rounds: 3))
+        using (var bench = new StageFrameBench(content, stage, script, framesPerRound: 400, rounds: 9))
         {
             bench.Run();
             Console.WriteLine(bench.Report());

@@ -80,8 +80,11 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     public string Report()
     {
         double bare = Rounds.Median(_micros[0]), game = Rounds.Median(_micros[1]);
+        // Each game round against the bare round just before it, which replayed the same frames: a
+        // burst of load elsewhere on the machine then spoils one pair, not the comparison.
+        double ratio = Rounds.Median(_micros[1].Zip(_micros[0], (g, b) => g / b));
         string clock = ThreadClock.PerThread ? "game-thread CPU" : "process CPU";
-        return $"stage {_stage} window frame game {game:0.0} µs bare {bare:0.0} µs ratio {game / bare:0.00} ({clock}, median of {_rounds} rounds of {_framesPerRound} frames)\n" +
+        return $"stage {_stage} window frame game {game:0.0} µs bare {bare:0.0} µs ratio {ratio:0.00} ({clock}, medians of {_rounds} pairs of rounds of {_framesPerRound} frames)\n" +
             $"stage {_stage} window bytes/frame game {Rounds.Median(_bytes[1]):0} bare {Rounds.Median(_bytes[0]):0}";
     }
 

@@ -26,22 +26,28 @@ internal static class StartupBench
         var times = new List<double>[] { [], [], [] };
         try
         {
-            // One round first that counts for nothing: the files come into the system's cache.
+            // One round first that counts for nothing: the files come into the system's cache. Each
+            // round starts with another of the three (bare, cold, warm), so that none always follows
+            // the same one; a warm start always comes after a cold one has filled the cache.
             for (int i = -1; i < runs; i++)
             {
-                double b = Time(bareProgram, bareArgs, settings, cache);
-                // The game's own cache only: the graphics driver keeps its compiled shaders there too.
-                if (Directory.Exists(Path.Combine(cache, "pebblehop")))
+                var round = new double[3];
+                for (int k = 0; k < 3; k++)
                 {
-                    Directory.Delete(Path.Combine(cache, "pebblehop"), recursive: true);
+                    int which = (i + 1 + k) % 3;
+                    if (which == 1 && Directory.Exists(Path.Combine(cache, "pebblehop")))
+                    {
+                        // The game's own cache only: the graphics driver keeps its compiled shaders there too.
+                        Directory.Delete(Path.Combine(cache, "pebblehop"), recursive: true);
+                    }
+                    round[which] = which == 0 ? Time(bareProgram, bareArgs, settings, cache) : Time(game, gameArgs, settings, cache);
                 }
-                double cold = Time(game, gameArgs, settings, cache);
-                double warm = Time(game, gameArgs, settings, cache);
                 if (i >= 0)
                 {
-                    times[0].Add(b);
-                    times[1].Add(cold);
-                    times[2].Add(warm);
+                    for (int w = 0; w < 3; w++)
+                    {
+                        times[w].Add(round[w]);
+                    }
                 }
             }
         }
