@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Parts;
+using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Tiles;
 
@@ -17,7 +18,7 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 public sealed record Tile(ImageAsset? Image, PixelRect Source, bool Solid, string Tag)
 {
     /// <summary>The picture's size in world units; zero without one.</summary>
-    public Host.Vec2 WorldSize => Image is { } image ? new(Source.Width / image.PixelsPerUnit, Source.Height / image.PixelsPerUnit) : default;
+    public Vec2 WorldSize => Image is { } image ? new(Source.Width / image.PixelsPerUnit, Source.Height / image.PixelsPerUnit) : default;
 }
 
 /// <summary>The tiles the cells of tile layers name, by id from 0.</summary>
