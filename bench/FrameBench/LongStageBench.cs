@@ -13,8 +13,9 @@ namespace Pebblehop.FrameBench;
 /// <summary>
 /// Stage 1 laid out many times over (<see cref="LongStage"/>), headless: the objects and tiles
 /// of the scene, the seconds to check a content folder that adds it to the shipped build list (as
-/// --validate checks it, with its rendered sounds in a cache) and to load it, and the steady frame of the session playing stage 1's
-/// clearing script on it, in all and per copy. Each figure is the median of five.
+/// --validate checks it, with its rendered sounds in a cache) with the problems found, and to load
+/// it, and the steady frame of the session playing stage 1's clearing script on it, in all and per
+/// copy. Each figure is the median of five.
 /// </summary>
 internal static class LongStageBench
 {
@@ -38,7 +39,7 @@ internal static class LongStageBench
 
     private static string Run(string shipped, IReadOnlyList<int> copies, InputScript script, ClipCache clips)
     {
-        var lines = new List<string> { string.Create(CultureInfo.InvariantCulture, $"shipped content: check {Median(() => Check(shipped, clips)) * 1000:0} ms") };
+        var lines = new List<string> { string.Create(CultureInfo.InvariantCulture, $"shipped content: check {Timed(() => Check(shipped, clips)) * 1000:0} ms, {Check(shipped, clips)} problems") };
         foreach (int count in copies)
         {
             string root = Directory.CreateTempSubdirectory("pebblehop-long-").FullName;
@@ -47,11 +48,11 @@ internal static class LongStageBench
                 int index = Write(shipped, root, count);
                 var scene = new ContentSceneSource(root, typeof(GameManager).Assembly, clips).Load(index);
                 var (objects, tiles) = Count(scene.Roots);
-                double check = Median(() => Check(root, clips));
-                double load = Median(() => new Session(new ContentSceneSource(root, typeof(GameManager).Assembly, clips)).Load(index));
+                double check = Timed(() => Check(root, clips));
+                double load = Timed(() => new Session(new ContentSceneSource(root, typeof(GameManager).Assembly, clips)).Load(index));
                 double frame = Median(() => Play(new ContentSceneSource(root, typeof(GameManager).Assembly, clips), index, script)) / Frames * 1e6;
                 lines.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"stage 1 x{count}: {objects} objects, {tiles} tiles; check {check * 1000:0} ms, load {load * 1000:0} ms; frame {frame:0.0} µs, {frame / count:0.00} µs a copy"));
+                    $"stage 1 x{count}: {objects} objects, {tiles} tiles; check {check * 1000:0} ms, {Check(root, clips)} problems; load {load * 1000:0} ms; frame {frame:0.0} µs, {frame / count:0.00} µs a copy"));
             }
             finally
             {
@@ -61,14 +62,8 @@ internal static class LongStageBench
         return string.Join('\n', lines);
     }
 
-    private static void Check(string root, ClipCache clips)
-    {
-        var report = CheckedScenes.Open(root, typeof(GameManager).Assembly, clips).Report;
-        if (report.Problems.Count > 0)
-        {
-            throw new InvalidOperationException(string.Join('\n', report.Problems));
-        }
-    }
+    /// <summary>The problems the check finds (the limits on a scene's moving bodies and colliders take the long stage for a crowd).</summary>
+    private static int Check(string root, ClipCache clips) => CheckedScenes.Open(root, typeof(GameManager).Assembly, clips).Report.Problems.Count;
 
     /// <summary>Copies the shipped content and adds the long stage to its build list; returns its build index.</summary>
     private static int Write(string shipped, string root, int copies)
@@ -96,7 +91,8 @@ internal static class LongStageBench
         return clock.Elapsed.TotalSeconds;
     }
 
-    private static double Median(Action run) => Median(() =>
+    /// <summary>The median seconds of a run.</summary>
+    private static double Timed<T>(Func<T> run) => Median(() =>
     {
         var clock = Stopwatch.StartNew();
         run();

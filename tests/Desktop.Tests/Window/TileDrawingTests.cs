@@ -13,7 +13,7 @@ public sealed class TileDrawingTests
     public void TilesShowTheirRegionOfTheirPictureOnTheirCellsFlippedAsTheCellsSay()
     {
         string content = FixtureProcess.NewContentFolder();
-        string file = Path.Combine(content, "tiles.png");
+        string file = FixtureProcess.Beside(content, "tiles.png");
         var settings = FixtureProcess.Settings(FixtureProcess.NewSettings("""{"scaling": "pixelExact"}"""));
 
         var (exit, _, errors) = FixtureProcess.Run(["--screenshot", file, "--scene", "Tiles", "--frames", "5", "--content", content], settings);
