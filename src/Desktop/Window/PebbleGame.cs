@@ -66,6 +66,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
     private string _problemsAbout = ContentFault;
     private bool _started;
     private bool _waitedForCheck;
+    private bool _playShown;
     private int _problemFrames;
     private int _screenshotFrames;
     private MessageScreen _messages = null!;
@@ -175,6 +176,12 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         {
             Exit();
         }
+        if (_playShown)
+        {
+            // Opened once the first frame of play is shown rather than beside the window's making
+            // and the first scene's loading and drawing: they would hold each other up.
+            _setup.Sound.Open();
+        }
         _setup.Sound.Update();
         if (!_started && _problems is null && !_setup.Startup.IsReady && !_waitedForCheck)
         {
@@ -253,9 +260,6 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
         }
         _overlay.Draw(_batch, area);
         _scaling.Present(_batch);
-        // Opened once the first frame of play is drawn rather than beside the window's making and
-        // the first scene's loading and drawing: they would hold each other up.
-        _setup.Sound.Open();
 
         if (_setup.ScreenshotFile is { } file && FramesToScreenshot <= 0)
         {
@@ -268,6 +272,7 @@ public sealed class PebbleGame : Microsoft.Xna.Framework.Game
             _log($"screenshot saved to {Screenshot.SaveInPictures(device)}");
         }
         base.Draw(gameTime);
+        _playShown = true;
     }
 
     /// <summary>Runs a session frame; false when the content failed in it.</summary>

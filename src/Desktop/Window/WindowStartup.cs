@@ -61,6 +61,8 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
 
     private StartingPoint Prepare()
     {
+        // Hashing the folder and reading its pictures takes as long as the check, and needs nothing of it.
+        var files = Task.Run(() => CheckedFiles.Read(contentRoot));
         try
         {
             var problems = content.Validate(contentRoot);
@@ -70,7 +72,7 @@ public sealed class WindowStartup(Options options, IGameContent content, string 
             }
             var scenes = content.OpenScenes(contentRoot);
             var play = PlayStart.Of(options, scenes, content.Controls, contentRoot, log);
-            return new StartingPoint(scenes, CheckedFiles.Read(contentRoot), play, [], CommandLine.Ok);
+            return new StartingPoint(scenes, files.GetAwaiter().GetResult(), play, [], CommandLine.Ok);
         }
         catch (UsageException e)
         {
