@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Content;
@@ -42,7 +43,7 @@ internal sealed partial class SceneCheck
                 Add(node, $"'{node.Path}' carries the scene's dynamic or kinematic body number {_movingBodies}: a scene has at most {MaxMovingBodies} of them, the most the physics keeps up with when they crowd together", node.Spec.Location);
             }
         }
-        int colliders = node.Spec.Parts.OfType<ColliderBlueprint>().Count();
+        int colliders = node.Spec.Parts.OfType<ColliderBlueprint>().Count() + node.Spec.Parts.OfType<TileLayerBlueprint>().Sum(tiles => tiles.Layer.Outlines.Count);
         if (_colliders <= MaxColliders && (_colliders += colliders) > MaxColliders)
         {
             Add(node, $"'{node.Path}' brings the scene's colliders to {_colliders}: a scene has at most {MaxColliders}, as each may touch every body that moves at once", node.Spec.Location);

@@ -72,6 +72,7 @@ public sealed class BrokenContentTests
 
         ["257 dynamic bodies"] = new(Scene, Crowd(257, "{body: {}}"), $"{Scene}:258:5", "'B' carries the scene's dynamic or kinematic body number 257: a scene has at most 256 of them"),
         ["1025 colliders"] = new(Scene, Crowd(1025, "{box: {}}"), $"{Scene}:1026:5", "'B' brings the scene's colliders to 1025: a scene has at most 1024"),
+        ["tiles of 1025 colliders"] = new(Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png}}\n      rows:\n        - '" + Repeat("#.", 512) + "'\n        - '" + Repeat(".#", 512) + "'\n        - '#'\n", $"{Scene}:2:5", "'T' brings the scene's colliders to 1025: a scene has at most 1024"),
         ["a body of 257 colliders"] = new(Scene, Crowd(1, "{body: {kind: kinematic}}" + Repeat(", {circle: {}}", 257)), $"{Scene}:2:5", "'B' brings the colliders on the scene's moving bodies to 257: they carry at most 256"),
 
         // Values that cannot work.
