@@ -110,6 +110,10 @@ internal static class TileGrid
                 layer = images.SortingLayer(tile, layerNode);
             }
             order = tile.Integer("order", order);
+            if (tile.Find("kind") is { } kindNode)
+            {
+                throw tile.Fault(kindNode, "a tile's kind is written 'solid': 'solid: false' for a tile that is only drawn, and leave it out for a solid one");
+            }
             bool solid = tile.Flag("solid", true);
             if (!solid && tile.Find("tag") is { } tagNode)
             {

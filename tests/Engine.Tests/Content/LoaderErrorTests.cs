@@ -31,6 +31,7 @@ public sealed class LoaderErrorTests : IDisposable
         { Scene, "objects:\n  - name: A\n    parts:\n      - button: {control: Jmup}\n", 4, 27, "'Jmup' is not a control: use one of Left, Right, Jump" },
         { Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png}}\n      rows:\n        - '##'\n        - '#x'\n", 7, 11, "'x' (character 2 of this row) is not in the legend" },
         { Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png, solid: false, tag: Ground}}\n      rows: ['#']\n", 4, 66, "'tag' is the tag of a solid tile's outline, and this tile is not solid" },
+        { Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png, kind: decor}}\n      rows: ['#']\n", 4, 53, "a tile's kind is written 'solid': 'solid: false' for a tile that is only drawn" },
         { Walker, "name: Walker\nchildren:\n  - prefab: prefabs/walker.prefab.yaml\n", 3, 13, "'prefabs/walker.prefab.yaml' contains itself" },
         { Walker, "name: Walker\nparts:\n  - box: {size: [1, 0]}\n", 3, 17, "'size' must be more than 0 in both directions" },
         { Controller, "default: Idle\nstates:\n  - name: Idle\ntransitions:\n  - {from: Idle, to: Run}\n", 5, 22, "'Run' is not a state of this controller: use one of Idle" },
