@@ -53,6 +53,20 @@ public sealed class ColliderArtTests
                 solid.Add((Around(obj.Position.X + collider.Offset.X, obj.Position.Y + collider.Offset.Y, collider.Size.X * obj.LocalScale.X, collider.Size.Y * obj.LocalScale.Y), obj.Name));
             }
         }
+        foreach (var (centre, size, picture) in TileBoxes.Pictures(sim.Runtime))
+        {
+            var box = Around(centre.X, centre.Y, size.X, size.Y);
+            drawn.Add(box);
+            if (picture.StartsWith("sprites/terrain/", StringComparison.Ordinal))
+            {
+                tiles.Add(box);
+            }
+        }
+        foreach (var (centre, size) in TileBoxes.Outlines(sim.Runtime))
+        {
+            solid.Add((Around(centre.X, centre.Y, size.X, size.Y), "a tile outline"));
+        }
+        Assert.NotEmpty(tiles);
 
         foreach (var (box, name) in solid)
         {

@@ -63,12 +63,11 @@ public sealed class ViewHeightTests
     private static bool TerrainAt(Session sim, float x, float from, float to)
     {
         var spans = new List<(float Bottom, float Top)>();
-        foreach (var obj in sim.Runtime.Objects)
+        foreach (var (centre, size, picture) in TileBoxes.Pictures(sim.Runtime))
         {
-            if (obj.IsLive && obj.Get<Sprite>() is { Image: ImageAsset image } && image.Name.StartsWith("sprites/terrain/", StringComparison.Ordinal)
-                && MathF.Abs(obj.Position.X - x) <= image.WorldSize.X / 2)
+            if (picture.StartsWith("sprites/terrain/", StringComparison.Ordinal) && MathF.Abs(centre.X - x) <= size.X / 2)
             {
-                spans.Add((obj.Position.Y - (image.WorldSize.Y / 2), obj.Position.Y + (image.WorldSize.Y / 2)));
+                spans.Add((centre.Y - (size.Y / 2), centre.Y + (size.Y / 2)));
             }
         }
         float reach = from;

@@ -162,7 +162,7 @@ public sealed class FrameView
         }
         var (centre, half) = (CentreOf(camera), HalfSizeAt(PixelsPerUnitOf(camera)));
         float lag = 1 - _runtime.Physics.StepFraction;
-        var layers = _runtime.TileLayers;
+        var layers = _runtime.TileLayerView;
         for (int i = 0; i < layers.Count; i++)
         {
             var part = layers[i];

@@ -44,7 +44,8 @@ public sealed class SceneRuntime : IHost
         _sprites = _parts.Of<SpritePart>();
         SpriteView = _parts.View<SpritePart>();
         Labels = _parts.View<LabelPart>();
-        TileLayers = _parts.View<TileLayerPart>();
+        TileLayers = _parts.Of<TileLayerPart>();
+        TileLayerView = _parts.View<TileLayerPart>();
         Buttons = _parts.Of<UiButtonPart>();
         Canvases = _parts.Of<CanvasPart>();
         Cameras = _parts.View<CameraPart>();
@@ -112,7 +113,10 @@ public sealed class SceneRuntime : IHost
 
     internal PartView<LabelPart> Labels { get; }
 
-    internal PartView<TileLayerPart> TileLayers { get; }
+    /// <summary>The tile layers of the scene, in scene order.</summary>
+    public IReadOnlyList<TileLayerPart> TileLayers { get; }
+
+    internal PartView<TileLayerPart> TileLayerView { get; }
 
     /// <summary>Every on-screen button of the scene, live or not.</summary>
     public IReadOnlyList<UiButtonPart> Buttons { get; }
