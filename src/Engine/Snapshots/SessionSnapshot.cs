@@ -4,6 +4,7 @@ using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Tiles;
 using Pebblehop.Host;
 
 namespace Pebblehop.Engine.Snapshots;
@@ -23,7 +24,7 @@ public sealed class SessionSnapshot
     [
         typeof(ISceneSource), typeof(SceneBlueprint), typeof(ObjectBlueprint), typeof(BehaviourBlueprint), typeof(PartBlueprint),
         typeof(AnimatorController), typeof(AudioClip), typeof(SpriteImage), typeof(ControlVocabulary), typeof(SortingLayers),
-        typeof(InputScript), typeof(ReplayFile),
+        typeof(InputScript), typeof(ReplayFile), typeof(TileLayer),
     ];
 
     private static readonly CopyRules _rules = new(IsShared);
