@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblehop.Desktop.Commands;
+using Pebblehop.Desktop.FixtureGame;
 using Pebblehop.Desktop.Settings;
 
 namespace Pebblehop.Desktop.Tests.Window;
@@ -23,7 +24,11 @@ public static class FixtureProcess
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>A fresh content folder holding the shipped fonts, alone in a fresh folder; the fixture writes its pictures there.</summary>
+    /// <summary>
+    /// A fresh content folder holding the shipped fonts and the fixture's pictures, alone in a fresh
+    /// folder: its files are there before a window starts, as a game's are, for the window reads its
+    /// pictures while the check runs.
+    /// </summary>
     public static string NewContentFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "pebblehop-window-" + Guid.NewGuid().ToString("N"), "content");
@@ -33,6 +38,7 @@ public static class FixtureProcess
         {
             File.Copy(font, Path.Combine(fonts, Path.GetFileName(font)));
         }
+        _ = new FixtureContent.Images(Path.Combine(folder, "sprites"));
         return folder;
     }
 
