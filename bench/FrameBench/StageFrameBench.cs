@@ -92,6 +92,7 @@ internal sealed class StageFrameBench : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Console.Error.WriteLine);
+        _textures.Use(PictureFiles.Read(_contentRoot));
         _fonts = new FontLibrary(_contentRoot, Console.Error.WriteLine);
         _prompts = new DevicePrompts(_device, _input);
         _promptLine = new PromptLine(_prompts, _input.Game);
