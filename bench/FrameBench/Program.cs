@@ -59,7 +59,13 @@ switch (args)
 
 static int RunSelf(params string[] args)
 {
-    var info = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("no path of this process")) { UseShellExecute = false };
+    string host = Environment.ProcessPath ?? throw new InvalidOperationException("no path of this process");
+    var info = new ProcessStartInfo(host) { UseShellExecute = false };
+    // Started as 'dotnet Pebblehop.FrameBench.dll', the process is the .NET host: it is given the program again.
+    if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+    {
+        info.ArgumentList.Add(typeof(StageFrameBench).Assembly.Location);
+    }
     foreach (string arg in args)
     {
         info.ArgumentList.Add(arg);
