@@ -13,13 +13,12 @@ public sealed class LongStageTests
     /// <summary>The most objects a scene file may build.</summary>
     private const int ObjectLimit = 20_000;
 
-    /// <remarks>
-    /// The check's limits on moving bodies and colliders count a whole scene as if it crowded on
-    /// one spot, so they refuse this stage's hundred tanukis, platforms and markers; its objects,
-    /// with its terrain's tiles not among them, are within the object limit.
-    /// </remarks>
+    /// <summary>
+    /// Its objects, with its terrain's tiles not among them, are within the object limit, and its
+    /// hundred tanukis, platforms and markers, each copy's far from the next, make no crowd.
+    /// </summary>
     [Fact]
-    public void A_stage_a_hundred_times_the_length_of_stage_1_is_within_the_object_limit_loads_and_plays()
+    public void A_stage_a_hundred_times_the_length_of_stage_1_passes_the_check_loads_and_plays()
     {
         using var content = new ScratchContent();
         int index = Vocabulary.BuildIndex.LastStage + 1;
@@ -27,7 +26,7 @@ public sealed class LongStageTests
         File.AppendAllText(Path.Combine(content.Root, "build.yaml"), $"  - {{index: {index}, name: Long, file: scenes/long.scene.yaml}}\n");
 
         var problems = CheckedScenes.Open(content.Root, typeof(GameManager).Assembly).Report.Problems;
-        Assert.DoesNotContain(problems, p => p.Message.Contains("objects", StringComparison.Ordinal));
+        Assert.Empty(problems);
         var sim = new Session(new ContentSceneSource(content.Root, typeof(GameManager).Assembly)).Load(index);
         sim.Step(120);
 

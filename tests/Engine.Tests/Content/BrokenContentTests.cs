@@ -70,10 +70,10 @@ public sealed class BrokenContentTests
         ["a build index of 1000000"] = new(BuildList.FileName, Build(1_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 1000000 leaves a gap"),
         ["a build index of 10000000"] = new(BuildList.FileName, Build(10_000_000), "build.yaml:5:5", "no scene has build index 1, so build index 10000000 leaves a gap"),
 
-        ["257 dynamic bodies"] = new(Scene, Crowd(257, "{body: {}}"), $"{Scene}:258:5", "'B' carries the scene's dynamic or kinematic body number 257: a scene has at most 256 of them"),
-        ["1025 colliders"] = new(Scene, Crowd(1025, "{box: {}}"), $"{Scene}:1026:5", "'B' brings the scene's colliders to 1025: a scene has at most 1024"),
-        ["tiles of 1025 colliders"] = new(Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png}}\n      rows:\n        - '" + Repeat("#.", 512) + "'\n        - '" + Repeat(".#", 512) + "'\n        - '#'\n", $"{Scene}:2:5", "'T' brings the scene's colliders to 1025: a scene has at most 1024"),
-        ["a body of 257 colliders"] = new(Scene, Crowd(1, "{body: {kind: kinematic}}" + Repeat(", {circle: {}}", 257)), $"{Scene}:2:5", "'B' brings the colliders on the scene's moving bodies to 257: they carry at most 256"),
+        ["257 dynamic bodies"] = new(Scene, Crowd(257, "{body: {}}"), $"{Scene}:258:5", "'B' brings the dynamic and kinematic bodies that start in a 64-unit square around it to 257: at most 256 may crowd together"),
+        ["1025 colliders"] = new(Scene, Crowd(1025, "{box: {}}"), $"{Scene}:1026:5", "'B' brings the colliders that start in a 64-unit square around it to 1025: at most 1024 may crowd together"),
+        ["tiles of 2048 colliders in one crowd"] = new(Scene, "objects:\n  - name: T\n    tiles:\n      legend: {'#': {image: sprites/tile.png}}\n      rows:\n" + Repeat("        - '" + Repeat("#.", 32) + "'\n        - '" + Repeat(".#", 32) + "'\n", 32), $"{Scene}:2:5", "'T' brings the colliders that start in a 64-unit square around it to 1025: at most 1024 may crowd together"),
+        ["a body of 257 colliders"] = new(Scene, Crowd(1, "{body: {kind: kinematic}}" + Repeat(", {circle: {}}", 257)), $"{Scene}:2:5", "'B' brings the colliders on moving bodies that start in a 64-unit square around it to 257: they carry at most 256 in one crowd"),
 
         // Values that cannot work.
         ["a scale of zero"] = new(Scene, "objects:\n  - name: A\n    scale: [0, 0]\n", $"{Scene}:3:12", "'scale' must be more than 0 in every direction"),
