@@ -11,6 +11,9 @@ internal sealed class FixtureContent : IDisposable
     /// <summary>A menu that breaks its behaviour's contract three times.</summary>
     public static string Broken { get; } = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Broken");
 
+    /// <summary>A level drawn in Tiled: a map with two tilesets, tiles, objects, an image layer and map properties; and a scene that includes a map.</summary>
+    public static string Map { get; } = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Map");
+
     public string Root { get; }
 
     public static FixtureContent CopyOf(string fixture)
