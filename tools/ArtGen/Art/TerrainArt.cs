@@ -39,6 +39,16 @@ internal static class TerrainArt
     private static readonly (int X, int Y, int Size)[] _specks =
         [(3, 8, 2), (10, 6, 1), (12, 11, 2), (6, 13, 1), (2, 3, 1), (8, 2, 2), (13, 3, 1), (7, 9, 1)];
 
+    /// <summary>The parts of a tileset picture, four a row: the ground's corners and edges with the
+    /// pillar beside them, the floating ledge, then the ceiling.</summary>
+    private static readonly string[] _sheet =
+    [
+        "top_left", "top", "top_right", "column_top",
+        "left", "fill", "right", "column",
+        "float_left", "float_mid", "float_right", "float_single",
+        "ceiling",
+    ];
+
     public static void Draw(Kit kit)
     {
         foreach (var look in _looks)
@@ -50,6 +60,23 @@ internal static class TerrainArt
                 kit.Still("terrain", $"{look.Name}_{part}", Tile(look, sides));
             }
         }
+
+        kit.Section("Tileset: grassland",
+            "The grassland's tiles in one picture, the tileset `content/tilesets/grass.tsx` of maps drawn in Tiled: "
+            + "four 16×16 tiles a row, tile ids from 0 left to right and top to bottom: "
+            + string.Join(", ", _sheet.Select((part, id) => $"{id} `{part}`")) + ".");
+        kit.Still("terrain", "grass_tiles", Sheet(kit, "grass"));
+    }
+
+    private static Canvas Sheet(Kit kit, string look)
+    {
+        var sheet = new Canvas(64, 16 * ((_sheet.Length + 3) / 4));
+        for (var id = 0; id < _sheet.Length; id++)
+        {
+            sheet.Draw(kit.Image($"terrain/{look}_{_sheet[id]}.png"), id % 4 * 16, id / 4 * 16);
+        }
+
+        return sheet;
     }
 
     private static Canvas Tile(Look look, Side sides)
