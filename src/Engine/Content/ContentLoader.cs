@@ -1,6 +1,7 @@
 using System.Reflection;
 using Pebblehop.Engine.Audio;
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Tiled;
 using Pebblehop.Engine.Content.Yaml;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Host;
@@ -61,12 +62,17 @@ public sealed class ContentLoader
     /// </summary>
     public ContentLoader Apart() => new(Folder, _layers, Behaviours, Controls, Clips);
 
-    /// <summary>Reads a scene file (a content path) afresh.</summary>
+    /// <summary>Reads a scene file (a content path) afresh: a scene file, or a Tiled map (".tmx").</summary>
     public SceneBlueprint LoadScene(string file, string name, int buildIndex, SourceLocation at)
     {
         string relative = ContentFolder.Normalise(file, at, "scenes/<name>.scene.yaml");
-        var map = YamlFile.ReadRoot(relative, Folder.ReadText(relative, at), SceneShape);
         var scene = new SceneBlueprint(name, buildIndex) { File = relative };
+        if (relative.EndsWith(TiledMapReader.Suffix, StringComparison.Ordinal))
+        {
+            scene.Roots.AddRange(Map(relative, at, [], depth: 1));
+            return scene;
+        }
+        var map = YamlFile.ReadRoot(relative, Folder.ReadText(relative, at), SceneShape);
         var reader = new ObjectReader(this, []);
         foreach (var obj in map.Maps("objects"))
         {
@@ -97,6 +103,12 @@ public sealed class ContentLoader
         _prefabs[relative] = prefab;
         return prefab;
     }
+
+    /// <summary>The objects a Tiled map lays out, read afresh, in the map's frame.</summary>
+    /// <param name="chain">The prefab files being read around the map.</param>
+    /// <param name="depth">How deep in its scene's trees the map's objects stand.</param>
+    internal List<ObjectBlueprint> Map(string relative, SourceLocation at, IReadOnlyList<string> chain, int depth) =>
+        new TiledMapBuilder(this, [.. chain, relative]).Build(new TiledMapReader(Folder, Images).Read(relative, at), depth);
 
     /// <summary>A sound effect or music clip named at <paramref name="at"/>.</summary>
     internal AudioClip Clip(string path, SourceLocation at) => Clips.Load(path, at);

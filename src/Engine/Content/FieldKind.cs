@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Tiled;
 using Pebblehop.Engine.Content.Yaml;
 using Pebblehop.Engine.Scene;
 
@@ -17,6 +18,9 @@ internal sealed class FieldKind
 
     /// <summary>Reads the value written in content; null when content cannot set a field of this kind.</summary>
     public FieldRead? Read { get; init; }
+
+    /// <summary>Reads the value a custom property of a Tiled map gives; null when it is read as <see cref="Read"/> is not.</summary>
+    public PropertyRead? FromProperty { get; init; }
 
     /// <summary>
     /// Gives the field a value of a blueprint that is not of the field's type already (a reference,
@@ -41,6 +45,16 @@ internal readonly record struct WrittenField(MapReader Map, ContentNode Node, Fi
 }
 
 internal delegate object FieldRead(in WrittenField written);
+
+/// <summary>A custom property of a Tiled map given for a behaviour field, with what reading it may need.</summary>
+/// <param name="NameOf">The name an object property's object is found by.</param>
+internal readonly record struct PropertyField(TiledProperty Property, FieldInfo Field, ContentLoader Content, IReadOnlyList<string> Chain, Func<TiledProperty, string> NameOf)
+{
+    /// <summary>What the property does, for a message about its type: "sets Walker.fSpeed".</summary>
+    public string Sets => $"sets {Field.DeclaringType!.Name}.{Field.Name}";
+}
+
+internal delegate object PropertyRead(in PropertyField given);
 
 internal delegate void FieldBuild(FieldSetter field, object value);
 

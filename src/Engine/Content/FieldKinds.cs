@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Tiled;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
 using Pebblehop.Host;
@@ -21,6 +22,7 @@ internal static class FieldKinds
         {
             Covers = t => t == typeof(float),
             Read = (in WrittenField w) => w.Map.NumberOf(w.Node, w.Name),
+            FromProperty = (in PropertyField p) => p.Property.Number($"{p.Sets}, a number"),
             Build = (field, value) => field.Set(value is IConvertible
                 ? Convert.ToSingle(value, CultureInfo.InvariantCulture)
                 : throw field.Misfit(value)),
@@ -30,6 +32,7 @@ internal static class FieldKinds
         {
             Covers = t => t == typeof(int),
             Read = (in WrittenField w) => w.Map.IntegerOf(w.Node, w.Name),
+            FromProperty = (in PropertyField p) => p.Property.Integer($"{p.Sets}, a whole number"),
             Build = (field, value) => field.Set(value is long or short
                 ? Convert.ToInt32(value, CultureInfo.InvariantCulture)
                 : throw field.Misfit(value)),
@@ -39,40 +42,47 @@ internal static class FieldKinds
         {
             Covers = t => t == typeof(bool),
             Read = (in WrittenField w) => w.Map.FlagOf(w.Node, w.Name),
+            FromProperty = (in PropertyField p) => p.Property.Flag($"{p.Sets}, true or false"),
             Trace = (json, name, value) => json.WriteBoolean(name, (bool)value),
         },
         new()
         {
             Covers = t => t == typeof(string),
             Read = (in WrittenField w) => w.Text(),
+            FromProperty = (in PropertyField p) => p.Property.Text($"{p.Sets}, a text"),
             Trace = (json, name, value) => json.WriteString(name, (string)value),
         },
         new()
         {
             Covers = t => t == typeof(Vec2),
             Read = (in WrittenField w) => w.Map.Vector2Of(w.Node, w.Name),
+            FromProperty = (in PropertyField p) => TiledFieldReader.Vector2(p),
             Trace = (json, name, value) => TraceJson.Vector(json, name, (Vec2)value),
         },
         new()
         {
             Covers = t => t == typeof(Vec3),
             Read = (in WrittenField w) => w.Map.Vector3Of(w.Node, w.Name, 0),
+            FromProperty = (in PropertyField p) => TiledFieldReader.Vector3(p),
             Trace = (json, name, value) => TraceJson.Vector(json, name, (Vec3)value),
         },
         new()
         {
             Covers = t => t == typeof(Rgba),
             Read = (in WrittenField w) => w.Map.ColourOf(w.Node, w.Name),
+            FromProperty = (in PropertyField p) => p.Property.Colour($"{p.Sets}, a colour"),
         },
         new()
         {
             Covers = t => t == typeof(AudioClip),
             Read = (in WrittenField w) => w.Content.Clip(w.Text(), w.Node.Location),
+            FromProperty = (in PropertyField p) => p.Content.Clip(TiledFieldReader.ContentPath(p, "a sound", "sounds/hurt.sfx.yaml"), p.Property.Location),
         },
         new()
         {
             Covers = t => t == typeof(SpriteImage),
             Read = (in WrittenField w) => w.Content.Images.Load(w.Text(), w.Node.Location).Asset,
+            FromProperty = (in PropertyField p) => p.Content.Images.Load(TiledFieldReader.ContentPath(p, "a picture", "sprites/ui/stage2.png"), p.Property.Location).Asset,
         },
         // An object of the scene by its path, or a prefab: a template to instantiate.
         new()
@@ -81,6 +91,7 @@ internal static class FieldKinds
             Read = (in WrittenField w) => w.Text() is var text && text.EndsWith(PrefabSuffix, StringComparison.Ordinal)
                 ? w.Content.Prefab(text, w.Node.Location, w.Chain)
                 : Reference(w, takesPrefab: true),
+            FromProperty = (in PropertyField p) => TiledFieldReader.ObjectOrPrefab(p),
             Build = (field, value) =>
             {
                 switch (value)
@@ -112,6 +123,7 @@ internal static class FieldKinds
         {
             Covers = t => typeof(Part).IsAssignableFrom(t) || typeof(Behaviour).IsAssignableFrom(t),
             Read = (in WrittenField w) => Reference(w, takesPrefab: false),
+            FromProperty = (in PropertyField p) => TiledFieldReader.Reference(p),
             Build = (field, value) =>
             {
                 var type = field.Type;

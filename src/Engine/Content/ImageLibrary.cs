@@ -25,6 +25,9 @@ public sealed class ImageLibrary(ContentFolder folder, SortingLayers layers)
 
     private readonly Dictionary<string, ImageEntry> _images = new(StringComparer.Ordinal);
 
+    /// <summary>The sorting layers sprites may name.</summary>
+    public SortingLayers Layers => layers;
+
     public ImageEntry Load(string path, SourceLocation at)
     {
         string relative = ContentFolder.Normalise(path, at, Example);

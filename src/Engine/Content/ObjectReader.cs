@@ -1,4 +1,5 @@
 using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Content.Tiled;
 using Pebblehop.Engine.Content.Yaml;
 
 namespace Pebblehop.Engine.Content;
@@ -69,12 +70,32 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
         {
             spec.Children.Add(Read(child, depth + 1));
         }
+        if (map.Find("map") is { } mapNode)
+        {
+            AddMap(spec, map, mapNode, depth);
+        }
         if (map.Map("tiles") is { } tiles)
         {
             spec.Parts.AddRange(TileGrid.Read(tiles, content.Images));
         }
         map.Finish();
         return spec;
+    }
+
+    /// <summary>Lays a Tiled map out under the object: its objects become the object's children.</summary>
+    private void AddMap(ObjectBlueprint spec, MapReader map, ContentNode node, int depth)
+    {
+        var at = map.At(node);
+        string path = ContentFolder.Normalise(map.TextOf(node, "map"), at, "scenes/stage1.tmx");
+        if (!path.EndsWith(TiledMapReader.Suffix, StringComparison.Ordinal))
+        {
+            throw map.Fault(node, $"'{path}' is not a Tiled map: 'map' names a map saved from Tiled ('{TiledMapReader.Suffix}')");
+        }
+        foreach (var placed in content.Map(path, at, chain, depth + 1))
+        {
+            Count(Measure(placed).Objects, map);
+            spec.Children.Add(placed);
+        }
     }
 
     private void Count(int objects, MapReader at)
@@ -87,7 +108,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
     }
 
     /// <summary>The objects of a tree, and how many levels deep it nests.</summary>
-    private static (int Objects, int Height) Measure(ObjectBlueprint spec)
+    internal static (int Objects, int Height) Measure(ObjectBlueprint spec)
     {
         int objects = 1, height = 0;
         foreach (var child in spec.Children)

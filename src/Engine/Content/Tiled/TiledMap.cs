@@ -20,8 +20,8 @@ internal abstract class TiledLayer(TiledElement element, Vec2 offset, bool visib
     public SourceLocation Location { get; } = element.Location;
 }
 
-/// <summary>A tile of a layer's cell: its tile and how it is flipped.</summary>
-internal readonly record struct TiledCell(TiledTile Tile, bool FlipX, bool FlipY);
+/// <summary>What a layer's cell shows: a tile of a tileset, and how it is flipped.</summary>
+internal readonly record struct TiledCell(TiledTileset Set, TiledTile Tile, bool FlipX, bool FlipY);
 
 /// <summary>A layer of tiles: cells row by row from the top, each empty (null) or showing a tile.</summary>
 internal sealed class TiledTileLayer(TiledElement element, Vec2 offset, bool visible, int width, int height, TiledCell?[] cells)

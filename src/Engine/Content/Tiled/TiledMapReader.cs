@@ -216,7 +216,7 @@ internal sealed class TiledMapReader(ContentFolder folder, ImageLibrary images)
             {
                 throw ContentFolder.Fault(at(index), $"tile {id} is outside its tileset '{set.Name}' ({set.Span}): the tileset has lost tiles since it was drawn, so draw it again from the tileset");
             }
-            var cell = new TiledCell(tile, (gid & FlipXBit) != 0, (gid & FlipYBit) != 0);
+            var cell = new TiledCell(set, tile, (gid & FlipXBit) != 0, (gid & FlipYBit) != 0);
             _cells[gid] = cell;
             return cell;
         }

@@ -94,7 +94,11 @@ internal sealed record TiledProperty(string Name, TiledPropertyType Type, string
     }
 }
 
-/// <summary>The custom properties of a map, layer, tileset, tile or object, read by name; <see cref="Finish"/> refuses those nobody asked for.</summary>
+/// <summary>
+/// The custom properties of a map, layer, tileset, tile or object, read by name; <see cref="Finish"/>
+/// refuses those nobody asked for. Only the reads of properties there are change it, so the one
+/// empty set, <see cref="None"/>, stays as it is on every thread.
+/// </summary>
 internal sealed class TiledProperties
 {
     public static readonly TiledProperties None = new([]);
@@ -147,8 +151,12 @@ internal sealed class TiledProperties
 
     public TiledProperty? Find(string name)
     {
-        _asked.Add(name);
-        return _properties.Find(p => p.Name == name);
+        var property = _properties.Find(p => p.Name == name);
+        if (property is not null)
+        {
+            _asked.Add(name);
+        }
+        return property;
     }
 
     /// <summary>Marks a property as read without looking it up.</summary>

@@ -27,7 +27,7 @@ internal enum TiledAlignment
 /// A tileset of a map: the tiles of one picture cut into a grid, or a collection of pictures one
 /// tile each, numbered in the map from <see cref="FirstGid"/>.
 /// </summary>
-internal sealed class TiledTileset(int firstGid, string name, IReadOnlyDictionary<int, TiledTile> tiles, int tileCount, SourceLocation location)
+internal sealed class TiledTileset(int firstGid, string name, IReadOnlyDictionary<int, TiledTile> tiles, int tileCount, TiledProperties properties, SourceLocation location)
 {
     public int FirstGid { get; } = firstGid;
 
@@ -38,6 +38,9 @@ internal sealed class TiledTileset(int firstGid, string name, IReadOnlyDictionar
 
     /// <summary>The ids the set spans: local ids run from 0 below this.</summary>
     public int TileCount { get; } = tileCount;
+
+    /// <summary>The set's own custom properties: what its tiles are unless they say otherwise.</summary>
+    public TiledProperties Properties { get; } = properties;
 
     /// <summary>Where the set is named in the map: its &lt;tileset&gt; element.</summary>
     public SourceLocation Location { get; } = location;

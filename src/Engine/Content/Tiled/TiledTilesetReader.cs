@@ -48,7 +48,6 @@ internal sealed class TiledTilesetReader(ContentFolder folder, ImageLibrary imag
         {
             throw offset.Fault($"the tileset '{name}' draws its tiles offset, which the game does not: set its drawing offset to 0, 0 in Tiled");
         }
-        TiledProperties.Of(set).Finish($"the tileset '{name}'", "give solid and tag to its tiles, or to the layers that draw them");
         var alignment = Alignment(set);
         var own = new Dictionary<int, TiledElement>();
         foreach (var tile in set.All("tile"))
@@ -61,7 +60,7 @@ internal sealed class TiledTilesetReader(ContentFolder folder, ImageLibrary imag
         var tiles = set.Child("image") is { } sheet
             ? Sheet(set, sheet, name, width, height, file, own, alignment)
             : Collection(own, file, alignment);
-        return new TiledTileset(firstGid, name, tiles, tiles.Count == 0 ? 0 : tiles.Keys.Max() + 1, namedAt);
+        return new TiledTileset(firstGid, name, tiles, tiles.Count == 0 ? 0 : tiles.Keys.Max() + 1, TiledProperties.Of(set), namedAt);
     }
 
     /// <summary>The tiles of one picture cut into a grid, left to right and top to bottom.</summary>
