@@ -2,12 +2,15 @@ namespace Pebblehop.Desktop.Window;
 
 /// <summary>
 /// Notices content files saved under a folder: scenes, prefabs, sidecars, controllers and sounds
-/// (".yaml") and pictures (".png"). A save counts once the folder has been quiet for a moment, so
-/// the several writes an editor makes of one save count once.
+/// (".yaml"), pictures (".png"), and Tiled's maps and tilesets (".tmx", ".tsx"). A save counts
+/// once the folder has been quiet for a moment, so the several writes an editor makes of one save
+/// count once.
 /// </summary>
 public sealed class ContentWatcher : IDisposable
 {
     private const long QuietMilliseconds = 150;
+
+    private static readonly string[] _kinds = [".yaml", ".png", ".tmx", ".tsx"];
 
     private readonly FileSystemWatcher _watcher;
     private long _lastChange = -1;
@@ -57,5 +60,5 @@ public sealed class ContentWatcher : IDisposable
 
     private static bool IsContent(string? name) =>
         name is not null && !Path.GetFileName(name).StartsWith('.')
-        && (name.EndsWith(".yaml", StringComparison.Ordinal) || name.EndsWith(".png", StringComparison.Ordinal));
+        && _kinds.Any(kind => name.EndsWith(kind, StringComparison.Ordinal));
 }
