@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Xml.Linq;
 
 namespace Pebblehop.Bench;
 
@@ -7,48 +8,50 @@ namespace Pebblehop.Bench;
 /// Stage 1 many times its length: the objects there is one of in a stage (the managers, music,
 /// menus, HUD, camera, backdrop and player) once, the fall zone once for each stretch its width
 /// covers, side by side, and all the rest (terrain, ceiling, enemies, markers, platforms and goal)
-/// copied side by side, each copy under a parent of its own one stage length further on.
+/// copied side by side, each copy under a parent of its own one stage length further on. Stage 1
+/// is a map drawn in Tiled, so the long stage is a scene file that lays out two maps cut from it:
+/// the stage's own objects and the fall zones once, the rest once a copy.
 /// </summary>
 public static class LongStage
 {
     /// <summary>How far apart the copies stand: stage 1's 126 columns of terrain and a little room.</summary>
     public const float CopyLength = 128;
 
+    /// <summary>The scene file of the long stage, a content path.</summary>
+    public const string SceneFile = "scenes/long.scene.yaml";
+
     /// <summary>The width of the fall zone's box: a stretch of thousands of units, many copies long.</summary>
     private const float FallZoneWidth = 20000;
 
-    private const string FallZone = "  - prefab: prefabs/fall_zone.prefab.yaml";
+    private const string FallZone = "fall_zone";
 
-    private static readonly string[] _once = ["game_manager", "sound_select", "bgm", "pause", "hud", "main_camera", "background_grass", "player"];
+    private const string OnceFile = "scenes/long_once.tmx", CopyFile = "scenes/long_copy.tmx";
 
-    /// <summary>The text of the long stage's scene file, from stage 1's.</summary>
-    public static string Of(string stage1, int copies)
+    /// <summary>The object classes there is one of in a stage; the map's own prefabs and backdrop are too.</summary>
+    private static readonly string[] _once = ["main_camera", "player"];
+
+    /// <summary>Writes the long stage's scene file and its two maps into a content folder, from the text of stage 1's map.</summary>
+    public static void Write(string stage1Map, string contentRoot, int copies)
     {
-        var once = new StringBuilder("objects:\n");
-        var copied = new StringBuilder();
-        foreach (string entry in Roots(stage1))
-        {
-            if (_once.Any(name => entry.StartsWith($"  - prefab: prefabs/{name}.prefab.yaml", StringComparison.Ordinal)))
-            {
-                once.Append(entry);
-            }
-            else if (entry.StartsWith(FallZone, StringComparison.Ordinal))
-            {
-                AppendFallZones(once, entry, copies);
-            }
-            else
-            {
-                foreach (string line in entry.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-                {
-                    copied.Append("    ").Append(line).Append('\n');
-                }
-            }
-        }
+        var once = XDocument.Parse(stage1Map);
+        var copy = XDocument.Parse(stage1Map);
+        var map = copy.Root!;
+        // The prefabs the map's file properties place, and the backdrop, stay with the stage's own objects.
+        map.Element("properties")!.Elements("property").Where(p => (string?)p.Attribute("type") == "file").Remove();
+        map.Elements("imagelayer").Remove();
+        map.Descendants("object").Where(o => IsOnce(o) || IsFallZone(o)).Remove();
+        once.Root!.Elements("layer").Remove();
+        once.Root.Descendants("object").Where(o => !IsOnce(o) && !IsFallZone(o)).Remove();
+        AddFallZones(once.Root, copies);
+        once.Save(Path.Combine(contentRoot, OnceFile));
+        copy.Save(Path.Combine(contentRoot, CopyFile));
+
+        var scene = new StringBuilder($"objects:\n  - name: Stage\n    map: {OnceFile}\n");
         for (int i = 0; i < copies; i++)
         {
-            once.Append(CultureInfo.InvariantCulture, $"  - name: Copy {i}\n    position: [{i * CopyLength}, 0]\n    children:\n").Append(copied);
+            scene.Append(CultureInfo.InvariantCulture, $"  - name: Copy {i}\n    position: [{i * CopyLength}, 0]\n    map: {CopyFile}\n");
         }
-        return once.ToString();
+        File.WriteAllText(Path.Combine(contentRoot, SceneFile), scene.ToString());
     }
 
     /// <summary>
@@ -56,40 +59,23 @@ public static class LongStage
     /// lie under every copy: copied with each copy, every zone would span all of them, and the
     /// overlap tests of everything that moves would wade through them all.
     /// </summary>
-    private static void AppendFallZones(StringBuilder scene, string entry, int copies)
+    private static void AddFallZones(XElement map, int copies)
     {
-        const string position = "    position: [";
-        int at = entry.IndexOf(position, StringComparison.Ordinal);
-        int end = entry.IndexOf(']', at);
-        string[] xy = entry[(at + position.Length)..end].Split(',');
-        float x = float.Parse(xy[0], CultureInfo.InvariantCulture);
-        for (int zone = 0; zone * FallZoneWidth < copies * CopyLength; zone++)
+        var zone = map.Descendants("object").Single(IsFallZone);
+        float pixelsPerUnit = (float)map.Attribute("tilewidth")!;
+        float x = (float)zone.Attribute("x")!;
+        int id = (int)map.Attribute("nextobjectid")!;
+        for (int stretch = 1; stretch * FallZoneWidth < copies * CopyLength; stretch++)
         {
-            scene.Append(entry[..at]).Append(CultureInfo.InvariantCulture, $"{position}{x + (zone * FallZoneWidth)},{xy[1]}").Append(entry[end..]);
+            var next = new XElement(zone);
+            next.SetAttributeValue("id", id++);
+            next.SetAttributeValue("x", x + (stretch * FallZoneWidth * pixelsPerUnit));
+            zone.Parent!.Add(next);
         }
+        map.SetAttributeValue("nextobjectid", id);
     }
 
-    /// <summary>The root objects of a scene file, each with its lines, comments and blank lines left out.</summary>
-    private static IEnumerable<string> Roots(string scene)
-    {
-        var entry = new StringBuilder();
-        foreach (string line in scene.Split('\n'))
-        {
-            string trimmed = line.TrimStart();
-            if (trimmed.Length == 0 || trimmed.StartsWith('#') || line == "objects:")
-            {
-                continue;
-            }
-            if (line.StartsWith("  - ", StringComparison.Ordinal) && entry.Length > 0)
-            {
-                yield return entry.ToString();
-                entry.Clear();
-            }
-            entry.Append(line).Append('\n');
-        }
-        if (entry.Length > 0)
-        {
-            yield return entry.ToString();
-        }
-    }
+    private static bool IsOnce(XElement o) => _once.Contains((string?)o.Attribute("type"));
+
+    private static bool IsFallZone(XElement o) => (string?)o.Attribute("type") == FallZone;
 }

@@ -76,8 +76,8 @@ internal static class LongStageBench
         }
         string build = File.ReadAllText(Path.Combine(shipped, BuildList.FileName));
         int index = Vocabulary.BuildIndex.LastStage + 1;
-        File.WriteAllText(Path.Combine(root, "scenes", "long.scene.yaml"), LongStage.Of(File.ReadAllText(Path.Combine(shipped, "scenes", "stage1.scene.yaml")), copies));
-        File.WriteAllText(Path.Combine(root, BuildList.FileName), build + $"  - {{index: {index}, name: Long, file: scenes/long.scene.yaml}}\n");
+        LongStage.Write(File.ReadAllText(Path.Combine(shipped, "scenes", "stage1.tmx")), root, copies);
+        File.WriteAllText(Path.Combine(root, BuildList.FileName), build + $"  - {{index: {index}, name: Long, file: {LongStage.SceneFile}}}\n");
         return index;
     }
 

@@ -22,8 +22,8 @@ public sealed class LongStageTests
     {
         using var content = new ScratchContent();
         int index = Vocabulary.BuildIndex.LastStage + 1;
-        File.WriteAllText(Path.Combine(content.Root, "scenes", "long.scene.yaml"), LongStage.Of(File.ReadAllText(Path.Combine(ShippedGame.Content, "scenes", "stage1.scene.yaml")), Copies));
-        File.AppendAllText(Path.Combine(content.Root, "build.yaml"), $"  - {{index: {index}, name: Long, file: scenes/long.scene.yaml}}\n");
+        LongStage.Write(File.ReadAllText(Path.Combine(ShippedGame.Content, "scenes", "stage1.tmx")), content.Root, Copies);
+        File.AppendAllText(Path.Combine(content.Root, "build.yaml"), $"  - {{index: {index}, name: Long, file: {LongStage.SceneFile}}}\n");
 
         var problems = CheckedScenes.Open(content.Root, typeof(GameManager).Assembly).Report.Problems;
         Assert.Empty(problems);

@@ -113,6 +113,8 @@ public sealed partial class SolveCommandTests : IDisposable
         string row(char top, char fill, char left, char right) =>
             "'" + new string(top, Ground - 1) + right + new string('.', gap) + left + new string(top, Ground - 2) + fill + "'";
         string Far(float plus) => (GapStart + gap + plus).ToString(CultureInfo.InvariantCulture);
+        string build = Path.Combine(_content, "build.yaml");
+        File.WriteAllText(build, File.ReadAllText(build).Replace("file: scenes/stage1.tmx", "file: scenes/stage1.scene.yaml", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(_content, "scenes", "stage1.scene.yaml"), $$"""
             objects:
               - prefab: prefabs/game_manager.prefab.yaml
