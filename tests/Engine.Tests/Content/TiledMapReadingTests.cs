@@ -78,6 +78,7 @@ public sealed class TiledMapReadingTests : IDisposable
         { "too few cells", "scenes/level.tmx", "1,1,1,1,2147483649,1,1,1", "1,1,1,1,2147483649,1,1", "<data|holds 31 cells, and the layer has 32" },
         { "a word among the cells", "scenes/level.tmx", "0,0,2,0", "0,0,two,0", "two,0|'two' is not a tile number" },
         { "a rotated tile", "scenes/level.tmx", "2147483649", "536870913", "536870913|turned (flipped about its diagonal)" },
+        { "a map wider than a tile grid", "scenes/level.tmx", "width=\"8\" height=\"4\" tilewidth", "width=\"1025\" height=\"4\" tilewidth", "width=\"1025|the map has 1025 columns: a map has from 1 to 1024" },
         { "an infinite map", "scenes/level.tmx", "infinite=\"0\"", "infinite=\"1\"", "infinite=\"1|the map is infinite" },
         { "an isometric map", "scenes/level.tmx", "orientation=\"orthogonal\" renderorder", "orientation=\"isometric\" renderorder", "orientation=\"isometric|the map is isometric" },
         { "a layer of another size", "scenes/level.tmx", "name=\"Ground\" width=\"8\"", "name=\"Ground\" width=\"7\"", "<layer id=\"1\"|the layer is 7×4 cells, and its map 8×4" },
@@ -151,6 +152,21 @@ public sealed class TiledMapReadingTests : IDisposable
         var (line, column) = Position(text, "<group>");
         Assert.Equal((line, column + (7 * (deep - 1))), (fault.Line, fault.Column));
         Assert.Contains($"more than {deep} deep", fault.Problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(MapFile, "build.yaml", "")]
+    [InlineData("tilesets/terrain.tsx", MapFile, "source=\"../tilesets/terrain.tsx")]
+    public void A_map_or_tileset_larger_than_a_content_file_is_refused_where_it_is_named(string grown, string namedIn, string marker)
+    {
+        _content.Write(MapFile, Map(Layer("<data encoding=\"csv\">0,0,0,0,0,0</data>")));
+        _content.Write(grown, File.ReadAllText(Path.Combine(_content.Root, grown)) + $"<!--{new string('x', BoundedFile.MaxBytes)}-->");
+
+        var fault = Assert.Throws<ContentException>(() => Read());
+
+        var (line, column) = marker.Length == 0 ? (1, 1) : Position(File.ReadAllText(Path.Combine(_content.Root, namedIn)), marker);
+        Assert.Equal((namedIn, line, column), (fault.File, fault.Line, fault.Column));
+        Assert.Contains("larger than 8 MiB", fault.Problem, StringComparison.Ordinal);
     }
 
     private TiledMap Read(string file = MapFile)
