@@ -50,7 +50,7 @@ internal delegate object FieldRead(in WrittenField written);
 /// <param name="NameOf">The name an object property's object is found by.</param>
 internal readonly record struct PropertyField(TiledProperty Property, FieldInfo Field, ContentLoader Content, IReadOnlyList<string> Chain, Func<TiledProperty, string> NameOf)
 {
-    /// <summary>What the property does, for a message about its type: "sets Walker.fSpeed".</summary>
+    /// <summary>What the property does, for a message about its type: "sets &lt;ClassName&gt;.&lt;field&gt;".</summary>
     public string Sets => $"sets {Field.DeclaringType!.Name}.{Field.Name}";
 }
 

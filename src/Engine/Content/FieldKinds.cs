@@ -76,13 +76,13 @@ internal static class FieldKinds
         {
             Covers = t => t == typeof(AudioClip),
             Read = (in WrittenField w) => w.Content.Clip(w.Text(), w.Node.Location),
-            FromProperty = (in PropertyField p) => p.Content.Clip(TiledFieldReader.ContentPath(p, "a sound", "sounds/hurt.sfx.yaml"), p.Property.Location),
+            FromProperty = (in PropertyField p) => p.Content.Clip(TiledFieldReader.ContentPath(p, "a sound", "sounds/<name>.sfx.yaml"), p.Property.Location),
         },
         new()
         {
             Covers = t => t == typeof(SpriteImage),
             Read = (in WrittenField w) => w.Content.Images.Load(w.Text(), w.Node.Location).Asset,
-            FromProperty = (in PropertyField p) => p.Content.Images.Load(TiledFieldReader.ContentPath(p, "a picture", "sprites/ui/stage2.png"), p.Property.Location).Asset,
+            FromProperty = (in PropertyField p) => p.Content.Images.Load(TiledFieldReader.ContentPath(p, "a picture", "sprites/<name>.png"), p.Property.Location).Asset,
         },
         // An object of the scene by its path, or a prefab: a template to instantiate.
         new()

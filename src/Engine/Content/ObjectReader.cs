@@ -86,7 +86,7 @@ internal sealed class ObjectReader(ContentLoader content, IReadOnlyList<string> 
     private void AddMap(ObjectBlueprint spec, MapReader map, ContentNode node, int depth)
     {
         var at = map.At(node);
-        string path = ContentFolder.Normalise(map.TextOf(node, "map"), at, "scenes/stage1.tmx");
+        string path = ContentFolder.Normalise(map.TextOf(node, "map"), at, "scenes/<name>.tmx");
         if (!path.EndsWith(TiledMapReader.Suffix, StringComparison.Ordinal))
         {
             throw map.Fault(node, $"'{path}' is not a Tiled map: 'map' names a map saved from Tiled ('{TiledMapReader.Suffix}')");

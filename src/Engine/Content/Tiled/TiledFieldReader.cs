@@ -36,7 +36,7 @@ internal sealed class TiledFieldReader(ContentLoader content, IReadOnlyList<stri
     {
         var property = given.Property;
         return property.Type == TiledPropertyType.File || (property.Type == TiledPropertyType.String && property.Value.EndsWith(PrefabSuffix, StringComparison.Ordinal))
-            ? given.Content.Prefab(ContentPath(given, "a prefab", "prefabs/shot.prefab.yaml"), property.Location, given.Chain)
+            ? given.Content.Prefab(ContentPath(given, "a prefab", "prefabs/<name>.prefab.yaml"), property.Location, given.Chain)
             : Reference(given);
     }
 

@@ -257,7 +257,7 @@ internal sealed class TiledMapBuilder(ContentLoader content, IReadOnlyList<strin
         return spec;
     }
 
-    /// <summary>Sets the fields of the prefab's behaviours from custom properties: 'fSpeed', 'EnemyMove.fSpeed', or a property of a custom class named after a behaviour class with the fields as its members.</summary>
+    /// <summary>Sets the fields of the prefab's behaviours from custom properties: '&lt;field&gt;', '&lt;ClassName&gt;.&lt;field&gt;', or a property of a custom class named after a behaviour class with the fields as its members.</summary>
     /// <param name="taken">The properties the caller reads itself.</param>
     private void Overrides(ObjectBlueprint spec, TiledProperties properties, string owner, string[] taken)
     {
@@ -313,7 +313,7 @@ internal sealed class TiledMapBuilder(ContentLoader content, IReadOnlyList<strin
     }
 
     private static string Known(ObjectBlueprint spec) => spec.Behaviours.Count == 0
-        ? ": it has no behaviours; name a behaviour class to add it, such as 'EnemyMove.fSpeed'"
+        ? ": it has no behaviours; name a behaviour class to add it, as '<ClassName>.<field>'"
         : $": its behaviours are {string.Join(", ", spec.Behaviours.Select(b => b.Type.Name))}";
 
     /// <summary>The name an object property's target is found by, in a path such as "@Name".</summary>
@@ -332,7 +332,7 @@ internal sealed class TiledMapBuilder(ContentLoader content, IReadOnlyList<strin
     /// <summary>The prefab a class names: the file of that name in the prefabs folder.</summary>
     private ObjectBlueprint Prefab(string className, SourceLocation at)
     {
-        string path = ContentFolder.Normalise($"{PrefabFolder}/{className}{PrefabSuffix}", at, "prefabs/tanuki.prefab.yaml");
+        string path = ContentFolder.Normalise($"{PrefabFolder}/{className}{PrefabSuffix}", at, "prefabs/<name>.prefab.yaml");
         if (!content.Folder.Exists(path))
         {
             throw ContentFolder.Fault(at, $"there is no prefab '{className}' ({path}): a class names a prefab by its file's name in {PrefabFolder}/ without '{PrefabSuffix}'{Closest(className)}");

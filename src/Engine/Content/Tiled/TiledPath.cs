@@ -4,7 +4,7 @@ namespace Pebblehop.Engine.Content.Tiled;
 
 /// <summary>
 /// Tiled writes the files a map or tileset uses relative to that map or tileset
-/// ("../tilesets/grass.tsx"); they are content paths once resolved, and may not leave the folder.
+/// ("../tilesets/&lt;name&gt;.tsx"); they are content paths once resolved, and may not leave the folder.
 /// </summary>
 internal static class TiledPath
 {
