@@ -363,8 +363,24 @@ internal sealed class PhysicsWorld
             var local = o.Transform;
             pose *= Transform2D.FromTrs(local.LocalPosition.XY, local.LocalRotation, local.LocalScale.XY);
         }
-        var world = bodyOwner.Transform.World;
-        return pose * Matrix3x2.CreateScale(Transform2D.SignedScaleX(world), Transform2D.ScaleY(world));
+        return pose * ScaleInFrame(bodyOwner);
+    }
+
+    /// <summary>
+    /// The body object's world scale along the axes of its frame, signs included: an axis turned
+    /// against the frame's (mirrored, or both of them, a half turn the world rotation does not count)
+    /// turns the outline as it turns the drawing.
+    /// </summary>
+    private static Matrix3x2 ScaleInFrame(EngineObject bodyOwner)
+    {
+        var transform = bodyOwner.Transform;
+        var world = transform.World;
+        float radians = transform.WorldRotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        float x = Transform2D.ScaleX(world), y = Transform2D.ScaleY(world);
+        bool xAgainst = (world.M11 * cos) + (world.M12 * sin) < 0;
+        bool yAgainst = (world.M22 * cos) - (world.M21 * sin) < 0;
+        return Matrix3x2.CreateScale(xAgainst ? -x : x, yAgainst ? -y : y);
     }
 
     /// <summary>

@@ -1,0 +1,265 @@
+using System.Numerics;
+using CsCheck;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Pebblehop.Engine.Content.Model;
+using Pebblehop.Engine.Scene;
+using Pebblehop.Engine.Tests.Runtime;
+using Pebblehop.Host;
+using static Pebblehop.Engine.Tests.Runtime.Fixtures;
+
+namespace Pebblehop.Engine.Tests.Physics;
+
+/// <summary>
+/// Trigger events in a running scene against the physics library's overlap test on the same shapes,
+/// placed as the transforms compose them: a sensor on a child of a kinematic rig among scattered
+/// colliders, then the rig teleported, turned and rescaled and the sensor moved on it, step after
+/// step. After every step the sensor's entered-and-not-exited set is exactly what overlaps it.
+/// </summary>
+public sealed class TriggerOverlapTests
+{
+    private const int Scenes = 150;
+    private const int Others = 8;
+    private const float Undecided = 1e-3f;
+
+    private static readonly Gen<float> Turn = Gen.Float[-180, 180];
+
+    /// <summary>A scale of each sign, never near zero.</summary>
+    private static readonly Gen<Vec2> Scale = Gen.Select(Gen.Float[0.5f, 1.5f], Gen.Float[0.5f, 1.5f], Gen.Int[0, 3],
+        (x, y, signs) => new Vec2((signs & 1) == 0 ? x : -x, (signs & 2) == 0 ? y : -y));
+
+    private static readonly Gen<Pose> Near = Gen.Select(Gen.Float[-1, 1], Gen.Float[-1, 1], Turn, Scale, (x, y, r, s) => new Pose(new Vec2(x, y), r, s));
+
+    private static readonly Gen<Pose> Anywhere = Gen.Select(Gen.Float[-4, 4], Gen.Float[-4, 4], Turn, Scale, (x, y, r, s) => new Pose(new Vec2(x, y), r, s));
+
+    private static readonly Gen<Outline> Shape = Gen.Select(Gen.Bool, Gen.Float[0.2f, 2], Gen.Float[0.2f, 2], Gen.Float[-0.5f, 0.5f], Gen.Float[-0.5f, 0.5f],
+        (box, w, h, ox, oy) => new Outline(box, new Vec2(w, box ? h : w / 2), new Vec2(ox, oy)));
+
+    /// <summary>Something game code does to the rig or its sensor before a step.</summary>
+    private static readonly Gen<Move> AMove = Gen.Select(Gen.Int[0, 4], Anywhere, Near, (kind, far, near) => new Move((MoveKind)kind, far, near));
+
+    private static readonly Gen<Case> Cases = Gen.Select(Anywhere, Near, Shape, Gen.Select(Anywhere, Shape, Gen.Bool).Array[Others], AMove.Array[6],
+        (rig, sensor, sensorShape, others, moves) => new Case(rig, sensor, sensorShape, others, moves));
+
+    [Fact]
+    public void ASensorOnAMovingRigOverlapsExactlyWhatTheLibrarySaysItOverlaps() =>
+        Cases.Sample(c =>
+        {
+            Probe.Journal.Clear();
+            var sim = Run(() => c.Scene(), 0.02f);
+            var (rig, sensor) = (c.Rig, c.Sensor);
+            sim.Step();
+            Check(c, rig, sensor, "built");
+            foreach (var move in c.Moves)
+            {
+                var rigObject = (EngineObject)sim.Find("Rig")!;
+                switch (move.Kind)
+                {
+                    case MoveKind.Teleport:
+                        rigObject.Position = new Vec3(move.Far.Position, 0);
+                        rig = rig with { Position = move.Far.Position };
+                        break;
+                    case MoveKind.Turn:
+                        rigObject.SetWorldRotation(move.Far.Rotation);
+                        rig = rig with { Rotation = move.Far.Rotation };
+                        break;
+                    case MoveKind.Rescale:
+                        rigObject.LocalScale = new Vec3(move.Far.Scale, 1);
+                        rig = rig with { Scale = move.Far.Scale };
+                        break;
+                    case MoveKind.MoveSensor:
+                        sim.Find("Sensor")!.LocalPosition = new Vec3(move.Near.Position, 0);
+                        sensor = sensor with { Position = move.Near.Position };
+                        break;
+                }
+                sim.Step();
+                Check(c, rig, sensor, move.ToString());
+            }
+        }, iter: Scenes, threads: 1);
+
+    /// <summary>
+    /// A hundred shots crossing a zone while some are switched off and on and some destroyed: after
+    /// every frame the zone's events say exactly which shots overlap it.
+    /// </summary>
+    [Fact]
+    public void AZoneKnowsWhichOfACrowdOfShotsCrossingItOverlapItFrameByFrame()
+    {
+        const int count = 100;
+        Probe.Journal.Clear();
+        var sim = Run(() => SceneOf([
+            Obj("Zone").Add(Box(10, 10, trigger: true)).With<Probe>(),
+            .. Enumerable.Range(0, count).Select(i => Obj($"Shot{i}", -12 + (i * 0.24f), (i % 10) - 4.5f)
+                .Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f)))]), 0.02f);
+        var shots = Enumerable.Range(0, count).Select(i => sim.Find($"Shot{i}")!).ToArray();
+        for (int i = 0; i < count; i++)
+        {
+            shots[i].Get<RigidBody>()!.Velocity = new Vec2(i % 2 == 0 ? 4 : -4, 0);
+        }
+        var gone = new HashSet<int>();
+        int checks = 0;
+        for (int frame = 1; frame <= 150; frame++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (frame == 40 && i % 3 == 0)
+                {
+                    shots[i].SetActive(false);
+                }
+                if (frame == 60 && i % 3 == 0)
+                {
+                    shots[i].SetActive(true);
+                }
+                if (frame == 80 && i % 4 == 1)
+                {
+                    sim.Runtime.Destroy(shots[i]);
+                    gone.Add(i);
+                }
+            }
+            sim.Step();
+            var overlapping = Overlapping("Zone");
+            for (int i = 0; i < count; i++)
+            {
+                var shot = shots[i];
+                float x = shot.Position.X;
+                if (MathF.Abs(MathF.Abs(x) - 5.25f) < 0.05f)
+                {
+                    continue;
+                }
+                bool expected = !gone.Contains(i) && shot.ActiveInHierarchy && MathF.Abs(x) < 5.25f;
+                Assert.True(expected == overlapping.Contains($"Shot{i}"), $"frame {frame}: Shot{i} at {x} {(expected ? "overlaps" : "does not overlap")} the zone");
+                checks++;
+            }
+        }
+        Assert.True(checks > 10_000);
+    }
+
+    /// <summary>A collider set off from an object scaled negatively lies where the scale turns its offset, as the sprite is drawn, with a body or without.</summary>
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(-1, 1, false)]
+    [InlineData(1, -1, false)]
+    [InlineData(-1, -1, false)]
+    [InlineData(1, -1, true)]
+    [InlineData(-1, -1, true)]
+    public void AnOffsetColliderLiesWhereItsObjectsScaleTurnsTheOffset(int sx, int sy, bool onABody)
+    {
+        Probe.Journal.Clear();
+        var flipped = new ObjectBlueprint("Flipped") { Scale = new Vec3(sx, sy, 1) }
+            .Add(new BoxColliderBlueprint { Size = new Vec2(0.5f, 0.5f), Offset = new Vec2(1, 2) });
+        if (onABody)
+        {
+            flipped.Add(new BodyBlueprint { Kind = BodyKind.Kinematic });
+        }
+        int[] signs = [-1, 1];
+        var sensors = signs.SelectMany(x => signs.Select(y => Obj($"Sensor({x},{2 * y})", x, 2 * y)
+            .Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>()));
+        var sim = Run(() => SceneOf([flipped, .. sensors]), 0.02f);
+        sim.Step(2);
+
+        Assert.Equal([$"enter Sensor({sx},{2 * sy}) Flipped"], Probe.Journal.Where(line => line.StartsWith("enter Sensor", StringComparison.Ordinal)));
+    }
+
+    private static void Check(Case c, Pose rig, Pose sensor, string after)
+    {
+        var sensorWorld = sensor.Matrix * rig.Matrix;
+        var sensorShape = c.SensorShape.Library(sensorWorld);
+        var overlapping = Overlapping("Sensor");
+        for (int i = 0; i < c.Others.Length; i++)
+        {
+            var (pose, outline, _) = c.Others[i];
+            var other = outline.Library(pose.Matrix);
+            if (MathF.Abs(LibraryShapes.Gap(sensorShape, other)) < Undecided)
+            {
+                continue;
+            }
+            bool expected = LibraryShapes.Overlap(sensorShape, other);
+            Assert.True(expected == overlapping.Contains($"Other{i}"),
+                $"after {after}: the sensor {(expected ? "overlaps" : "does not overlap")} Other{i}; the events say otherwise ({string.Join(", ", Probe.Journal)})");
+        }
+    }
+
+    /// <summary>What the named probe entered and has not left, by its events.</summary>
+    private static HashSet<string> Overlapping(string probe)
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in Probe.Journal)
+        {
+            var words = line.Split(' ');
+            if (words is [var kind, var self, var other] && self == probe && kind is "enter" or "exit")
+            {
+                _ = kind == "enter" ? set.Add(other) : set.Remove(other);
+            }
+        }
+        return set;
+    }
+
+    private enum MoveKind
+    {
+        Teleport,
+        Turn,
+        Rescale,
+        MoveSensor,
+        Nothing,
+    }
+
+    private sealed record Move(MoveKind Kind, Pose Far, Pose Near)
+    {
+        public override string ToString() => Kind switch
+        {
+            MoveKind.Teleport => $"teleporting the rig to {Far.Position}",
+            MoveKind.Turn => $"turning the rig to {Far.Rotation}",
+            MoveKind.Rescale => $"scaling the rig to {Far.Scale}",
+            MoveKind.MoveSensor => $"moving the sensor to {Near.Position} on the rig",
+            _ => "a step without moves",
+        };
+    }
+
+    /// <summary>An object's local position, rotation in degrees and scale.</summary>
+    private sealed record Pose(Vec2 Position, float Rotation, Vec2 Scale)
+    {
+        /// <summary>Scale, then rotation, then translation, for row vectors.</summary>
+        public Matrix3x2 Matrix =>
+            Matrix3x2.CreateScale(Scale.X, Scale.Y) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180)) * Matrix3x2.CreateTranslation(Position.X, Position.Y);
+
+        public ObjectBlueprint Blueprint(string name) => new(name) { Position = new Vec3(Position, 0), Rotation = Rotation, Scale = new Vec3(Scale, 1) };
+    }
+
+    /// <summary>A box of a size, or a circle of half the size's width, at an offset from its object.</summary>
+    private sealed record Outline(bool IsBox, Vec2 Size, Vec2 Offset)
+    {
+        public ColliderBlueprint Collider(bool trigger) => IsBox
+            ? new BoxColliderBlueprint { Size = Size, Offset = Offset, IsTrigger = trigger }
+            : new CircleColliderBlueprint { Radius = Size.X, Offset = Offset, IsTrigger = trigger };
+
+        /// <summary>The library's shape in the world: a box's corners mapped through the object's transform, a circle's centre so and its radius by the larger scale.</summary>
+        public Shape Library(Matrix3x2 world)
+        {
+            if (!IsBox)
+            {
+                float scale = MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
+                return LibraryShapes.Circle(Map(world, Offset), Size.X * scale);
+            }
+            var (hx, hy) = (Size.X / 2, Size.Y / 2);
+            Vec2[] corners = [new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)];
+            return LibraryShapes.Polygon([.. corners.Select(c => Map(world, c + Offset))]);
+        }
+
+        private static Vec2 Map(Matrix3x2 m, Vec2 p)
+        {
+            var v = Vector2.Transform(new Vector2(p.X, p.Y), m);
+            return new Vec2(v.X, v.Y);
+        }
+    }
+
+    private sealed record Case(Pose Rig, Pose Sensor, Outline SensorShape, (Pose Pose, Outline Outline, bool Trigger)[] Others, Move[] Moves)
+    {
+        public SceneBlueprint Scene()
+        {
+            var rig = Rig.Blueprint("Rig").Add(new BodyBlueprint { Kind = BodyKind.Kinematic })
+                .Add(Sensor.Blueprint("Sensor").Add(SensorShape.Collider(trigger: true)).With<Probe>());
+            return SceneOf([rig, .. Others.Select((o, i) => o.Pose.Blueprint($"Other{i}").Add(o.Outline.Collider(o.Trigger)))]);
+        }
+
+        public override string ToString() =>
+            $"rig {Rig}, sensor {Sensor} {SensorShape}, others {string.Join("; ", Others.Select(o => $"{o.Pose} {o.Outline} trigger {o.Trigger}"))}, moves {string.Join("; ", Moves.Select(m => m.ToString()))}";
+    }
+}
