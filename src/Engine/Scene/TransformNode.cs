@@ -464,7 +464,12 @@ public sealed class TransformNode
             return degrees;
         }
         float r = degrees % 360f;
-        return r < 0 ? r + 360f : r;
+        if (r < 0)
+        {
+            r += 360f;
+        }
+        // A turn a hair short of zero rounds up to a whole one.
+        return r == 360f ? 0 : r;
     }
 }
 
