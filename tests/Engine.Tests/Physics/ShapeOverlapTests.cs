@@ -32,12 +32,22 @@ public sealed class ShapeOverlapTests
         Gen.Select(Gen.Float[-1, 1], Gen.Float[-1, 1], Gen.Float[0.05f, 1.5f],
             (x, y, r) => new Shaped(ConvexShape.Circle(new Vec2(x, y), r), LibraryShapes.Circle(new Vec2(x, y), r)));
 
-    /// <summary>A box along the axes, its corners listed from any of them, either way round, as a mirrored box lists them.</summary>
+    /// <summary>
+    /// A box along the axes, its corners listed from any of them, either way round, as a mirrored box
+    /// lists them; now and then with its last corner slid along the top or the left edge, so that
+    /// three of its edges stay along the axes.
+    /// </summary>
     private static readonly Gen<Shaped> UprightBox =
-        Gen.Select(Gen.Float[-1, 1], Gen.Float[-1, 1], Gen.Float[0.05f, 2], Gen.Float[0.05f, 2], Gen.Int[0, 3], Gen.Bool,
-            (x, y, hx, hy, first, mirrored) =>
+        Gen.Select(Gen.Float[-1, 1], Gen.Float[-1, 1], Gen.Float[0.05f, 2], Gen.Float[0.05f, 2], Gen.Int[0, 3], Gen.Bool, Gen.Int[0, 2], Gen.Float[0.1f, 1.5f],
+            (x, y, hx, hy, first, mirrored, slid, slide) =>
             {
-                Vec2[] corners = [new(x - hx, y - hy), new(x + hx, y - hy), new(x + hx, y + hy), new(x - hx, y + hy)];
+                var last = slid switch
+                {
+                    0 => new Vec2(x - hx, y + hy),
+                    1 => new Vec2(x - hx + (slide * hx), y + hy),
+                    _ => new Vec2(x - hx, y + hy - (slide * hy)),
+                };
+                Vec2[] corners = [new(x - hx, y - hy), new(x + hx, y - hy), new(x + hx, y + hy), last];
                 if (mirrored)
                 {
                     Array.Reverse(corners);
@@ -45,12 +55,17 @@ public sealed class ShapeOverlapTests
                 return Quad([.. corners.Skip(first), .. corners.Take(first)]);
             });
 
+    /// <summary>A turn by any angle, or by a whole number of right angles exactly (a sheared box then keeps two edges along an axis).</summary>
+    private static readonly Gen<(float Cos, float Sin)> Turning = Gen.OneOf(
+        Gen.Float[-MathF.PI, MathF.PI].Select(angle => (MathF.Cos(angle), MathF.Sin(angle))),
+        Gen.Int[0, 3].Select(quarter => quarter switch { 0 => (1f, 0f), 1 => (0f, 1f), 2 => (-1f, 0f), _ => (0f, -1f) }));
+
     /// <summary>A unit square's corners, each pushed a little (still convex), then scaled, sheared, turned and perhaps mirrored.</summary>
     private static readonly Gen<Shaped> Quadrilateral =
-        Gen.Select(Gen.Float[-0.3f, 0.3f].Array[8], Gen.Bool, Gen.Float[0.1f, 2], Gen.Float[0.1f, 2], Gen.Float[-1, 1], Gen.Float[-MathF.PI, MathF.PI], Gen.Bool,
-            (push, uneven, sx, sy, shear, angle, mirrored) =>
+        Gen.Select(Gen.Float[-0.3f, 0.3f].Array[8], Gen.Bool, Gen.Float[0.1f, 2], Gen.Float[0.1f, 2], Gen.Float[-1, 1], Turning, Gen.Bool,
+            (push, uneven, sx, sy, shear, turning, mirrored) =>
             {
-                float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+                var (cos, sin) = turning;
                 var corners = new Vec2[4];
                 for (int i = 0; i < 4; i++)
                 {
@@ -95,6 +110,39 @@ public sealed class ShapeOverlapTests
 
             return Near(min, box.LowerBound) && Near(max, box.UpperBound);
         }, iter: Cases, threads: 1);
+
+    /// <summary>
+    /// Shapes whose skins miss each other by less than the library's tolerance still overlap, as
+    /// the library decides; a little farther apart they do not. Circles of radius 0.5; boxes with
+    /// the library's skin of 0.01; turned boxes are diamonds meeting point to point.
+    /// </summary>
+    [Theory]
+    [InlineData("circles", 5e-7f, true)]
+    [InlineData("circles", 5e-6f, false)]
+    [InlineData("circle and box", 5e-7f, true)]
+    [InlineData("circle and box", 5e-6f, false)]
+    [InlineData("boxes", 5e-7f, true)]
+    [InlineData("boxes", 5e-6f, false)]
+    [InlineData("turned boxes", 5e-7f, true)]
+    [InlineData("turned boxes", 5e-6f, false)]
+    public void ShapesApartByLessThanTheLibrarysToleranceOverlap(string pair, float gap, bool overlap)
+    {
+        var (a, b) = pair switch
+        {
+            "circles" => (Circle(Vec2.Zero, 0.5f), Circle(new Vec2(1 + gap, 0), 0.5f)),
+            "circle and box" => (Circle(Vec2.Zero, 0.5f), Box(0.51f + gap, -1, 1.5f, 1)),
+            "boxes" => (Box(-1, -1, 0, 1), Box(0.02f + gap, -1, 1, 1)),
+            _ => (Quad([new(0, -1), new(1, 0), new(0, 1), new(-1, 0)]), Quad([new(2.02f + gap, -1), new(3.02f + gap, 0), new(2.02f + gap, 1), new(1.02f + gap, 0)])),
+        };
+
+        Assert.Equal(overlap, LibraryShapes.Overlap(a.Library, b.Library));
+        Assert.Equal(overlap, ShapeOverlap.Test(a.Engine, b.Engine));
+        Assert.Equal(overlap, ShapeOverlap.Test(b.Engine, a.Engine));
+
+        static Shaped Circle(Vec2 centre, float radius) => new(ConvexShape.Circle(centre, radius), LibraryShapes.Circle(centre, radius));
+
+        static Shaped Box(float left, float bottom, float right, float top) => Quad([new(left, bottom), new(right, bottom), new(right, top), new(left, top)]);
+    }
 
     private static Shaped Quad(Vec2[] c) =>
         new(ConvexShape.Quad(c[0], c[1], c[2], c[3], Settings.PolygonRadius), LibraryShapes.Polygon(c));

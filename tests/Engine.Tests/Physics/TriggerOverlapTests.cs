@@ -132,6 +132,24 @@ public sealed class TriggerOverlapTests
         Assert.True(checks > 10_000);
     }
 
+    /// <summary>Two sensors flying at each other from either side of the origin meet and part, though their places add up to the same all along.</summary>
+    [Fact]
+    public void TwoSensorsFlyingAtEachOtherMeetAndPart()
+    {
+        Probe.Journal.Clear();
+        var sim = Run(() => SceneOf(
+            Obj("Left", -3, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>(),
+            Obj("Right", 3, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true))), 0.02f);
+        sim.Get<RigidBody>("Left").Velocity = new Vec2(5, 0);
+        sim.Get<RigidBody>("Right").Velocity = new Vec2(-5, 0);
+
+        sim.Step(30);
+        Assert.Contains("Right", Overlapping("Left"));
+        sim.Step(30);
+
+        Assert.Equal(["enter Left Right", "exit Left Right"], Probe.Journal.Where(line => line.Contains(' ', StringComparison.Ordinal) && line.Contains("Right", StringComparison.Ordinal)));
+    }
+
     /// <summary>A collider set off from an object scaled negatively lies where the scale turns its offset, as the sprite is drawn, with a body or without.</summary>
     [Theory]
     [InlineData(1, 1, false)]
@@ -177,7 +195,7 @@ public sealed class TriggerOverlapTests
         }
     }
 
-    /// <summary>What the named probe entered and has not left, by its events.</summary>
+    /// <summary>What the named probe entered and has not left, by its events, which enter and leave each party in turn.</summary>
     private static HashSet<string> Overlapping(string probe)
     {
         var set = new HashSet<string>(StringComparer.Ordinal);
@@ -186,7 +204,7 @@ public sealed class TriggerOverlapTests
             var words = line.Split(' ');
             if (words is [var kind, var self, var other] && self == probe && kind is "enter" or "exit")
             {
-                _ = kind == "enter" ? set.Add(other) : set.Remove(other);
+                Assert.True(kind == "enter" ? set.Add(other) : set.Remove(other), $"'{line}' out of turn: {string.Join(", ", Probe.Journal)}");
             }
         }
         return set;
