@@ -30,6 +30,9 @@ public sealed class BuildTests
         Assert.Equal((2.5f, 7, 3, 4f, "crate", true), (fitted.Speed, fitted.Count, fitted.Small, fitted.Weight, fitted.Name, fitted.Flag));
         Assert.Equal(("Shot", false), (fitted.Shot!.Name, fitted.Shot.IsAlive));
         Assert.Same(fitted.Shot, fitted.Spare);
+        Assert.False(fitted.Shot.ActiveInHierarchy);
+        var e = Assert.Throws<InvalidOperationException>(() => fitted.Shot.Tag = "Enemy");
+        Assert.Equal("'Shot' is a template; instantiate it and change the copy instead.", e.Message);
         Assert.Null(fitted.Note);
         Assert.Same(sim.Find("Grip"), fitted.Grip);
         Assert.Same(sim.Get<RigidBody>("Fitted"), fitted.Body);

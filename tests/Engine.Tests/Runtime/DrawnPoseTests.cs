@@ -54,6 +54,52 @@ public class DrawnPoseTests
         Assert.Equal(2, DrawnY(sim, "Sign"));
     }
 
+    /// <summary>
+    /// A body moving and turning at constant rates, and a sprite one unit out on it, are drawn where
+    /// they were one physics step before the frame's time, whatever the frame rate: smooth motion.
+    /// </summary>
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 144f)]
+    [InlineData(0.03f)]
+    [InlineData(0.05f)]
+    public void AMovingTurningBodyIsDrawnOneStepBehindTheClockAtAnyFrameRate(float delta)
+    {
+        var sim = Run(() => SceneOf(Camera(),
+            Obj("Wheel").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Sprite()).Add(Obj("Rim", 1, 0).Add(Sprite()))), delta);
+        var body = sim.Get<RigidBody>("Wheel");
+        body.Velocity = new Vec2(2, -1);
+        body.AngularVelocity = 90;
+        Assert.Equal(90, body.AngularVelocity, 3);
+        sim.Run(0.05f);
+
+        for (int i = 0; i < 20; i++)
+        {
+            sim.Step();
+            float t = sim.Runtime.Time.SinceStart - 0.02f;
+            float turn = 90 * t * (MathF.PI / 180);
+            var (wheel, rim) = (Drawn(sim, "Wheel"), Drawn(sim, "Rim"));
+            Assert.Equal((2 * t, -t), (wheel.M31, wheel.M32), Near);
+            Assert.Equal((2 * t + MathF.Cos(turn), -t + MathF.Sin(turn)), (rim.M31, rim.M32), Near);
+            Assert.Equal(turn, MathF.Atan2(rim.M12, rim.M11), 3);
+        }
+    }
+
+    private static readonly IEqualityComparer<(float, float)> Near = EqualityComparer<(float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f, _ => 0);
+
+    private static System.Numerics.Matrix3x2 Drawn(Session sim, string name)
+    {
+        foreach (var sprite in sim.View.Sprites())
+        {
+            if (sprite.Sprite.Owner.Name == name)
+            {
+                return sprite.Drawn;
+            }
+        }
+        throw new InvalidOperationException($"{name} is not in view");
+    }
+
     private static ObjectBlueprint Camera() => Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f });
 
     private static SpriteBlueprint Sprite() => new() { Image = new ImageAsset("test.png", "test.png", 16, 16, 16) };

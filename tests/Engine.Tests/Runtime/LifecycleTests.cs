@@ -170,4 +170,83 @@ public class LifecycleTests
         Assert.Null(sim.Find("main camera"));
         Assert.Null(sim.Find("Now HP"));
     }
+    [Fact]
+    public void AnObjectSwitchedOffAndOnAgainIsCreatedAndBegunOnceAndOneThatHidAsItWasCreatedBeginsWhenShown()
+    {
+        var sim = Run(() => SceneOf(Obj("Shy").With<HidesAtCreate>(), Obj("Steady").With<Probe>()));
+        sim.Step(2);
+        var (shy, steady) = (sim.Runtime.Objects[0], sim.Runtime.Objects[1]);
+        Assert.Equal(["create Shy", "create Steady", "begin Steady"], Probe.Journal);
+
+        steady.SetActive(false);
+        sim.Step();
+        steady.SetActive(true);
+        shy.SetActive(true);
+        Assert.Equal(["create Shy", "create Steady", "begin Steady"], Probe.Journal);
+        sim.Step(2);
+
+        Assert.Equal(["create Shy", "create Steady", "begin Steady", "begin Shy"], Probe.Journal);
+        Assert.Equal((2, 4), (shy.Get<HidesAtCreate>()!.Frames, steady.Get<Probe>()!.Frames));
+    }
+
+    [Fact]
+    public void ASoundThatPlaysOnBeginWaitsForItsObjectToBeSwitchedOn()
+    {
+        var tone = new Pebblehop.Engine.Audio.PcmClip("tone", new short[44100], channels: 1, sampleRate: 44100);
+        var sim = Run(() => SceneOf(new ObjectBlueprint("Speaker") { Active = false }.Add(new AudioSourceBlueprint { Clip = tone, PlayOnBegin = true })));
+        var speaker = sim.Get<AudioSource>("Speaker");
+        sim.Step(3);
+        Assert.False(speaker.IsPlaying);
+
+        speaker.Owner.SetActive(true);
+        sim.Step();
+
+        Assert.True(speaker.IsPlaying);
+    }
+
+    /// <summary>
+    /// A sensor that meets a zone in the first of a frame's two steps switches on its hidden child,
+    /// which meets the zone in the second step: the child begins before that event, and only once.
+    /// </summary>
+    [Fact]
+    public void AnObjectThatMeetsSomethingBeforeItsFirstFrameBeginsFirstAndOnce()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Zone").Add(Box(4, 4)),
+            Obj("Sensor").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true))
+                .Add(new BehaviourBlueprint(typeof(Opener)).Set("Target", new FieldReference("0")))
+                .Add(new ObjectBlueprint("Late") { Active = false, Position = new Vec3(1, 0, 0) }
+                    .Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>())), 0.04f);
+
+        sim.Step();
+        Assert.Equal(["create Late", "begin Late", "enter Late Zone"], Probe.Journal);
+        sim.Step(2);
+
+        Assert.Equal(["create Late", "begin Late", "enter Late Zone"], Probe.Journal);
+        Assert.Equal(3, sim.Get<Probe>("Late").Frames);
+    }
+
+    /// <summary>Switches its object off as it is created; journals its begin.</summary>
+    private sealed class HidesAtCreate : Behaviour
+    {
+        public int Frames;
+
+        protected override void OnCreate()
+        {
+            Probe.Journal.Add($"create {Self.Name}");
+            Self.SetActive(false);
+        }
+
+        protected override void OnBegin() => Probe.Journal.Add($"begin {Self.Name}");
+
+        protected override void OnFrame() => Frames++;
+    }
+
+    /// <summary>Switches its target on when its object meets anything.</summary>
+    private sealed class Opener : Behaviour
+    {
+        public SceneObject? Target = null;
+
+        protected override void OnAreaEnter(Collider other) => Target!.SetActive(true);
+    }
 }

@@ -147,6 +147,32 @@ public class ParentedBodyTests
         Assert.Equal(0, Math.IEEERemainder(wheel.Transform.LocalRotation - (rotation - 53.130102), 360), 0.05);
     }
 
+    /// <summary>A dynamic child is drawn at its parent's scale, mirrored with it, though the parent's moves do not carry it.</summary>
+    [Fact]
+    public void ADynamicChildTakesItsParentsScaleButNotItsMoves()
+    {
+        var sim = Run(() => SceneOf(
+            new ObjectBlueprint("Rig") { Position = new Vec3(1, 1, 0), Rotation = 30, Scale = new Vec3(2, 3, 1) }
+                .Add(new ObjectBlueprint("Crate") { Position = new Vec3(1, 0, 0), Scale = new Vec3(0.5f, 1, 1) }.Add(Dynamic(gravityScale: 0)).Add(Box()))), 0.02f);
+        sim.Step();
+        var (rig, crate) = (sim.Find("Rig")!, (EngineObject)sim.Find("Crate")!);
+        var start = crate.Position;
+
+        rig.LocalScale = new Vec3(-4, 3, 1);
+        rig.Position = new Vec3(-2, 0, 0);
+        sim.Step();
+
+        Assert.Equal(start, crate.Position);
+        Assert.Equal((-2f, 3f), (crate.World.M11 / MathF.Cos(30 * MathF.PI / 180), crate.World.M22 / MathF.Cos(30 * MathF.PI / 180)), Near);
+        crate.LocalPosition = new Vec3(0.5f, 0, 0);
+        crate.LocalRotation = 10;
+        Assert.Equal((-2 + (-4 * 0.5f * MathF.Cos(30 * MathF.PI / 180)), -4 * 0.5f * MathF.Sin(30 * MathF.PI / 180)), (crate.Position.X, crate.Position.Y), Near);
+        Assert.Equal((40f, 10f), (crate.WorldRotation, crate.LocalRotation), Near);
+    }
+
+    private static readonly IEqualityComparer<(float, float)> Near = EqualityComparer<(float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f, _ => 0);
+
     private static void AssertPose(EngineObject obj, float x, float y, float rotation)
     {
         Assert.Equal(x, obj.Position.X, 3);

@@ -16,6 +16,7 @@ public class StepTests
     [InlineData(new[] { 0.1 }, 5)]
     [InlineData(new[] { 1.0 }, 5)]
     [InlineData(new[] { 1.0, 0.02 }, 6)] // the stall's backlog is dropped
+    [InlineData(new[] { 0.115, 0.005 }, 6)] // five steps keep what is left short of a sixth
     public void FramesRunOneStepPerFiftiethOfASecondAndAtMostFive(double[] frames, int steps)
     {
         var sim = Run(() => SceneOf(Obj("Ball").Add(Dynamic())));
