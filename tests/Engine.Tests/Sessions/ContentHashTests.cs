@@ -24,6 +24,7 @@ public sealed class ContentHashTests
         { "the same files elsewhere", _content, true },
         { "an editor's hidden leftover besides", [.. _content, ("scenes/.a.scene.yaml.swp", "x")], true },
         { "one byte changed", [("build.yaml", "scenes: []"), ("scenes/a.scene.yaml", "objects: [ ]")], false },
+        { "one byte changed, the size kept", [("build.yaml", "scenes: []"), ("scenes/a.scene.yaml", "objects: {}")], false },
         { "a file renamed", [("build.yaml", "scenes: []"), ("scenes/b.scene.yaml", "objects: []")], false },
         { "bytes moved between files", [("build.yaml", "scenes: [] "), ("scenes/a.scene.yaml", "objects:[]")], false },
     };
@@ -38,6 +39,15 @@ public sealed class ContentHashTests
 
         Assert.True(same == (ContentHash.Of(variantFolder.Root) == hash), variant);
         Assert.Matches("^sha256:[0-9a-f]{64}$", hash);
+    }
+
+    /// <summary>Recordings keep the hash of the content they ran on: it is SHA-256 over each file's path, size and bytes, in path order.</summary>
+    [Fact]
+    public void TheHashIsTheSameForTheSameFilesFromBuildToBuild()
+    {
+        using var folder = Folder(_content);
+
+        Assert.Equal("sha256:13f5b717d7f9eb1fb977062c3e1ec2814bbbfb4bbb9aeae8f33a51d5e041ee78", ContentHash.Of(folder.Root));
     }
 
     /// <summary>Files no scene uses that the hash still reads: each is refused as the game refuses such content, naming the file.</summary>

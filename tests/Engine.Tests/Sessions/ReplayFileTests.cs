@@ -82,12 +82,31 @@ public sealed class ReplayFileTests
     [InlineData("C:\\content\\build.yaml", "starts no line of a replay")]
     [InlineData("content sha256:02", "a second 'content' line; the first is line 1")]
     [InlineData("1 dt 0.02", "frame 1 already has its delta on line 2")]
+    [InlineData("3 dt", "a delta line reads '<frame> dt <seconds>'")]
+    [InlineData("7", "expected 'press', 'release', 'click' or 'pointer' after the frame, found ''")]
+    [InlineData("scene", "'scene' takes one value, as in 'scene 2'")]
+    [InlineData("7 press", "'' is not a control; use one of")]
     public void ABadLineIsNamedWithItsFileAndLine(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => ReplayFile.Parse("content sha256:01\n1 dt 0.01\n" + line, "session.replay", ControlVocabulary.Of(typeof(Game.Controls).Assembly)));
 
         Assert.Contains("session.replay:3", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    /// <summary>The length is the "frames" line, or else the last frame any line names; a frame runs at the last delta given up to it.</summary>
+    [Theory]
+    [InlineData("9 dt 0.02\n3 dt 0.01\n", 9L, 5L, 0.01f)]
+    [InlineData("3 dt 0.01\n12 pointer\n", 12L, 12L, 0.01f)]
+    [InlineData("frames 6\n6 click Jump\n", 6L, 6L, 1 / 60f)]
+    [InlineData("1 dt 1\n2147483647 pointer\n", 2147483647L, 2L, 1f)]
+    [InlineData("frames 2147483647\n", 2147483647L, 1L, 1 / 60f)]
+    [InlineData("4 release Left\n2 dt 0\n", 4L, 3L, 0f)]
+    public void AReplaysLengthIsItsFramesLineOrItsLastFrame(string text, long length, long frame, float delta)
+    {
+        var replay = ReplayFile.Parse(text);
+
+        Assert.Equal((length, delta), (replay.Length, replay.DeltaOf(frame)));
     }
 
     [Theory]

@@ -64,6 +64,10 @@ public sealed class SessionRecorderTests
                 {
                     live.Pointer();
                 }
+                if (frame % 131 == 7)
+                {
+                    live.Click("Jump");
+                }
                 live.RunFrame(Delta(frame));
             }
             Assert.Equal(frames, recorder.Frames);
@@ -93,8 +97,9 @@ public sealed class SessionRecorderTests
     {
         var session = Start();
         var unnamed = session.Runtime.Buttons.Single(b => b.Control.Length == 0);
-        using var text = new StringWriter();
-        using var recorder = new SessionRecorder(session, text, Hash, "recorded here");
+        using var file = new MemoryStream();
+        using var writer = new StreamWriter(file);
+        using var recorder = new SessionRecorder(session, writer, Hash, "recorded here");
         session.Press("Jump");
         session.RunFrame(0.02f);
         session.Pointer();
@@ -107,8 +112,12 @@ public sealed class SessionRecorderTests
 
         recorder.End();
         recorder.End();
-        session.Press("Jump");
-        session.RunFrame(0.03f);
+        // The writer stays open; what was recorded is in the file all the same, and nothing after it.
+        for (long frame = 1; frame <= 3000; frame++)
+        {
+            session.Press("Jump");
+            session.RunFrame(Delta(frame));
+        }
         recorder.Dispose();
 
         Assert.Equal(
@@ -127,7 +136,7 @@ public sealed class SessionRecorderTests
             frames 4
 
             """.ReplaceLineEndings("\n"),
-            text.ToString());
+            System.Text.Encoding.UTF8.GetString(file.ToArray()));
     }
 
     [Fact]

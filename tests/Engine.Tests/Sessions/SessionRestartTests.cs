@@ -58,4 +58,24 @@ public sealed class SessionRestartTests
         Assert.Equal(31, session.Frame);
         Assert.True(session.Get<AudioSource>("Speaker").IsPlaying);
     }
+
+    [Fact]
+    public void ARestartKeepsTheSessionsListenersTheLogAndTheSoundOutput()
+    {
+        var session = Run(Scene);
+        var heard = new List<string>();
+        var output = new Audio.RecordingOutput();
+        session.Runtime.AudioOutput = output;
+        session.Runtime.LogSink = line => heard.Add($"log {line}");
+        session.Restarting += s => heard.Add($"restarting at {s.Frame}");
+        session.ButtonClicked += button => heard.Add($"click {button.Control}");
+        session.Step(5);
+
+        session.Restart(session.Source, 0);
+        session.Click("Jump");
+        session.Runtime.Warn("hello");
+
+        Assert.Equal(["restarting at 5", "click Jump", "log hello"], heard);
+        Assert.Same(output, session.Runtime.AudioOutput);
+    }
 }

@@ -85,7 +85,7 @@ public sealed class SessionTests
         session.Step(2);
         session.Play(InputScript.Parse("6 press Jump"));
 
-        Assert.Equal(4, session.StepUntil(() => session.Get<Counter>("Counter").HeldIn.Count > 0, 10));
+        Assert.Equal(4, session.StepUntil(() => session.Get<Counter>("Counter").HeldIn.Count > 0, 4));
         var e = Assert.Throws<TimeoutException>(() => session.StepUntil(() => false, 5, "the landing"));
 
         Assert.Equal("the landing did not happen within 5 frames (stopped at frame 11).", e.Message);
