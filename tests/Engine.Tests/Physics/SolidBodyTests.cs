@@ -41,6 +41,20 @@ public sealed class SolidBodyTests
         Assert.Equal(0.5f + 0.25f, sim.Find("Crate")!.Position.Y, 0.02f);
     }
 
+    /// <summary>A crate that has rested long enough to settle still falls the moment its block is moved from under it.</summary>
+    [Fact]
+    public void ACrateAtRestFallsWhenItsBlockIsMovedAway()
+    {
+        var sim = Run(() => SceneOf(Obj("Block", 0, 0).Add(Box(2, 1)), Obj("Crate", 0, 1).Add(Dynamic()).Add(Box(0.5f, 0.5f))), 0.02f);
+        sim.Step(150);
+        Assert.Equal(0.75f, sim.Find("Crate")!.Position.Y, 0.02f);
+
+        sim.Find("Block")!.Position = new Vec3(10, 0, 0);
+        sim.Step(50);
+
+        Assert.True(sim.Find("Crate")!.Position.Y < -1, "the crate falls");
+    }
+
     [Fact]
     public void AColliderMovedOnItsBodyLeavesNothingBehind()
     {

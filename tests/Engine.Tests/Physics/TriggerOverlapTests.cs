@@ -77,8 +77,9 @@ public sealed class TriggerOverlapTests
         }, iter: Scenes, threads: 1);
 
     /// <summary>
-    /// A hundred shots crossing a zone while some are switched off and on and some destroyed: after
-    /// every frame the zone's events say exactly which shots overlap it.
+    /// A hundred shots crossing a zone while some are switched off and on, some destroyed, and the
+    /// zone itself switched off a while: after every frame the zone's events say exactly which shots
+    /// overlap it.
     /// </summary>
     [Fact]
     public void AZoneKnowsWhichOfACrowdOfShotsCrossingItOverlapItFrameByFrame()
@@ -86,7 +87,7 @@ public sealed class TriggerOverlapTests
         const int count = 100;
         Probe.Journal.Clear();
         var sim = Run(() => SceneOf([
-            Obj("Zone").Add(Box(10, 10, trigger: true)).With<Probe>(),
+            Obj("Zone").Add(Box(30, 10, trigger: true)).With<Probe>(),
             .. Enumerable.Range(0, count).Select(i => Obj($"Shot{i}", -12 + (i * 0.24f), (i % 10) - 4.5f)
                 .Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f)))]), 0.02f);
         var shots = Enumerable.Range(0, count).Select(i => sim.Find($"Shot{i}")!).ToArray();
@@ -94,6 +95,7 @@ public sealed class TriggerOverlapTests
         {
             shots[i].Get<RigidBody>()!.Velocity = new Vec2(i % 2 == 0 ? 4 : -4, 0);
         }
+        var zone = sim.Get<Collider>("Zone");
         var gone = new HashSet<int>();
         int checks = 0;
         for (int frame = 1; frame <= 150; frame++)
@@ -114,17 +116,18 @@ public sealed class TriggerOverlapTests
                     gone.Add(i);
                 }
             }
+            zone.Enabled = frame is < 100 or >= 120;
             sim.Step();
             var overlapping = Overlapping("Zone");
             for (int i = 0; i < count; i++)
             {
                 var shot = shots[i];
                 float x = shot.Position.X;
-                if (MathF.Abs(MathF.Abs(x) - 5.25f) < 0.05f)
+                if (MathF.Abs(MathF.Abs(x) - 15.25f) < 0.05f)
                 {
                     continue;
                 }
-                bool expected = !gone.Contains(i) && shot.ActiveInHierarchy && MathF.Abs(x) < 5.25f;
+                bool expected = zone.Enabled && !gone.Contains(i) && shot.ActiveInHierarchy && MathF.Abs(x) < 15.25f;
                 Assert.True(expected == overlapping.Contains($"Shot{i}"), $"frame {frame}: Shot{i} at {x} {(expected ? "overlaps" : "does not overlap")} the zone");
                 checks++;
             }
@@ -148,6 +151,56 @@ public sealed class TriggerOverlapTests
         sim.Step(30);
 
         Assert.Equal(["enter Left Right", "exit Left Right"], Probe.Journal.Where(line => line.Contains(' ', StringComparison.Ordinal) && line.Contains("Right", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// A sensor that turns a whole turn as it enters a stop, in the step it also enters a zone, still
+    /// meets the zone: the turn counts as a move, so that enter is tested again, and found again.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASensorThatTurnsAWholeTurnOnAnEnterStillMeetsWhatElseItEnteredThen(bool stopFirst)
+    {
+        Probe.Journal.Clear();
+        var stop = Obj("Stop", 0, 0, "Stop").Add(Box(1, 1, trigger: true));
+        var zone = Obj("Zone", 0, 0).Add(Box(1, 1, trigger: true)).With<Probe>();
+        var spinner = Obj("Spinner", 0, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true)).With<FullTurn>();
+        var sim = Run(() => stopFirst ? SceneOf(stop, zone, spinner) : SceneOf(zone, stop, spinner), 0.02f);
+
+        sim.Step(3);
+
+        Assert.Equal(["enter Zone Spinner"], Probe.Journal.Where(line => line.StartsWith("enter", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A sensor that puts itself where it already is as it enters a stop holds back nothing else it entered in that step.</summary>
+    [Theory]
+    [InlineData("position", true)]
+    [InlineData("position", false)]
+    [InlineData("local position", true)]
+    [InlineData("local position", false)]
+    [InlineData("local rotation", true)]
+    [InlineData("local rotation", false)]
+    [InlineData("world rotation", true)]
+    [InlineData("world rotation", false)]
+    [InlineData("local scale", true)]
+    [InlineData("local scale", false)]
+    [InlineData("turn by nothing", true)]
+    [InlineData("turn by nothing", false)]
+    public void ASensorThatPutsItselfWhereItIsOnAnEnterMeetsWhatElseItEnteredInTheSameStep(string how, bool stopFirst)
+    {
+        Probe.Journal.Clear();
+        var stop = Obj("Stop", 0, 0, "Stop").Add(Box(1, 1, trigger: true));
+        var zone = Obj("Zone", 0, 0).Add(Box(1, 1, trigger: true)).With<Probe>();
+        var sensor = new ObjectBlueprint("Sensor") { Position = new Vec3(0.1f, 0.2f, 0), Rotation = 30, Scale = new Vec3(0.5f, 2, 1) }
+            .Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box(0.5f, 0.5f, trigger: true))
+            .Add(new BehaviourBlueprint(typeof(StandStill)).Set("How", how));
+        var sim = Run(() => stopFirst ? SceneOf(stop, zone, sensor) : SceneOf(zone, stop, sensor), 0.02f);
+
+        sim.Step();
+
+        Assert.Equal(["enter Zone Sensor"], Probe.Journal.Where(line => line.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.Equal(1, sim.Get<StandStill>("Sensor").Stops);
     }
 
     /// <summary>A collider set off from an object scaled negatively lies where the scale turns its offset, as the sprite is drawn, with a body or without.</summary>
@@ -279,5 +332,55 @@ public sealed class TriggerOverlapTests
 
         public override string ToString() =>
             $"rig {Rig}, sensor {Sensor} {SensorShape}, others {string.Join("; ", Others.Select(o => $"{o.Pose} {o.Outline} trigger {o.Trigger}"))}, moves {string.Join("; ", Moves.Select(m => m.ToString()))}";
+    }
+
+    /// <summary>Turns its object a whole turn when it enters anything tagged "Stop".</summary>
+    private sealed class FullTurn : Behaviour
+    {
+        protected override void OnAreaEnter(Collider other)
+        {
+            if (other.Tag == "Stop")
+            {
+                Self.RotateZ(360);
+            }
+        }
+    }
+
+    /// <summary>Sets its object's pose to what it already is, by the setter <see cref="How"/> names, when it enters anything tagged "Stop".</summary>
+    private sealed class StandStill : Behaviour
+    {
+        public string How = "";
+        public int Stops;
+
+        protected override void OnAreaEnter(Collider other)
+        {
+            if (other.Tag != "Stop")
+            {
+                return;
+            }
+            Stops++;
+            var self = (EngineObject)Self;
+            switch (How)
+            {
+                case "position":
+                    self.Position = self.Position;
+                    break;
+                case "local position":
+                    self.LocalPosition = self.LocalPosition;
+                    break;
+                case "local rotation":
+                    self.LocalRotation = self.LocalRotation;
+                    break;
+                case "world rotation":
+                    self.SetWorldRotation(self.WorldRotation);
+                    break;
+                case "local scale":
+                    self.LocalScale = self.LocalScale;
+                    break;
+                default:
+                    self.RotateZ(0);
+                    break;
+            }
+        }
     }
 }

@@ -47,6 +47,7 @@ public sealed class BuildTests
     [InlineData("fraction for a whole number", "A Double does not fit Fitted field of type Int32.")]
     [InlineData("no such object", "'@Ghost' names no object (for Fitted.Watcher).")]
     [InlineData("not a path", "'../..x' names no object (for Fitted.Watcher).")]
+    [InlineData("the carrier mark", "'^' names no object (for Fitted.Watcher).")]
     [InlineData("nothing of the type", "'Fitted' has no Probe (for Fitted.Watcher).")]
     [InlineData("not a behaviour", "String is not a behaviour class.")]
     [InlineData("abstract behaviour", "Behaviour is not a behaviour class.")]
@@ -77,6 +78,9 @@ public sealed class BuildTests
             case "not a path":
                 behaviour.Set("Watcher", new FieldReference("../..x"));
                 break;
+            case "the carrier mark":
+                behaviour.Set("Watcher", new FieldReference("^"));
+                break;
             case "nothing of the type":
                 behaviour.Set("Watcher", new FieldReference(""));
                 break;
@@ -104,6 +108,23 @@ public sealed class BuildTests
 
         Assert.Equal((problem, _at, $"{_at}: {problem}"), (e.Problem, e.Location, e.Message));
         Assert.Equal(problem, new ContentBuildException(SourceLocation.None, problem).Message);
+    }
+
+    /// <summary>References are resolved once, as their objects are built: a copy made after the one a scene's reference names was destroyed builds all the same.</summary>
+    [Fact]
+    public void ACopyIsMadeAfterAnObjectThatAReferenceOfTheSceneNamesIsGone()
+    {
+        var sim = Run(() => SceneOf(
+            Obj("Target"),
+            Obj("Pointer").Add(new BehaviourBlueprint(typeof(Linker)).Set("Target", new FieldReference("@Target"))),
+            Obj("Spawner").Add(new BehaviourBlueprint(typeof(Spawner)).Set("Template", Obj("Copy")))));
+        var target = sim.Find("Target")!;
+        sim.Runtime.Destroy(target);
+
+        sim.Step();
+
+        Assert.NotNull(sim.Find("Copy"));
+        Assert.Same(target, sim.Get<Linker>("Pointer").Target);
     }
 
     [Fact]

@@ -75,6 +75,23 @@ public sealed class FrameViewTests
             Assert.All(labels, l => Assert.Equal(Translation(c.Things[Index(l.Label.Owner.Name)].World), l.Drawn));
         }, iter: 100, threads: 1);
 
+    /// <summary>Hundreds of sprites and labels alike in layer, order and depth are drawn in scene order.</summary>
+    [Fact]
+    public void ThingsAlikeInLayerOrderAndDepthAreDrawnInSceneOrder()
+    {
+        var image = new ImageAsset("test.png", "test.png", 16, 16, 16);
+        var sim = Run(() => SceneOf([
+            Obj("Main Camera").Add(new CameraBlueprint { OrthographicSize = 6.75f }),
+            .. Enumerable.Range(0, 300).Select(i => Obj($"Sprite{i}", (i % 20) - 10, (i / 20) - 7).Add(new SpriteBlueprint { Image = image, Order = i % 2 })),
+            .. Enumerable.Range(0, 40).Select(i => Obj($"Label{i}", (i % 20) - 10, 0).Add(new LabelBlueprint { Text = "name", Order = i % 2 }))]));
+
+        var sprites = sim.View.Sprites().ToArray().Select(s => s.Sprite.Owner.Name);
+        var labels = sim.View.Labels().ToArray().Select(l => l.Label.Owner.Name);
+
+        Assert.Equal(Enumerable.Range(0, 300).OrderBy(i => i % 2).Select(i => $"Sprite{i}"), sprites);
+        Assert.Equal(Enumerable.Range(0, 40).OrderBy(i => i % 2).Select(i => $"Label{i}"), labels);
+    }
+
     [Fact]
     public void TheFirstLiveCameraInSceneOrderIsTheOneThatShows()
     {

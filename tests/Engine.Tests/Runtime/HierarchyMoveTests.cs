@@ -179,6 +179,7 @@ public sealed class HierarchyMoveTests
             var o = objects[i];
             var world = World(model, i);
             string what = $"N{i} {when}";
+            Assert.True(MathF.Abs(WorldZ(model, i) - o.WorldZ) < 2e-3f, $"{what}: depth {o.WorldZ}");
             Near(new Vec3(world.M31, world.M32, WorldZ(model, i)), o.Position, what + ": position");
             Near(model[i].Position, o.LocalPosition, what + ": local position");
             Near(new Vec3(world.M11, world.M12, 0), new Vec3(o.World.M11, o.World.M12, 0), what + ": x axis");

@@ -81,13 +81,16 @@ public sealed class SessionRecorderTests
         using (var trace = new TraceWriter(playedTrace, ["Player"]))
         {
             trace.Attach(played);
-            played.Step(frames + 10);
+            played.Step(frames);
+            Assert.Equal((false, (float?)null), (played.Replaying, played.ReplayDelta));
+            played.Step(10);
         }
 
         var (a, b) = (Lines(liveTrace), Lines(playedTrace));
         Assert.Equal(frames + 10, b.Length);
         Assert.Equal(a, b.Take(frames));
-        Assert.Equal((false, (float?)null), (played.Replaying, played.ReplayDelta));
+        // Past its end the replay gives no deltas: the session's own fixed delta runs the frames after.
+        Assert.Equal(Enumerable.Range(1, frames).Sum(f => (double)Delta(f)) + (10 * 0.02), played.Runtime.Time.Unscaled, 3);
         Assert.Contains("\"Held\":1", a[320]);
         Assert.True(live.Get<Steer>("Player").Pointers > 5);
     }

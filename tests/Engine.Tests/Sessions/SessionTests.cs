@@ -49,6 +49,7 @@ public sealed class SessionTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new Session(new SceneList().Add("test", () => Scene()), delta));
 
         Assert.Equal("frameDelta", e.ParamName);
+        Assert.StartsWith("The frame delta must be positive.", e.Message);
     }
 
     [Fact]
@@ -64,6 +65,9 @@ public sealed class SessionTests
 
         Assert.Equal([new InputEvent(5, InputAction.Press, "Jump"), new InputEvent(8, InputAction.Release, "Jump")], told);
         Assert.Equal([5, 6, 7], session.Get<Counter>("Counter").HeldIn);
+        Assert.Equal([new InputEvent(9, InputAction.Pointer, "")], InputScript.Parse("9 pointer").Events);
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("# a script\n3 press", "moves.input"));
+        Assert.Equal("moves.input:2: '' is not a control; use one control id.", e.Message);
     }
 
     [Fact]
