@@ -100,7 +100,7 @@ public sealed class ReplayFileTests
     [InlineData("3 dt 0.01\n12 pointer\n", 12L, 12L, 0.01f)]
     [InlineData("frames 6\n6 click Jump\n", 6L, 6L, 1 / 60f)]
     [InlineData("1 dt 1\n2147483647 pointer\n", 2147483647L, 2L, 1f)]
-    [InlineData("frames 2147483647\n", 2147483647L, 1L, 1 / 60f)]
+    [InlineData("frames 2147483647\n2147483647 dt 0.02\n", 2147483647L, 1L, 1 / 60f)]
     [InlineData("4 release Left\n2 dt 0\n", 4L, 3L, 0f)]
     public void AReplaysLengthIsItsFramesLineOrItsLastFrame(string text, long length, long frame, float delta)
     {
