@@ -12,8 +12,8 @@ namespace Pebblehop.Engine.Tests.Physics;
 /// <summary>
 /// Trigger events in a running scene against the physics library's overlap test on the same shapes,
 /// placed as the transforms compose them: a sensor on a child of a kinematic rig among scattered
-/// colliders, then the rig teleported, turned and rescaled and the sensor moved on it, step after
-/// step. After every step the sensor's entered-and-not-exited set is exactly what overlaps it.
+/// colliders, then the rig teleported, turned and rescaled and the sensor moved and stretched on
+/// it, step after step. After every step the sensor's entered-and-not-exited set is exactly what overlaps it.
 /// </summary>
 public sealed class TriggerOverlapTests
 {
@@ -27,7 +27,8 @@ public sealed class TriggerOverlapTests
     private static readonly Gen<Vec2> Scale = Gen.Select(Gen.Float[0.5f, 1.5f], Gen.Float[0.5f, 1.5f], Gen.Int[0, 3],
         (x, y, signs) => new Vec2((signs & 1) == 0 ? x : -x, (signs & 2) == 0 ? y : -y));
 
-    private static readonly Gen<Pose> Near = Gen.Select(Gen.Float[-1, 1], Gen.Float[-1, 1], Turn, Scale, (x, y, r, s) => new Pose(new Vec2(x, y), r, s));
+    /// <summary>A sensor's pose on its rig: turned any way, or not at all, or by a right angle exactly.</summary>
+    private static readonly Gen<Pose> Near = Gen.Select(Gen.Float[-1, 1], Gen.Float[-1, 1], Gen.OneOf(Turn, Gen.Const(0f), Gen.Const(90f)), Scale, (x, y, r, s) => new Pose(new Vec2(x, y), r, s));
 
     private static readonly Gen<Pose> Anywhere = Gen.Select(Gen.Float[-4, 4], Gen.Float[-4, 4], Turn, Scale, (x, y, r, s) => new Pose(new Vec2(x, y), r, s));
 
@@ -35,7 +36,7 @@ public sealed class TriggerOverlapTests
         (box, w, h, ox, oy) => new Outline(box, new Vec2(w, box ? h : w / 2), new Vec2(ox, oy)));
 
     /// <summary>Something game code does to the rig or its sensor before a step.</summary>
-    private static readonly Gen<Move> AMove = Gen.Select(Gen.Int[0, 4], Anywhere, Near, (kind, far, near) => new Move((MoveKind)kind, far, near));
+    private static readonly Gen<Move> AMove = Gen.Select(Gen.Int[0, 7], Anywhere, Near, (kind, far, near) => new Move((MoveKind)kind, far, near));
 
     private static readonly Gen<Case> Cases = Gen.Select(Anywhere, Near, Shape, Gen.Select(Anywhere, Shape, Gen.Bool).Array[Others], AMove.Array[6],
         (rig, sensor, sensorShape, others, moves) => new Case(rig, sensor, sensorShape, others, moves));
@@ -69,6 +70,18 @@ public sealed class TriggerOverlapTests
                     case MoveKind.MoveSensor:
                         sim.Find("Sensor")!.LocalPosition = new Vec3(move.Near.Position, 0);
                         sensor = sensor with { Position = move.Near.Position };
+                        break;
+                    case MoveKind.LiftSensor:
+                        sensor = sensor with { Position = sensor.Position with { Y = move.Near.Position.Y } };
+                        sim.Find("Sensor")!.LocalPosition = new Vec3(sensor.Position, 0);
+                        break;
+                    case MoveKind.StretchSensorX:
+                        sensor = sensor with { Scale = sensor.Scale with { X = move.Near.Scale.X } };
+                        sim.Find("Sensor")!.LocalScale = new Vec3(sensor.Scale, 1);
+                        break;
+                    case MoveKind.StretchSensorY:
+                        sensor = sensor with { Scale = sensor.Scale with { Y = move.Near.Scale.Y } };
+                        sim.Find("Sensor")!.LocalScale = new Vec3(sensor.Scale, 1);
                         break;
                 }
                 sim.Step();
@@ -269,6 +282,9 @@ public sealed class TriggerOverlapTests
         Turn,
         Rescale,
         MoveSensor,
+        LiftSensor,
+        StretchSensorX,
+        StretchSensorY,
         Nothing,
     }
 
@@ -280,6 +296,9 @@ public sealed class TriggerOverlapTests
             MoveKind.Turn => $"turning the rig to {Far.Rotation}",
             MoveKind.Rescale => $"scaling the rig to {Far.Scale}",
             MoveKind.MoveSensor => $"moving the sensor to {Near.Position} on the rig",
+            MoveKind.LiftSensor => $"moving the sensor to y {Near.Position.Y} on the rig",
+            MoveKind.StretchSensorX => $"scaling the sensor to x {Near.Scale.X}",
+            MoveKind.StretchSensorY => $"scaling the sensor to y {Near.Scale.Y}",
             _ => "a step without moves",
         };
     }

@@ -125,6 +125,8 @@ public sealed class BuildTests
 
         Assert.NotNull(sim.Find("Copy"));
         Assert.Same(target, sim.Get<Linker>("Pointer").Target);
+        var e = Assert.Throws<ArgumentException>(() => sim.Runtime.Instantiate(sim.Find("Pointer")!, Vec3.Zero));
+        Assert.StartsWith("'Pointer' is not a template; only prefabs from the content can be instantiated.", e.Message);
     }
 
     [Fact]

@@ -55,8 +55,9 @@ public class DrawnPoseTests
     }
 
     /// <summary>
-    /// A body moving and turning at constant rates, and a sprite one unit out on it, are drawn where
-    /// they were one physics step before the frame's time, whatever the frame rate: smooth motion.
+    /// A body moving and turning at constant rates, a sprite and a label one unit out on it, and a
+    /// body sliding without turning are drawn where they were one physics step before the frame's
+    /// time, whatever the frame rate: smooth motion.
     /// </summary>
     [Theory]
     [InlineData(1 / 60f)]
@@ -66,10 +67,12 @@ public class DrawnPoseTests
     public void AMovingTurningBodyIsDrawnOneStepBehindTheClockAtAnyFrameRate(float delta)
     {
         var sim = Run(() => SceneOf(Camera(),
-            Obj("Wheel").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Sprite()).Add(Obj("Rim", 1, 0).Add(Sprite()))), delta);
+            Obj("Wheel").Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Sprite()).Add(Obj("Rim", 1, 0).Add(Sprite()).Add(new LabelBlueprint { Text = "rim" })),
+            Obj("Slider", 0, 2).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Sprite())), delta);
         var body = sim.Get<RigidBody>("Wheel");
         body.Velocity = new Vec2(2, -1);
         body.AngularVelocity = 90;
+        sim.Get<RigidBody>("Slider").Velocity = new Vec2(3, 0);
         Assert.Equal(90, body.AngularVelocity, 3);
         sim.Run(0.05f);
 
@@ -82,6 +85,8 @@ public class DrawnPoseTests
             Assert.Equal((2 * t, -t), (wheel.M31, wheel.M32), Near);
             Assert.Equal((2 * t + MathF.Cos(turn), -t + MathF.Sin(turn)), (rim.M31, rim.M32), Near);
             Assert.Equal(turn, MathF.Atan2(rim.M12, rim.M11), 3);
+            Assert.Equal((rim.M31, rim.M32), (sim.View.Labels()[0].Drawn.X, sim.View.Labels()[0].Drawn.Y), Near);
+            Assert.Equal((3 * t, 2f), (Drawn(sim, "Slider").M31, Drawn(sim, "Slider").M32), Near);
         }
     }
 

@@ -204,6 +204,22 @@ public class LifecycleTests
         Assert.True(speaker.IsPlaying);
     }
 
+    /// <summary>A destroyed object lets go of what its parts hold, the very first the scene built too: its sound stops.</summary>
+    [Fact]
+    public void TheFirstObjectOfASceneDestroyedFallsSilent()
+    {
+        var tone = new Pebblehop.Engine.Audio.PcmClip("tone", new short[44100], channels: 1, sampleRate: 44100);
+        var sim = Run(() => SceneOf(Obj("Speaker").Add(new AudioSourceBlueprint { Clip = tone, Loop = true, PlayOnBegin = true }), Obj("Other")));
+        var speaker = sim.Get<AudioSource>("Speaker");
+        sim.Step();
+        Assert.True(speaker.IsPlaying);
+
+        sim.Runtime.Destroy(speaker.Owner);
+        sim.Step();
+
+        Assert.False(speaker.IsPlaying);
+    }
+
     /// <summary>
     /// A sensor that meets a zone in the first of a frame's two steps switches on its hidden child,
     /// which meets the zone in the second step: the child begins before that event, and only once.

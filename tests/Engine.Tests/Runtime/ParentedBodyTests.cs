@@ -152,7 +152,7 @@ public class ParentedBodyTests
     public void ADynamicChildTakesItsParentsScaleButNotItsMoves()
     {
         var sim = Run(() => SceneOf(
-            new ObjectBlueprint("Rig") { Position = new Vec3(1, 1, 0), Rotation = 30, Scale = new Vec3(2, 3, 1) }
+            new ObjectBlueprint("Rig") { Position = new Vec3(1, 1, 0), Rotation = 60, Scale = new Vec3(2, 3, 1) }
                 .Add(new ObjectBlueprint("Crate") { Position = new Vec3(1, 0, 0), Scale = new Vec3(0.5f, 1, 1) }.Add(Dynamic(gravityScale: 0)).Add(Box()))), 0.02f);
         sim.Step();
         var (rig, crate) = (sim.Find("Rig")!, (EngineObject)sim.Find("Crate")!);
@@ -163,11 +163,11 @@ public class ParentedBodyTests
         sim.Step();
 
         Assert.Equal(start, crate.Position);
-        Assert.Equal((-2f, 3f), (crate.World.M11 / MathF.Cos(30 * MathF.PI / 180), crate.World.M22 / MathF.Cos(30 * MathF.PI / 180)), Near);
+        Assert.Equal((-2f, 3f), (crate.World.M11 / MathF.Cos(60 * MathF.PI / 180), crate.World.M22 / MathF.Cos(60 * MathF.PI / 180)), Near);
         crate.LocalPosition = new Vec3(0.5f, 0, 0);
         crate.LocalRotation = 10;
-        Assert.Equal((-2 + (-4 * 0.5f * MathF.Cos(30 * MathF.PI / 180)), -4 * 0.5f * MathF.Sin(30 * MathF.PI / 180)), (crate.Position.X, crate.Position.Y), Near);
-        Assert.Equal((40f, 10f), (crate.WorldRotation, crate.LocalRotation), Near);
+        Assert.Equal((-2 + (-4 * 0.5f * MathF.Cos(60 * MathF.PI / 180)), -4 * 0.5f * MathF.Sin(60 * MathF.PI / 180)), (crate.Position.X, crate.Position.Y), Near);
+        Assert.Equal((70f, 10f), (crate.WorldRotation, crate.LocalRotation), Near);
     }
 
     private static readonly IEqualityComparer<(float, float)> Near = EqualityComparer<(float, float)>.Create(
