@@ -105,6 +105,16 @@ public sealed class SceneRequestTests
     }
 
     [Fact]
+    public void AGameDeclaresAtMostSixtyFourLayers()
+    {
+        string[] layers = [SortingLayers.Default, .. Enumerable.Range(1, 63).Select(i => $"Layer{i}")];
+
+        Assert.Equal(64, new SortingLayers(layers).Order.Count);
+        var e = Assert.Throws<ArgumentException>(() => new SortingLayers([.. layers, "Layer64"]));
+        Assert.StartsWith("65 sorting layers are more than the 64 a game may declare", e.Message);
+    }
+
+    [Fact]
     public void AnObjectDestroyedAtOnceWhileADelayedDestroyWaitsForItLeavesTheOtherDelayedDestroysBe()
     {
         var session = Run(() => SceneOf(Obj("A"), Obj("B"), Obj("C")), 0.1f);

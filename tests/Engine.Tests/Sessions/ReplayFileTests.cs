@@ -158,6 +158,24 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Message, script.Message);
     }
 
+    /// <summary>The start scene is looked up among the content's scenes: one the build list lacks is a fault at the replay's "scene" line.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void AReplaysStartSceneIsOneOfTheContents(int scene, bool known)
+    {
+        var replay = ReplayFile.Parse($"# a replay\nscene {scene}\n3 dt 0.02\n", "stage.replay");
+        var scenes = new Scene.SceneList().Add("title", () => new Scene.SceneBlueprint("title", 0)).Add("stage", () => new Scene.SceneBlueprint("stage", 1));
+
+        if (known)
+        {
+            Assert.Equal(scene, replay.SceneIn(scenes));
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => replay.SceneIn(scenes));
+        Assert.StartsWith("stage.replay:2: no scene of the content has build index 2: the replay was made on other content", e.Message);
+    }
+
     [Fact]
     public void AFileLargerThanAnyRecordingIsRefusedUnread()
     {

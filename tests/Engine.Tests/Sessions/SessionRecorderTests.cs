@@ -105,6 +105,8 @@ public sealed class SessionRecorderTests
         using var recorder = new SessionRecorder(session, writer, Hash, "recorded here");
         session.Press("Jump");
         session.RunFrame(0.02f);
+        // Each frame's lines are in the file as the frame ends: a recording cut short plays up to there.
+        Assert.EndsWith("scene 1\n1 press Jump\n1 dt 0.02\n", System.Text.Encoding.UTF8.GetString(file.ToArray()));
         session.Pointer();
         session.RunFrame(0.02f);
         session.Controls.Click(unnamed);

@@ -71,6 +71,24 @@ public sealed class TraceFormatTests
         Assert.EndsWith("\"log\":[\"sampled Arm\",\"sampled Doomed\"],\"objects\":[]}", lines[1]);
     }
 
+    /// <summary>Each frame's line is in the file, whole, as the frame ends: a run cut short leaves whole lines.</summary>
+    [Fact]
+    public void EachLineReachesTheFileAsItsFrameEnds()
+    {
+        var sim = Run(Scene, 0.02f);
+        using var file = new MemoryStream();
+        using var writer = new StreamWriter(file);
+        var trace = new TraceWriter(writer, ["Arm"]);
+        trace.Attach(sim);
+
+        sim.Step(2);
+
+        var lines = System.Text.Encoding.UTF8.GetString(file.ToArray()).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("{\"frame\":2,", lines[1]);
+        Assert.Equal("", lines[2]);
+    }
+
     private class SamplerBase : Behaviour
     {
         public int Count = 3;
