@@ -3,6 +3,7 @@ using Pebblehop.Engine.Content;
 using Pebblehop.Engine.Content.Model;
 using Pebblehop.Engine.Scene;
 using Pebblehop.Engine.Simulation;
+using Pebblehop.Engine.Snapshots;
 using Pebblehop.Engine.Ui;
 using Pebblehop.Host;
 using static Pebblehop.Engine.Tests.Runtime.Fixtures;
@@ -77,5 +78,53 @@ public sealed class SessionRestartTests
 
         Assert.Equal(["restarting at 5", "click Jump", "log hello"], heard);
         Assert.Same(output, session.Runtime.AudioOutput);
+    }
+
+    /// <summary>A snapshot copies the session alone: whatever outside it the session tells is named, the first found.</summary>
+    [Theory]
+    [InlineData("frame start", "a listener of its frames or buttons")]
+    [InlineData("frame end", "a listener of its frames or buttons")]
+    [InlineData("restart", "a listener of its frames or buttons")]
+    [InlineData("click", "a listener of its frames or buttons")]
+    [InlineData("controls", "a listener of its controls")]
+    [InlineData("log", "a log sink")]
+    [InlineData("sound", "a sound output")]
+    [InlineData("nothing", null)]
+    public void ASnapshotRefusesASessionThatTellsSomethingOutsideIt(string link, string? named)
+    {
+        var session = Run(Scene);
+        switch (link)
+        {
+            case "frame start":
+                session.FrameStarting += _ => { };
+                break;
+            case "frame end":
+                session.FrameEnded += _ => { };
+                break;
+            case "restart":
+                session.Restarting += _ => { };
+                break;
+            case "click":
+                session.ButtonClicked += _ => { };
+                break;
+            case "controls":
+                session.Controls.Applied += _ => { };
+                break;
+            case "log":
+                session.Runtime.LogSink = _ => { };
+                break;
+            case "sound":
+                session.Runtime.AudioOutput = new Audio.RecordingOutput();
+                break;
+        }
+        session.Step(3);
+
+        if (named is null)
+        {
+            Assert.Equal(3, SessionSnapshot.Of(session).Restore().Frame);
+            return;
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => SessionSnapshot.Of(session));
+        Assert.StartsWith($"The session is linked to {named}, which a snapshot cannot copy", e.Message);
     }
 }
