@@ -60,7 +60,7 @@ public sealed class TriggerOverlapTests
                         rig = rig with { Position = move.Far.Position };
                         break;
                     case MoveKind.Turn:
-                        rigObject.SetWorldRotation(move.Far.Rotation);
+                        rigObject.Transform.SetWorldRotation(move.Far.Rotation);
                         rig = rig with { Rotation = move.Far.Rotation };
                         break;
                     case MoveKind.Rescale:
@@ -388,10 +388,10 @@ public sealed class TriggerOverlapTests
                     self.LocalPosition = self.LocalPosition;
                     break;
                 case "local rotation":
-                    self.LocalRotation = self.LocalRotation;
+                    self.Transform.LocalRotation = self.Transform.LocalRotation;
                     break;
                 case "world rotation":
-                    self.SetWorldRotation(self.WorldRotation);
+                    self.Transform.SetWorldRotation(self.Transform.WorldRotation);
                     break;
                 case "local scale":
                     self.LocalScale = self.LocalScale;

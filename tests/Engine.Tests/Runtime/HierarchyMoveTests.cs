@@ -62,11 +62,11 @@ public sealed class HierarchyMoveTests
         var sim = Run(() => SceneOf(Obj("Wheel").Add(Obj("Spoke"))));
         var (wheel, spoke) = ((EngineObject)sim.Find("Wheel")!, (EngineObject)sim.Find("Spoke")!);
 
-        wheel.SetWorldRotation(set);
-        spoke.LocalRotation = 0;
+        wheel.Transform.SetWorldRotation(set);
+        spoke.Transform.LocalRotation = 0;
         spoke.RotateZ(set);
 
-        Assert.Equal((kept, kept, kept), (wheel.WorldRotation, wheel.LocalRotation, spoke.LocalRotation));
+        Assert.Equal((kept, kept, kept), (wheel.Transform.WorldRotation, wheel.Transform.LocalRotation, spoke.Transform.LocalRotation));
     }
 
     [Fact]
@@ -123,11 +123,11 @@ public sealed class HierarchyMoveTests
                 model[i] = model[i] with { Position = move.Place };
                 break;
             case MoveKind.LocalRotation:
-                obj.LocalRotation = move.Turn;
+                obj.Transform.LocalRotation = move.Turn;
                 model[i] = model[i] with { Rotation = move.Turn };
                 break;
             case MoveKind.WorldRotation:
-                obj.SetWorldRotation(move.Turn);
+                obj.Transform.SetWorldRotation(move.Turn);
                 model[i] = model[i] with { Rotation = move.Turn - (_parents[i] < 0 ? 0 : WorldRotation(model, _parents[i])) };
                 break;
             case MoveKind.RotateZ:
@@ -179,17 +179,17 @@ public sealed class HierarchyMoveTests
             var o = objects[i];
             var world = World(model, i);
             string what = $"N{i} {when}";
-            Assert.True(MathF.Abs(WorldZ(model, i) - o.WorldZ) < 2e-3f, $"{what}: depth {o.WorldZ}");
+            Assert.True(MathF.Abs(WorldZ(model, i) - o.Transform.WorldZ) < 2e-3f, $"{what}: depth {o.Transform.WorldZ}");
             Near(new Vec3(world.M31, world.M32, WorldZ(model, i)), o.Position, what + ": position");
             Near(model[i].Position, o.LocalPosition, what + ": local position");
-            Near(new Vec3(world.M11, world.M12, 0), new Vec3(o.World.M11, o.World.M12, 0), what + ": x axis");
-            Near(new Vec3(world.M21, world.M22, 0), new Vec3(o.World.M21, o.World.M22, 0), what + ": y axis");
+            Near(new Vec3(world.M11, world.M12, 0), new Vec3(o.Transform.World.M11, o.Transform.World.M12, 0), what + ": x axis");
+            Near(new Vec3(world.M21, world.M22, 0), new Vec3(o.Transform.World.M21, o.Transform.World.M22, 0), what + ": y axis");
             Near(new Vec3(model[i].Scale, 1), o.LocalScale, what + ": local scale");
-            Assert.InRange(o.WorldRotation, 0, 360);
-            Assert.True(o.WorldRotation < 360, $"{what}: world rotation {o.WorldRotation}");
-            Assert.True(AngleApart(WorldRotation(model, i), o.WorldRotation) < 1e-2f, $"{what}: world rotation {o.WorldRotation}, not {WorldRotation(model, i)}");
-            Assert.True(AngleApart(model[i].Rotation, o.LocalRotation) < 1e-2f, $"{what}: local rotation {o.LocalRotation}, not {model[i].Rotation}");
-            Assert.Equal(o.WorldRotation, o.Rotation.Z);
+            Assert.InRange(o.Transform.WorldRotation, 0, 360);
+            Assert.True(o.Transform.WorldRotation < 360, $"{what}: world rotation {o.Transform.WorldRotation}");
+            Assert.True(AngleApart(WorldRotation(model, i), o.Transform.WorldRotation) < 1e-2f, $"{what}: world rotation {o.Transform.WorldRotation}, not {WorldRotation(model, i)}");
+            Assert.True(AngleApart(model[i].Rotation, o.Transform.LocalRotation) < 1e-2f, $"{what}: local rotation {o.Transform.LocalRotation}, not {model[i].Rotation}");
+            Assert.Equal(o.Transform.WorldRotation, o.Rotation.Z);
         }
     }
 

@@ -163,11 +163,11 @@ public class ParentedBodyTests
         sim.Step();
 
         Assert.Equal(start, crate.Position);
-        Assert.Equal((-2f, 3f), (crate.World.M11 / MathF.Cos(60 * MathF.PI / 180), crate.World.M22 / MathF.Cos(60 * MathF.PI / 180)), Near);
+        Assert.Equal((-2f, 3f), (crate.Transform.World.M11 / MathF.Cos(60 * MathF.PI / 180), crate.Transform.World.M22 / MathF.Cos(60 * MathF.PI / 180)), Near);
         crate.LocalPosition = new Vec3(0.5f, 0, 0);
-        crate.LocalRotation = 10;
+        crate.Transform.LocalRotation = 10;
         Assert.Equal((-2 + (-4 * 0.5f * MathF.Cos(60 * MathF.PI / 180)), -4 * 0.5f * MathF.Sin(60 * MathF.PI / 180)), (crate.Position.X, crate.Position.Y), Near);
-        Assert.Equal((70f, 10f), (crate.WorldRotation, crate.LocalRotation), Near);
+        Assert.Equal((70f, 10f), (crate.Transform.WorldRotation, crate.Transform.LocalRotation), Near);
     }
 
     private static readonly IEqualityComparer<(float, float)> Near = EqualityComparer<(float, float)>.Create(
