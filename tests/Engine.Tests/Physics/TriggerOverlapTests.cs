@@ -242,6 +242,39 @@ public sealed class TriggerOverlapTests
         Assert.Equal([$"enter Sensor({sx},{2 * sy}) Flipped"], Probe.Journal.Where(line => line.StartsWith("enter Sensor", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// Sensors two levels below an object moved by code, on siblings and on a cousin, follow every move
+    /// of it and of the object between them: after each step each sensor meets a target exactly when
+    /// the positions its ancestors add up to put it there.
+    /// </summary>
+    [Fact]
+    public void SensorsOnGrandchildrenAndSiblingsFollowEveryMoveAboveThem()
+    {
+        Probe.Journal.Clear();
+        Vec2[] locals = [new(0, 0), new(0, 2), new(2, 0)];
+        string[] sensors = ["LowA", "LowB", "Side"];
+        ObjectBlueprint Sensor(int i) => Obj(sensors[i], locals[i].X, locals[i].Y).Add(Box(0.5f, 0.5f, trigger: true)).With<Probe>();
+        var sim = Run(() => SceneOf(
+            Obj("Target", 10, 0).Add(new BodyBlueprint { Kind = BodyKind.Kinematic }).Add(Box()),
+            Obj("Top").Add(Obj("Mid").Add(Sensor(0)).Add(Sensor(1))).Add(Sensor(2))), 0.02f);
+        (string Mover, Vec2 To)[] moves = [("Top", new(10, 0)), ("Top", new(8, 0)), ("Mid", new(2, -2)), ("Top", new(0, 0)), ("Top", new(8, 2)), ("Mid", new(0, 0))];
+        var (top, mid) = (Vec2.Zero, Vec2.Zero);
+        sim.Step();
+        foreach (var (mover, to) in moves)
+        {
+            sim.Find(mover)!.LocalPosition = new Vec3(to, 0);
+            (top, mid) = mover == "Top" ? (to, mid) : (top, to);
+            sim.Step();
+            for (int i = 0; i < sensors.Length; i++)
+            {
+                var at = top + (i < 2 ? mid : Vec2.Zero) + locals[i];
+                bool expected = MathF.Abs(at.X - 10) < 0.75f && MathF.Abs(at.Y) < 0.75f;
+                Assert.True(expected == Overlapping(sensors[i]).Contains("Target"),
+                    $"after {mover} to {to}: {sensors[i]} at {at} {(expected ? "overlaps" : "does not overlap")} the target");
+            }
+        }
+    }
+
     private static void Check(Case c, Pose rig, Pose sensor, string after)
     {
         var sensorWorld = sensor.Matrix * rig.Matrix;
