@@ -13,7 +13,8 @@ namespace Pebblehop.Engine.Tests.Runtime;
 /// Random scenes of still sprites and labels, turned, scaled and mirrored, on every layer, under
 /// cameras of any size on screens of any shape: the view shows exactly those whose box on the
 /// world's axes meets the camera's rectangle, back to front by layer, order, depth and scene order,
-/// drawn at their world transforms, and the on-screen query agrees.
+/// drawn at their world transforms, and the on-screen query agrees; a sprite without an image is
+/// never on screen.
 /// </summary>
 public sealed class FrameViewTests
 {
@@ -66,8 +67,7 @@ public sealed class FrameViewTests
                 }
             }
 
-            var expectedBare = Expected(c, ThingKind.BareSprite, centre, half, out var unsureBare);
-            Assert.Equal(expectedBare.Order(), session.Runtime.Sprites.Where(s => s.Image is null && s.IsVisible).Select(s => s.Owner.Name).Where(n => !unsureBare.Contains(n)).Order());
+            Assert.DoesNotContain(session.Runtime.Sprites, s => s.Image is null && s.IsVisible);
 
             var expectedLabels = Expected(c, ThingKind.Label, centre, half, out var unsureLabels);
             var labels = view.Labels().ToArray();
@@ -125,12 +125,7 @@ public sealed class FrameViewTests
             {
                 continue;
             }
-            var size = kind switch
-            {
-                ThingKind.Sprite => thing.Pixels * (1 / thing.PixelsPerUnit),
-                ThingKind.Label => new Vec2(4, 4),
-                _ => new Vec2(1, 1),
-            };
+            var size = kind == ThingKind.Sprite ? thing.Pixels * (1 / thing.PixelsPerUnit) : new Vec2(4, 4);
             var m = thing.World;
             float ex = (MathF.Abs(m.M11) * size.X / 2) + (MathF.Abs(m.M21) * size.Y / 2);
             float ey = (MathF.Abs(m.M12) * size.X / 2) + (MathF.Abs(m.M22) * size.Y / 2);
