@@ -118,27 +118,27 @@ public sealed class BrokenContentTests
         // Things in the folder that are not regular files: reading them would block or never end.
         ["a picture that is a named pipe"] = new(Scene, Sprite("sprites/pipe.png"), $"{Scene}:4:25", "'sprites/pipe.png' cannot be read: it is a named pipe (FIFO), not a file: the game reads regular files only")
         {
-            Change = root => SpecialFiles.Make("a named pipe", Path.Combine(root, "sprites/pipe.png")),
+            Change = root => IrregularFiles.Make("a named pipe", Path.Combine(root, "sprites/pipe.png")),
         },
         ["a sound that is a socket"] = new(Scene, Clip("sounds/socket.sfx.yaml"), $"{Scene}:4:23", "'sounds/socket.sfx.yaml' cannot be read: it is a socket, not a file")
         {
-            Change = root => SpecialFiles.Make("a socket", Path.Combine(root, "sounds/socket.sfx.yaml")),
+            Change = root => IrregularFiles.Make("a socket", Path.Combine(root, "sounds/socket.sfx.yaml")),
         },
         ["a prefab that is a folder"] = new(Scene, "objects:\n  - prefab: prefabs/box.prefab.yaml\n", $"{Scene}:2:13", "'prefabs/box.prefab.yaml' cannot be read: it is a folder, not a file")
         {
-            Change = root => SpecialFiles.Make("a folder", Path.Combine(root, "prefabs/box.prefab.yaml")),
+            Change = root => IrregularFiles.Make("a folder", Path.Combine(root, "prefabs/box.prefab.yaml")),
         },
         ["a scene file that is a named pipe"] = new("build.yaml", File.ReadAllText(Path.Combine(FixtureContent.Level, "build.yaml")), "build.yaml:5:34", "'scenes/hero.scene.yaml' cannot be read: it is a named pipe (FIFO)")
         {
-            Change = root => Replace(root, "scenes/hero.scene.yaml", path => SpecialFiles.Make("a named pipe", path)),
+            Change = root => Replace(root, "scenes/hero.scene.yaml", path => IrregularFiles.Make("a named pipe", path)),
         },
         ["a build list that is a named pipe"] = new("build.yaml", "", "build.yaml", "the file cannot be read: it is a named pipe (FIFO)")
         {
-            Change = root => Replace(root, "build.yaml", path => SpecialFiles.Make("a named pipe", path)),
+            Change = root => Replace(root, "build.yaml", path => IrregularFiles.Make("a named pipe", path)),
         },
         ["a picture's sidecar that is a named pipe"] = new(Scene, Sprite("sprites/bar.png"), $"{Scene}:4:25", "'sprites/bar.png.yaml' cannot be read: it is a named pipe (FIFO)")
         {
-            Change = root => Replace(root, "sprites/bar.png.yaml", path => SpecialFiles.Make("a named pipe", path)),
+            Change = root => Replace(root, "sprites/bar.png.yaml", path => IrregularFiles.Make("a named pipe", path)),
         },
         ["a link that leads nowhere"] = new(Scene, Sprite("sprites/gone.png"), $"{Scene}:4:25", "'sprites/gone.png' leads through a link to 'sprites/nothing.png', and there is no such file: mend the link")
         {

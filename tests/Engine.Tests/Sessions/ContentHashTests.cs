@@ -54,7 +54,7 @@ public sealed class ContentHashTests
     private static readonly Dictionary<string, (Action<string> Make, string Message)> _refused = new()
     {
         ["an unused link to /dev/zero"] = (root => File.CreateSymbolicLink(Path.Combine(root, "notes/zero"), "/dev/zero"), "notes/zero: 'notes/zero' is a link to '/dev/zero', outside the content folder"),
-        ["a named pipe"] = (root => SpecialFiles.Make("a named pipe", Path.Combine(root, "notes/pipe")), "notes/pipe: the file cannot be read: it is a named pipe (FIFO), not a file"),
+        ["a named pipe"] = (root => IrregularFiles.Make("a named pipe", Path.Combine(root, "notes/pipe")), "notes/pipe: the file cannot be read: it is a named pipe (FIFO), not a file"),
         ["a sparse file of 3 GB"] = (root => Sparse(Path.Combine(root, "notes/huge.bin"), 3L << 30), "notes/huge.bin: the file cannot be read: it is larger than 8 MiB"),
         ["links that lead round in a circle"] = (root => Loop(root), "notes/a: 'notes/a' is a link that leads round in a circle"),
         ["a folder linked into itself"] = (root => File.CreateSymbolicLink(Path.Combine(root, "notes/up"), ".."), "notes/up: this is a link to the content folder itself, a folder that holds it, so the folder never ends"),

@@ -149,7 +149,7 @@ public sealed class ReplayFileTests
     [MemberData(nameof(NotFiles))]
     public void AReplayOrScriptThatIsNoFileIsRefusedUnopened(string kind, string reason)
     {
-        string path = SpecialFiles.Make(kind, Path.Combine(Directory.CreateTempSubdirectory("pebblehop-replay-").FullName, "session.replay"));
+        string path = IrregularFiles.Make(kind, Path.Combine(Directory.CreateTempSubdirectory("pebblehop-replay-").FullName, "session.replay"));
 
         var replay = Assert.Throws<ContentException>(() => ReplayFile.Load(path));
         var script = Assert.Throws<ContentException>(() => InputScript.Load(path));

@@ -3,7 +3,7 @@ using Mono.Unix.Native;
 namespace Pebblehop.Engine.Tests.Content;
 
 /// <summary>Things in a folder that are not regular files, made where a file is expected.</summary>
-internal static class SpecialFiles
+internal static class IrregularFiles
 {
     /// <summary>Makes one at <paramref name="path"/>: "a folder", "a named pipe", "a socket", or "a device" (a link to /dev/zero).</summary>
     public static string Make(string kind, string path)
@@ -24,7 +24,7 @@ internal static class SpecialFiles
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:
-                throw new ArgumentException($"no such kind of special file: {kind}", nameof(kind));
+                throw new ArgumentException($"no such kind of irregular file: {kind}", nameof(kind));
         }
         return path;
     }
