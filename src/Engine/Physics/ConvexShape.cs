@@ -76,16 +76,8 @@ internal readonly struct ConvexShape
     /// <summary>The smallest axis-aligned box around the shape and its skin.</summary>
     public (Vec2 Min, Vec2 Max) Bounds()
     {
-        float minX = _v0.X, minY = _v0.Y, maxX = _v0.X, maxY = _v0.Y;
-        for (int i = 1; i < Count; i++)
-        {
-            var v = this[i];
-            minX = MathF.Min(minX, v.X);
-            minY = MathF.Min(minY, v.Y);
-            maxX = MathF.Max(maxX, v.X);
-            maxY = MathF.Max(maxY, v.Y);
-        }
-        return (new Vec2(minX - Radius, minY - Radius), new Vec2(maxX + Radius, maxY + Radius));
+        var (min, max) = Corners();
+        return (new Vec2(min.X - Radius, min.Y - Radius), new Vec2(max.X + Radius, max.Y + Radius));
     }
 
     /// <summary>The smallest and largest coordinates of the shape's points, without its skin.</summary>
